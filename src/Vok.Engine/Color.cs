@@ -1,0 +1,20 @@
+namespace Vok.Engine;
+
+/// <summary>A colour of four floats, red, green, blue and alpha, each 0 to 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
+    public static readonly Color Black = new(0f, 0f, 0f, 1f);
+    public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+
+    public static Color operator +(Color x, Color y) => new(x.R + y.R, x.G + y.G, x.B + y.B, x.A + y.A);
+
+    public static Color operator -(Color x, Color y) => new(x.R - y.R, x.G - y.G, x.B - y.B, x.A - y.A);
+
+    public static Color operator *(Color x, float k) => new(x.R * k, x.G * k, x.B * k, x.A * k);
+
+    public Color WithAlpha(float alpha) => new(R, G, B, alpha);
+
+    /// <summary>A colour from 8-bit channels, as art tools write them.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+}

@@ -1,0 +1,8 @@
+namespace Vok.Engine.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,29 @@
+namespace Vok.Engine.Logging;
+
+/// <summary>Keeps every line written to it, so tests can assert on what was logged.</summary>
+public sealed class RecordingLogSink : ILogSink, IDisposable
+{
+    private readonly ILogSink? previous;
+    private readonly List<LogEntry> entries = [];
+
+    internal RecordingLogSink(ILogSink? previous)
+    {
+        this.previous = previous;
+    }
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    public IEnumerable<string> Messages(LogLevel level) =>
+        entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public void Write(LogLevel level, string message) => entries.Add(new LogEntry(level, message));
+
+    /// <summary>Puts back the sink that was installed before the capture began.</summary>
+    public void Dispose()
+    {
+        if (ReferenceEquals(Log.Sink, this))
+        {
+            Log.Sink = previous ?? new ConsoleLogSink();
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using datas;
+using Vok.Engine.Input;
+using Vok.Engine.Randomness;
+
+/// <summary>Picking a piece from its holder, dragging it over the columns, and dropping it on release.</summary>
+public sealed partial class GameController
+{
+    private void SamplePointer(GameData game)
+    {
+        IInputSource input = InputSystem.Source;
+        game.input.position = input.PointerPosition;
+        game.input.wasUp = input.PointerReleasedThisFrame;
+        game.input.wasDown = input.PointerPressedThisFrame && !IsPositionOnUi();
+    }
+
+    public bool IsPositionOnUi()
+    {
+        references.References? scene = references.References.instance;
+        return scene?.uiHitTester != null && scene.uiHitTester.IsOverUi(InputSystem.Source.PointerPosition);
+    }
+
+    public void AdvanceInput(float dt)
+    {
+        GameData game = gameData!;
+        if (isFake || game.isStartBoosting || game.isCleansing)
+        {
+            return;
+        }
+
+        if (game.input.wasDown)
+        {
+            PickUpPiece(game);
+        }
+
+        PieceData? piece = game.selectedPiece;
+        if (piece != null)
+        {
+            if (game.state is GameState.ENDING or GameState.FALLING)
+            {
+                SetPieceBlockSpeeds(piece, 0);
+                game.pieceAvailable = false;
+                game.piecePreviousColID = -1;
+                game.selectedPiece = null;
+            }
+            else
+            {
+                DragPiece(game, piece, WorldPoint(game.input.position));
+            }
+        }
+
+        if (game.input.wasUp)
+        {
+            ReleasePiece(game);
+        }
+
+        game.speed = game.selectedPiece != null ? Constants.GAME_SPEED * 1.8f : Constants.GAME_SPEED;
+    }
+
+    private void PickUpPiece(GameData game)
+    {
+        Vector2 w = WorldPoint(game.input.position);
+        for (int j = 0; j < game.numPieces; j++)
+        {
+            Vector2 offset = w - game.pieceHolderPositions[j];
+            bool inside = Math.Abs(offset.X) <= game.pieceHolderSize.X / 2f && Math.Abs(offset.Y) <= game.pieceHolderSize.Y / 2f;
+            PieceData? candidate = inside ? game.GetPieceWithContainerID(j) : null;
+            if (candidate != null)
+            {
+                game.selectedPiece = candidate;
+            }
+        }
+        if (game.selectedPiece == null)
+        {
+            return;
+        }
+        game.selectedPiece.destScale = 1f;
+        game.prevLocIndex = 0;
+        for (int i = 0; i < game.previousPieceLocations.Count; i++)
+        {
+            game.previousPieceLocations[i] = -1;
+        }
+    }
+
+    private void DragPiece(GameData game, PieceData piece, Vector2 w)
+    {
+        if (w.Y + Constants.PIECE_GRAB_Y <= Constants.PIECE_DROP_Y)
+        {
+            SetPrevLoc(-1);
+            SetPieceBlockSpeeds(piece, 0);
+            game.pieceAvailable = false;
+            game.piecePreviousColID = -1;
+            piece.destPosition = new Vector2(w.X, w.Y + Constants.PIECE_GRAB_Y);
+            ClearHighlights();
+            return;
+        }
+
+        Vector2 size = PieceData.GetPieceSize(piece);
+        float b = w.X - size.X / 2f + Constants.GRID_SIZE / 2f;
+        int c = game.GetClosestCellColumn(b);
+        float dc = game.GetClosestCellDistance(b);
+        int col = Math.Min(c, game.col - piece.w);
+
+        int previous = game.piecePreviousColID;
+        if (game.pieceAvailable && col != previous && previous >= 0
+            && game.GetColumnCellDistance(b, previous) < Constants.GRID_SIZE && dc > Constants.PIECE_CHANGE_OFFSET)
+        {
+            col = previous;
+        }
+
+        bool fits = IsPieceDroppableFromBottomAtX(col, piece);
+        game.pieceAvailable = fits && game.state == GameState.WAITING;
+        SetPrevLoc(col);
+
+        Vector2 target = CellPositionOrEdge(game, col) + size / 2f - new Vector2(Constants.GRID_SIZE / 2f, Constants.GRID_SIZE / 2f);
+        if (fits)
+        {
+            piece.destPosition = target;
+            if (col != previous)
+            {
+                SoundManager.PlaySFX(Sounds.piece_preview, 0.15f, "");
+                SetPieceBlockSpeeds(piece, previous < 0 ? 0 : col - previous);
+            }
+        }
+        else
+        {
+            SetPieceBlockSpeeds(piece, 0);
+            piece.destPosition = new Vector2(w.X, target.Y);
+        }
+
+        if (game.pieceAvailable)
+        {
+            HighlightColumns(col, piece.w, piece);
+        }
+        else
+        {
+            ClearHighlights();
+        }
+        game.piecePreviousColID = col;
+    }
+
+    /// <summary>
+    /// The centre of cell (col, 0) by the board's geometry. A piece wider than the board gets a
+    /// negative column, where no cell exists; its target is still placed along the same row.
+    /// </summary>
+    private static Vector2 CellPositionOrEdge(GameData game, int col)
+    {
+        float pitch = Constants.GRID_SIZE + Constants.CELL_SPACE_BETWEEN;
+        return new Vector2(
+            (0f - pitch * (game.col - 1)) * 0.5f + pitch * col,
+            Constants.GAME_BOARD_OFFSET_Y + (0f - pitch * (game.row - 1)) * 0.5f);
+    }
+
+    private void ReleasePiece(GameData game)
+    {
+        ClearHighlights();
+        PieceData? piece = game.selectedPiece;
+        if (piece != null)
+        {
+            int loc = GetPrevPieceLoc();
+            game.pieceAvailable = IsPieceDroppableFromBottomAtX(loc, piece) && game.state == GameState.WAITING;
+            if (game.pieceAvailable)
+            {
+                DropPieceFromBottomAtX(loc, piece);
+                RemovePiece(piece);
+                CheckIfAllPiecesAreRemoved();
+                if (game.isTutorial && game.bestMove != null && game.bestMove.scoreEarned >= 1)
+                {
+                    game.hideHand = true;
+                }
+            }
+            else
+            {
+                piece.destPosition = piece.startPosition;
+                piece.destScale = piece.startScale;
+            }
+        }
+        game.selectedPiece = null;
+        game.pieceAvailable = false;
+        game.piecePreviousColID = -1;
+    }
+
+    /// <summary>The pointer (screen pixels) in board units, through the main camera at depth 10.</summary>
+    private static Vector2 WorldPoint(Vector2 screen)
+    {
+        Vector3 world = references.References.Instance.cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
+        return new Vector2(world.X, world.Y);
+    }
+
+    public void HighlightColumns(int startX, int width, PieceData pieceData)
+    {
+        ClearHighlights();
+        GameData game = gameData!;
+        for (int x = startX; x < startX + width; x++)
+        {
+            if (x < 0 || x >= game.col || !pieceData.HasBlockOnColumn(x - startX))
+            {
+                continue;
+            }
+            for (int y = 0; y < game.row; y++)
+            {
+                game.cellHighlights[x + y * game.col] = true;
+            }
+        }
+    }
+
+    public void ClearHighlights()
+    {
+        if (gameData != null)
+        {
+            Array.Clear(gameData.cellHighlights);
+        }
+    }
+
+    public void SetPrevLoc(int col)
+    {
+        GameData game = gameData!;
+        game.previousPieceLocations[game.prevLocIndex] = col;
+        game.prevLocIndex = (game.prevLocIndex + 1) % game.numPrevLoc;
+    }
+
+    /// <summary>The column written four frames before the last write: a lifting finger does not shift the drop.</summary>
+    public int GetPrevPieceLoc()
+    {
+        GameData game = gameData!;
+        return game.previousPieceLocations[(game.prevLocIndex + 1) % game.numPrevLoc];
+    }
+
+    /// <summary>Follow speeds of the held piece's blocks: the leading blocks of a moving piece travel fastest.</summary>
+    public void SetPieceBlockSpeeds(PieceData piece, int dif)
+    {
+        if (dif == 0)
+        {
+            foreach (BlockData? block in piece.blocks)
+            {
+                if (block != null)
+                {
+                    block.speed = 1.5f * Constants.BLOCK_MOVE_SPEED;
+                }
+            }
+            return;
+        }
+        for (int y = 0; y < piece.h; y++)
+        {
+            float v = Rng.Range(Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
+            for (int i = 0; i < piece.w; i++)
+            {
+                int x = dif > 0 ? piece.w - 1 - i : i;
+                BlockData? block = piece.GetBlock(x, y);
+                if (block == null)
+                {
+                    continue;
+                }
+                block.speed = v;
+                block.acceleration = 2f * v + Constants.BLOCK_ACCELERATION;
+                v = Rng.Range(0.8f * v, 0.9f * v);
+            }
+        }
+    }
+}

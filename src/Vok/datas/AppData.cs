@@ -1,0 +1,88 @@
+using System.Globalization;
+using Vok.Engine.Events;
+
+namespace datas;
+
+/// <summary>The application record: the player's saved progress and the run-time state around it.</summary>
+public sealed class AppData
+{
+    // Saved.
+    public SoundSettings soundSettings = new();
+    public GameData? activeGameData;
+    public GameSnapData? bestComboAllTime;
+    public ThemeType themeType = ThemeType.DARK;
+    public int highScore;
+    public int numSessions;
+    public int numTimeChallengesPlayed;
+    public bool swipeCheatIsOn;
+    public int tutorialsCompleted = -1;
+    public bool tutorialsFinished;
+    public int coins = 1000000;
+    public int videoCoinReward = 30;
+    public int startBoostPower = 80;
+    public int startBoostCost = 30;
+    public int offsetCharactersForErrorReport;
+    public bool showInterstitial = true;
+    public bool showBanner = true;
+    public int numSessionsBeforeAd = 3;
+    public int minSessionTimeBetweenAds = 180;
+    public int rewardedVideosWatched;
+    public bool adsRemoved;
+    public string? version;
+    public string? pfVersion;
+    public List<ThemeType> unlockedThemes = [];
+    public bool tutorialStartBoostCompleted;
+    public string? languageID;
+    public int lastDay;
+    public float timeChallengeDuration = 60f;
+    public bool freeContinueUsed;
+
+    // Run-time only.
+    public int numPieces = 3;
+    public string openLeaderboard = "AllTimeScores";
+    public int difficulty = 5;
+    public int columns = 11;
+    public int rows = 11;
+    public float appSessionTimer;
+    public float lastShownAdTimer = -180f;
+    public Theme? theme;
+    public GameEvent gameStartedEvent = new();
+    public GameEvent gameCompletedEvent = new();
+    public GameEvent gameClosedEvent = new();
+    public GameEvent gameContinuedEvent = new();
+    public Event friendsChangedEvent = new();
+    public PopupEvent popupOpenedEvent = new();
+    public PopupEvent popupClosedEvent = new();
+    public Event coinsChangedEvent = new();
+    public Event tcHighScoreChangedEvent = new();
+    public Event screenChangedEvent = new();
+    public ScreenType currentScreen = ScreenType.NONE;
+    public int numMatches = 3;
+    public GameData? oldGameData;
+    public List<PopupData> popups =
+    [
+        new(PopupType.PAUSE),
+        new(PopupType.OPTIONS),
+        new(PopupType.THEME),
+        new(PopupType.PEEK_THEME),
+        new(PopupType.UNLOCK_MODE),
+        new(PopupType.CONTINUE),
+    ];
+    public List<PopupData> activePopups = [];
+    public Event themeUnlockedEvent = new();
+    public ParticleManagerData particleManagerData = new();
+    public bool editorEnabled;
+    public List<ThemeType> allThemes = [ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS];
+    public Event highScoreChangedEvent = new();
+    public Event coinsAddedEvent = new();
+    public ThemeType oldThemeType = ThemeType.DARK;
+    public GameData? timeChallengeData;
+    public GameData? tutorialGameData;
+    public GameData? currentGameData;
+    public CultureInfo? cultureInfo;
+    public int continueCost = 90;
+
+    public bool HasActivePopup() => activePopups.Count > 0;
+
+    public PopupType GetActivePopup() => activePopups.Count > 0 ? activePopups[0].type : PopupType.NONE;
+}

@@ -1,0 +1,37 @@
+using Vok.Engine.Animation;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+namespace references;
+
+/// <summary>
+/// The game scene's holder: everything the scene supplies to the code (curves, sounds, themes,
+/// cameras, the interface's hit tester). All code reaches it through <see cref="instance"/>.
+/// </summary>
+public sealed class References
+{
+    public static References? instance;
+
+    public SoundArchive sounds = new();
+    public Theme[] themes = [];
+    public Camera cam = new();
+    public IUiHitTester? uiHitTester;
+
+    public Curve randomColorsCurve = Curve.Constant(0f);
+    public Curve innerBlocksCurve = Curve.Constant(0f);
+    public Curve pieceDifficultyCurve = Curve.Constant(0f);
+    public Curve blockRemovalCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve blockScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve blockAppearCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve particleColorCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve particlePositionCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve popupOpenBGScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve popupCloseBGScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
+
+    /// <summary>Makes this holder the one the code reads, as a scene holder does when it wakes.</summary>
+    public void Awake() => instance = this;
+
+    /// <summary>The holder of the running scene; a scene must have been built first.</summary>
+    public static References Instance =>
+        instance ?? throw new InvalidOperationException("No scene is loaded: build one with VokScene before starting the game.");
+}
