@@ -1,0 +1,50 @@
+using System.Numerics;
+using datas;
+using scene;
+using Vok.Engine.Audio;
+using Vok.Engine.Input;
+using Vok.Engine.Randomness;
+
+namespace Vok.Benchmarks;
+
+/// <summary>The scene, a seeded random source, silent audio and scripted input for the measurements.</summary>
+public static class BenchWorld
+{
+    public static ScriptedInput Input { get; } = new();
+
+    public static AppController Start(ulong seed)
+    {
+        Rng.Seed(seed);
+        AudioSystem.Backend = new SilentAudioBackend();
+        SoundManager.Initialize();
+        InputSystem.Source = Input;
+        VokScene.Build();
+        return new AppController(new AppData());
+    }
+
+    /// <summary>An 11 × 11 game whose lowest rows are empty and whose upper rows hold the given number
+    /// of rows filled with colours that make no island of three.</summary>
+    public static GameData Board(int filledRows)
+    {
+        var game = new GameData();
+        game.FirstTimeInitialize(GameMode.STANDARD, 11, 11, 5, 3, 3);
+        BlockColor[] colors = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D, BlockColor.E];
+        for (int y = game.row - filledRows; y < game.row; y++)
+        {
+            for (int x = 0; x < game.col; x++)
+            {
+                var block = new BlockData();
+                block.FirstTimeInitialize(x, y, colors[(x + 2 * y) % colors.Length], BlockColor.NONE);
+                block.position = game.GetCellPosition(x, y);
+                game.blocks[game.GetBlockID(x, y)] = block;
+            }
+        }
+        return game;
+    }
+
+    public static Vector2 Screen(Vector2 world)
+    {
+        Vector3 screen = references.References.Instance.cam.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+}
