@@ -35,13 +35,14 @@ public sealed partial class AppController : Controller
 
     private void UserDataChangedHandler() => userDataChangeFlag = true;
 
+    /// <summary>The theme record of the type, searched from the last to the first (a later duplicate wins).</summary>
     public static Theme? GetThemeFrom(Theme[] themes, ThemeType type)
     {
-        foreach (Theme theme in themes)
+        for (int i = themes.Length - 1; i >= 0; i--)
         {
-            if (theme.type == type)
+            if (themes[i].type == type)
             {
-                return theme;
+                return themes[i];
             }
         }
         return null;
