@@ -21,13 +21,17 @@ public sealed partial class AppController : Controller
     /// <summary>How many times the record was handed to the store.</summary>
     public int saveCount;
 
+    /// <summary>Set when the store cannot keep the record, so the player is told once.</summary>
+    public bool saveFailureReported;
+
     public AppController(AppData appData)
     {
         this.appData = appData;
         gameController = new GameController();
-        appData.theme = GetThemeFrom(references.References.instance?.themes ?? [], appData.themeType);
+        appData.theme = GetThemeFrom(SceneThemes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);
+        InitializeParticles();
         appData.themeUnlockedEvent.AddListener(UserDataChangedHandler);
         appData.coinsChangedEvent.AddListener(UserDataChangedHandler);
         appData.highScoreChangedEvent.AddListener(UserDataChangedHandler);
@@ -47,71 +51,6 @@ public sealed partial class AppController : Controller
         }
         return null;
     }
-
-    public void CompleteStandardGame()
-    {
-        GameData? finished = appData.activeGameData;
-        gameController.SetGame(null, null, null);
-        if (finished?.bestMove != null
-            && (appData.bestComboAllTime == null || appData.bestComboAllTime.scoreEarned < finished.bestMove.scoreEarned))
-        {
-            appData.bestComboAllTime = finished.bestMove;
-        }
-        appData.numSessions += 1;
-        appData.oldGameData = finished;
-        appData.activeGameData = null;
-        appData.currentGameData = null;
-        appData.gameCompletedEvent.Invoke(null);
-        SaveApp();
-        PaceInterstitial();
-        ChangeScreen(ScreenType.END_SCREEN);
-    }
-
-    public void CompleteTimeChallenge()
-    {
-        gameController.SetGame(null, null, null);
-        appData.oldGameData = appData.timeChallengeData;
-        appData.timeChallengeData = null;
-        appData.currentGameData = null;
-        appData.gameCompletedEvent.Invoke(null);
-        appData.numTimeChallengesPlayed += 1;
-        SaveApp();
-        PaceInterstitial();
-        ChangeScreen(ScreenType.END_SCREEN);
-    }
-
-    public void CompleteTest()
-    {
-        gameController.SetGame(null, null, null);
-        appData.activeGameData = null;
-        appData.currentGameData = null;
-        appData.gameCompletedEvent.Invoke(null);
-        SaveApp();
-        ChangeScreen(ScreenType.EDITOR);
-    }
-
-    public void CompleteTutorial()
-    {
-        GameData? tutorial = appData.tutorialGameData;
-        int id = tutorial?.tutorialID ?? 0;
-        if (!appData.tutorialsFinished)
-        {
-            appData.tutorialsCompleted = id;
-            if (id >= Constants.NUM_TUTORIALS - 1)
-            {
-                appData.tutorialsFinished = true;
-            }
-        }
-        gameController.SetGame(null, null, null);
-        appData.tutorialGameData = null;
-        appData.currentGameData = null;
-        appData.gameCompletedEvent.Invoke(null);
-        SaveApp();
-        ChangeScreen(ScreenType.MAIN_MENU);
-    }
-
-    /// <summary>The store arrives with the saved-data work; until then a save is only counted.</summary>
-    public void SaveApp() => saveCount++;
 
     public void ChangeScreen(ScreenType screenType)
     {
@@ -176,18 +115,27 @@ public sealed partial class AppController : Controller
         return null;
     }
 
-    private void PaceInterstitial()
+    public void SaveApp()
     {
-        if (appData.showInterstitial && appData.numSessions > appData.numSessionsBeforeAd
-            && appData.appSessionTimer > appData.lastShownAdTimer + appData.minSessionTimeBetweenAds
-            && !appData.adsRemoved)
+        saveCount++;
+        try
         {
-            appData.lastShownAdTimer = appData.appSessionTimer;
+            SaveLoadManager.Save(appData);
+        }
+        catch (IOException e)
+        {
+            // A full disk or a file taken away must not end the game; the next save tries again.
+            if (!saveFailureReported)
+            {
+                saveFailureReported = true;
+                Log.Error("The progress could not be saved: " + e.Message);
+            }
         }
     }
 
-    public override void AdvanceTime(float dt)
-    {
-        gameController.AdvanceTime(dt);
-    }
+    public void SetMatchAmount(int numMatches) => appData.numMatches = numMatches;
+
+    public void SetSwipeCheat(bool value) => appData.swipeCheatIsOn = value;
+
+    public bool IsModeUnlocked(GameMode mode) => true;
 }

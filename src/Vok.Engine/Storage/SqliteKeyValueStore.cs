@@ -121,12 +121,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         connection.Dispose();
     }
 
+    /// <summary>One committed write; a failure (a full disk, a lost file) comes out as an IOException.</summary>
     private void Write(string key, string? text, int? number)
     {
         upsert.Parameters["$key"].Value = key;
         upsert.Parameters["$text"].Value = (object?)text ?? DBNull.Value;
         upsert.Parameters["$int"].Value = number.HasValue ? number.Value : DBNull.Value;
-        upsert.ExecuteNonQuery();
+        try
+        {
+            upsert.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"Could not write \"{key}\" to {Path}: {e.Message}", e);
+        }
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameters)

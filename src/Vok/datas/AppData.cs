@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vok.Engine.Events;
+using Vok.Engine.Storage;
 
 namespace datas;
 
@@ -81,6 +82,29 @@ public sealed class AppData
     public GameData? currentGameData;
     public CultureInfo? cultureInfo;
     public int continueCost = 90;
+
+    /// <summary>The store key under which the main menu keeps the chosen board size: 1 easy, 2 hard.</summary>
+    public const string GAME_MODE_KEY = "GameMode";
+
+    public int getColumns()
+    {
+        columns = IsHard() ? 9 : 11;
+        return columns;
+    }
+
+    public int getRows()
+    {
+        rows = IsHard() ? 9 : 11;
+        return rows;
+    }
+
+    public int getPieces()
+    {
+        numPieces = IsHard() ? 2 : 3;
+        return numPieces;
+    }
+
+    private static bool IsHard() => KeyValueStore.Current.GetInt(GAME_MODE_KEY, 0) == 2;
 
     public bool HasActivePopup() => activePopups.Count > 0;
 

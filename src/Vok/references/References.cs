@@ -17,6 +17,12 @@ public sealed class References
     public Camera cam = new();
     public IUiHitTester? uiHitTester;
 
+    /// <summary>The tutorial boards, by id, each one game in the saved form.</summary>
+    public string[] tutorials = [];
+
+    /// <summary>The localization table: a key column and one column per language, tab-separated.</summary>
+    public string locText = "";
+
     public Curve randomColorsCurve = Curve.Constant(0f);
     public Curve innerBlocksCurve = Curve.Constant(0f);
     public Curve pieceDifficultyCurve = Curve.Constant(0f);

@@ -29,9 +29,23 @@ public static class VokScene
             particlePositionCurve = EffectCurves.ParticlePosition(),
             popupOpenBGScaleCurve = EffectCurves.PopupOpenScale(),
             popupCloseBGScaleCurve = EffectCurves.PopupCloseScale(),
+            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => EmbeddedText($"tutorial_{i}.json") ?? "")],
+            locText = EmbeddedText("localization.tsv") ?? "",
         };
         references.Awake();
         return references;
+    }
+
+    /// <summary>The text of an asset embedded under assets/, or none when it is missing.</summary>
+    private static string? EmbeddedText(string name)
+    {
+        using Stream? stream = typeof(VokScene).Assembly.GetManifestResourceStream("assets/" + name);
+        if (stream == null)
+        {
+            return null;
+        }
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     private static SoundArchive SilentSounds() => new()

@@ -1,0 +1,152 @@
+using System.Numerics;
+using datas;
+using Vok.Engine;
+using Vok.Engine.Randomness;
+
+/// <summary>The application's logic step: the game, the start boost, the music pitch and the background particles.</summary>
+public sealed partial class AppController
+{
+    public override void AdvanceTime(float dt)
+    {
+        if (userDataChangeFlag && gotUserDataOnce)
+        {
+            userDataChangeFlag = false;
+        }
+        appData.appSessionTimer += dt;
+
+        if (startOrContinueDelay > 0f)
+        {
+            startOrContinueDelay -= dt;
+            if (startOrContinueDelay <= 0f)
+            {
+                startOrContinueDelay = 0f;
+                StartNewGame(null, true);
+            }
+        }
+
+        GameData? game = gameController.gameData;
+        if (game == null)
+        {
+            AdvanceParticles(dt, false);
+            SoundManager.SetMusicPitch(Mathf.MoveTowards(SoundManager.musicPitch, 1f, 3f * dt));
+            return;
+        }
+
+        CREATE_PARTICLE_INTERVAL = 1.5f;
+        if (!game.isStartBoosting)
+        {
+            SoundManager.SetMusicPitch(Mathf.MoveTowards(SoundManager.musicPitch, 1f, 3f * dt));
+            AdvanceParticles(game.particlesSpeed * dt, false);
+            gameController.AdvanceTime(dt);
+            return;
+        }
+        AdvanceStartBoost(game, dt);
+    }
+
+    /// <summary>A start boost plays pieces automatically, ever faster: 2 to 21 logic steps a frame.</summary>
+    private void AdvanceStartBoost(GameData game, float dt)
+    {
+        game.startBoostSpeed = Math.Min(game.startBoostSpeed + dt, 20f);
+        float pitch = appData.theme?.startBoostPitchValue ?? 1f;
+        SoundManager.SetMusicPitch(Mathf.MoveTowards(SoundManager.musicPitch, pitch, 3f * dt));
+        CREATE_PARTICLE_INTERVAL = 0.75f;
+
+        int steps = (int)MathF.Ceiling(game.startBoostSpeed) + 1;
+        for (int i = 0; i < steps; i++)
+        {
+            gameController.AdvanceTime(dt);
+            if (gameController.gameData == null)
+            {
+                return;
+            }
+            if (game.state == GameState.WAITING)
+            {
+                gameController.PlayMoveAutomatically();
+                game.startBoostPieceCounter -= 1;
+            }
+            if (game.startBoostPieceCounter <= 0)
+            {
+                game.isStartBoosting = false;
+                return;
+            }
+            if (!game.isStartBoosting)
+            {
+                return;
+            }
+            AdvanceParticles(dt, true);
+        }
+    }
+
+    /// <summary>
+    /// Starts a standard game with the HUD. A positive delay lets the button's sound and
+    /// animation finish first: the game then starts when the countdown runs out.
+    /// </summary>
+    public void StartOrContinueStandardGame(float delay)
+    {
+        if (delay > 0f)
+        {
+            startOrContinueDelay = delay;
+        }
+        else
+        {
+            StartNewGame(null, true);
+        }
+    }
+
+    /// <summary>Emits a background particle now and then and moves the application's particles.</summary>
+    public void AdvanceParticles(float dt, bool colorful)
+    {
+        createParticleTimer -= dt;
+        if (createParticleTimer < 0f)
+        {
+            createParticleTimer = CREATE_PARTICLE_INTERVAL;
+            EmitBackgroundParticle(colorful);
+        }
+        particleController.AdvanceTime(dt);
+    }
+
+    private void EmitBackgroundParticle(bool colorful)
+    {
+        var cam = references.References.instance?.cam;
+        float h = 2f * (cam?.OrthographicSize ?? Constants.REFERENCE_HEIGHT / 2f);
+        float w = h * (cam?.Aspect ?? 0.75f);
+        float x = Rng.Range(-w / 2f, w / 2f);
+        Theme? theme = appData.theme;
+        Color color;
+        float s;
+        float lifespan;
+        if (colorful)
+        {
+            Color[] colors = theme?.blockColors ?? [];
+            int index = Rng.Range(0, colors.Length);
+            color = colors.Length > 0 ? colors[index] : Color.White;
+            s = Rng.Range(0.15f, 0.22f);
+            lifespan = Rng.Range(7f, 15f);
+        }
+        else
+        {
+            float t = Mathf.Clamp01(Rng.Range(0f, 1f));
+            Color start = theme?.bgParticleStartColor ?? Color.White;
+            Color end = theme?.bgParticleEndColor ?? Color.White;
+            color = start + (end - start) * t;
+            s = Rng.Range(0.1f, 0.16f);
+            lifespan = Rng.Range(12f, 35f);
+        }
+        // From the pool: the same particle as a new record, without the garbage of a long session.
+        ParticleData particle = particleController.GetParticleFromPool();
+        particle.InitParticle(ParticleType.SQUARE, LayerID.DEFAULT, new Vector3(x, -h / 2f, -10f), new Vector3(s, s, s), color,
+            lifespan, new Vector3(x, h / 2f, -10f), new Vector3(s, s, s), color, null, null, null);
+        particle.delay = 0f;
+        particle.layerOrder = 1;
+        particleController.AddParticle(particle);
+    }
+
+    /// <summary>Fills the background as if the emitter had been running for about 20 seconds.</summary>
+    public void InitializeParticles()
+    {
+        for (int i = 0; i < 1199; i++)
+        {
+            AdvanceParticles(1f / 60f, false);
+        }
+    }
+}

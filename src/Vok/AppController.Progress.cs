@@ -1,0 +1,95 @@
+using datas;
+using Vok.Engine.Logging;
+
+/// <summary>The player's progress: coins, owned themes and the theme in use, the sound switches.</summary>
+public sealed partial class AppController
+{
+    public void AddCoins(int amount)
+    {
+        SetCoins(appData.coins + amount);
+        appData.coinsAddedEvent.Invoke();
+    }
+
+    public void SetCoins(int amount)
+    {
+        appData.coins = amount;
+        appData.coinsChangedEvent.Invoke();
+    }
+
+    public void ReduceCoins(int amount) => SetCoins(appData.coins - amount);
+
+    public bool HasCoins(int amount) => appData.coins >= amount;
+
+    public void ChooseTheme(ThemeType type)
+    {
+        appData.theme = GetThemeFrom(SceneThemes, type);
+        appData.themeType = type;
+        particleController.RemoveAllParticles();
+        InitializeParticles();
+        SoundManager.PlaySFX(appData.theme?.theme_change, 1f, "");
+    }
+
+    public void ChooseNextTheme()
+    {
+        List<ThemeType> owned = appData.unlockedThemes;
+        if (owned.Count < 2)
+        {
+            return;
+        }
+        int index = owned.IndexOf(appData.themeType);
+        Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ChooseTheme(owned[(index + 1) % owned.Count]);
+    }
+
+    public void PeekIntoTheme(ThemeType type)
+    {
+        appData.oldThemeType = appData.themeType;
+        ChooseTheme(type);
+        OpenPopup(PopupType.PEEK_THEME);
+    }
+
+    public void ReturnToOldTheme()
+    {
+        ChooseTheme(appData.oldThemeType);
+        OpenPopup(PopupType.THEME);
+    }
+
+    public void UnlockTheme(ThemeType type, bool andUse)
+    {
+        if (IsThemeUnlocked(type))
+        {
+            Log.Info("Theme already exists: " + type);
+            return;
+        }
+        appData.unlockedThemes.Add(type);
+        if (andUse)
+        {
+            ChooseTheme(type);
+        }
+        appData.themeUnlockedEvent.Invoke();
+    }
+
+    public bool IsThemeUnlocked(ThemeType type) => appData.unlockedThemes.Contains(type);
+
+    public void ToggleSoundMute()
+    {
+        appData.soundSettings.isSoundMuted = !appData.soundSettings.isSoundMuted;
+        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+    }
+
+    public void ToggleMusicMute()
+    {
+        appData.soundSettings.isMusicMuted = !appData.soundSettings.isMusicMuted;
+        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+    }
+
+    public void SetOpenLeaderboard(string statisticName)
+    {
+        if (appData.openLeaderboard != statisticName)
+        {
+            appData.openLeaderboard = statisticName;
+        }
+    }
+
+    private static Theme[] SceneThemes => references.References.instance?.themes ?? [];
+}

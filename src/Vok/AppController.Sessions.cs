@@ -1,0 +1,231 @@
+using datas;
+using Vok.Engine.Logging;
+
+/// <summary>Starting, resuming, completing and leaving games in every mode.</summary>
+public sealed partial class AppController
+{
+    public void StartNewGame(GameData? gameData, bool showHud)
+    {
+        var game = new GameData();
+        game.FirstTimeInitialize(GameMode.STANDARD, appData.getColumns(), appData.getRows(), appData.difficulty,
+            appData.numMatches, appData.getPieces());
+        gameController.SetGame(this, appData, game);
+        gameController.SetGravity(Gravity.UP);
+        gameController.CheckIfAllPiecesAreRemoved();
+        appData.activeGameData = game;
+        appData.currentGameData = game;
+        appData.gameStartedEvent.Invoke(game);
+        if (showHud)
+        {
+            ChangeScreen(ScreenType.GAME_HUD);
+        }
+        SaveApp();
+    }
+
+    /// <summary>Starts an editor board with its pieces as the active game; its blocks settle at once.</summary>
+    public void StartTestGame(GameData gameData)
+    {
+        gameController.SetGame(this, appData, gameData);
+        gameController.SetGravity(Gravity.UP);
+        gameController.ApplyGravity();
+        gameController.CheckIfAllPiecesAreRemoved();
+        appData.activeGameData = gameData;
+        appData.currentGameData = gameData;
+        appData.gameStartedEvent.Invoke(gameData);
+        ChangeScreen(ScreenType.GAME_HUD);
+        SaveApp();
+    }
+
+    public void ContinueStandardGame()
+    {
+        GameData? game = appData.activeGameData;
+        if (game == null)
+        {
+            Log.Warning("There is no game to continue; a new one is started.");
+            StartNewGame(null, true);
+            return;
+        }
+        game.Initialize();
+        appData.currentGameData = game;
+        gameController.SetGame(this, appData, game);
+        gameController.SetGravity(Gravity.UP);
+        gameController.CheckIfAllPiecesAreRemoved();
+        appData.gameContinuedEvent.Invoke(game);
+        ChangeScreen(ScreenType.GAME_HUD);
+        SaveApp();
+    }
+
+    public void CompleteStandardGame()
+    {
+        GameData? finished = appData.activeGameData;
+        gameController.SetGame(null, null, null);
+        if (finished?.bestMove != null
+            && (appData.bestComboAllTime == null || appData.bestComboAllTime.scoreEarned < finished.bestMove.scoreEarned))
+        {
+            appData.bestComboAllTime = finished.bestMove;
+        }
+        appData.numSessions += 1;
+        appData.oldGameData = finished;
+        appData.activeGameData = null;
+        appData.currentGameData = null;
+        appData.gameCompletedEvent.Invoke(null);
+        SaveApp();
+        PaceInterstitial();
+        ChangeScreen(ScreenType.END_SCREEN);
+    }
+
+    public void StartTimeChallenge()
+    {
+        var game = new GameData();
+        game.FirstTimeInitialize(GameMode.TIME_CHALLENGE, appData.getColumns(), appData.getRows(), appData.difficulty,
+            appData.numMatches, appData.getPieces());
+        gameController.SetGame(this, appData, game);
+        gameController.SetGravity(Gravity.UP);
+        gameController.CheckIfAllPiecesAreRemoved();
+        appData.timeChallengeData = game;
+        appData.currentGameData = game;
+        appData.gameStartedEvent.Invoke(game);
+        ChangeScreen(ScreenType.GAME_HUD);
+        SaveApp();
+    }
+
+    public void CompleteTimeChallenge()
+    {
+        gameController.SetGame(null, null, null);
+        appData.oldGameData = appData.timeChallengeData;
+        appData.timeChallengeData = null;
+        appData.currentGameData = null;
+        appData.gameCompletedEvent.Invoke(null);
+        appData.numTimeChallengesPlayed += 1;
+        SaveApp();
+        PaceInterstitial();
+        ChangeScreen(ScreenType.END_SCREEN);
+    }
+
+    /// <summary>The text of tutorial board id, or none when the scene has no such board.</summary>
+    public string? GetTutorialGameString(int id)
+    {
+        string[] tutorials = references.References.instance?.tutorials ?? [];
+        return id >= 0 && id < tutorials.Length ? tutorials[id] : null;
+    }
+
+    /// <summary>Starts tutorial board id. A board that is missing or unreadable opens the main menu instead.</summary>
+    public void StartTutorialGame(int id)
+    {
+        GameData game;
+        try
+        {
+            string text = GetTutorialGameString(id) ?? throw new SaveDocumentException($"There is no tutorial board {id}.");
+            game = AppDataReader.ReadGame(text);
+            if (game.pieces.Count == 0)
+            {
+                throw new SaveDocumentException($"Tutorial board {id} has no pieces.");
+            }
+        }
+        catch (SaveDocumentException e)
+        {
+            Log.Error($"Tutorial board {id} cannot be played: {e.Message}");
+            ChangeScreen(ScreenType.MAIN_MENU);
+            return;
+        }
+
+        game.isTutorial = true;
+        if (id >= 2)
+        {
+            game.hideHand = true;
+        }
+        game.tutorialID = id;
+        game.shouldLoopPieces = true;
+        game.loopPieceIndex = 0;
+        game.loopPieces = [.. game.pieces.Select(p => p.Clone())];
+        game.numPieces = game.pieces.Count;
+        game.matchSpeed = 0.4f;
+        game.Initialize();
+
+        gameController.SetGame(this, appData, game);
+        gameController.SetGravity(Gravity.UP);
+        gameController.CheckIfAllPiecesAreRemoved();
+        appData.tutorialGameData = game;
+        appData.currentGameData = game;
+        appData.gameStartedEvent.Invoke(game);
+        ChangeScreen(ScreenType.GAME_HUD);
+        SaveApp();
+    }
+
+    public void CompleteTutorial()
+    {
+        int id = appData.tutorialGameData?.tutorialID ?? 0;
+        if (!appData.tutorialsFinished)
+        {
+            appData.tutorialsCompleted = id;
+            if (id >= Constants.NUM_TUTORIALS - 1)
+            {
+                appData.tutorialsFinished = true;
+            }
+        }
+        gameController.SetGame(null, null, null);
+        appData.tutorialGameData = null;
+        appData.currentGameData = null;
+        appData.gameCompletedEvent.Invoke(null);
+        SaveApp();
+        if (id < Constants.NUM_TUTORIALS - 1)
+        {
+            StartTutorialGame(id + 1);
+        }
+        else
+        {
+            ChangeScreen(ScreenType.MAIN_MENU);
+        }
+    }
+
+    public void FailTutorial()
+    {
+        int id = appData.tutorialGameData?.tutorialID ?? 0;
+        gameController.SetGame(null, null, null);
+        appData.tutorialGameData = null;
+        appData.currentGameData = null;
+        appData.gameCompletedEvent.Invoke(null);
+        SaveApp();
+        StartTutorialGame(id);
+    }
+
+    public void CompleteTest()
+    {
+        gameController.SetGame(null, null, null);
+        appData.activeGameData = null;
+        appData.currentGameData = null;
+        appData.gameCompletedEvent.Invoke(null);
+        SaveApp();
+        ChangeScreen(ScreenType.EDITOR);
+    }
+
+    /// <summary>Leaves the game being played without completing it; the slots keep it.</summary>
+    public void CloseGame()
+    {
+        gameController.SetGame(null, null, null);
+        appData.gameClosedEvent.Invoke(null);
+    }
+
+    public void ClearGame()
+    {
+        gameController.SetGame(null, null, null);
+        appData.activeGameData = null;
+        appData.currentGameData = null;
+        appData.timeChallengeData = null;
+        appData.tutorialGameData = null;
+        appData.gameCompletedEvent.Invoke(null);
+        SaveApp();
+    }
+
+    public void ClearOldGame() => appData.oldGameData = null;
+
+    private void PaceInterstitial()
+    {
+        if (appData.showInterstitial && appData.numSessions > appData.numSessionsBeforeAd
+            && appData.appSessionTimer > appData.lastShownAdTimer + appData.minSessionTimeBetweenAds
+            && !appData.adsRemoved)
+        {
+            appData.lastShownAdTimer = appData.appSessionTimer;
+        }
+    }
+}

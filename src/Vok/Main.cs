@@ -1,0 +1,179 @@
+using datas;
+using references;
+using Vok.Engine.Input;
+using Vok.Engine.Logging;
+
+/// <summary>
+/// The game scene's entry component: builds the application when the scene starts, then advances
+/// it by one fixed step every frame, answers the developer keys and the back key, and saves on pause.
+/// </summary>
+public sealed class Main
+{
+    public const float FIXED_STEP = 0.016666668f;
+
+    private readonly MainSettings settings;
+
+    public AppData appData = null!;
+    public AppController appController = null!;
+
+    public Main(MainSettings? settings = null)
+    {
+        this.settings = settings ?? new MainSettings();
+    }
+
+    /// <summary>True once the player asked to leave (the back key on the main menu).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Start()
+    {
+        References scene = References.Instance;
+        ApplyScreenShape(scene);
+        LayerID.Initialize();
+
+        AppData? loaded = SaveLoadManager.Load();
+        if (loaded == null)
+        {
+            Log.Info("App data was null, creating a new save.");
+            loaded = new AppData();
+        }
+        appData = loaded;
+        appData.version = Constants.version;
+        appData.editorEnabled = false;
+
+        appController = new AppController(appData);
+        appData.adsRemoved = true;
+        appController.UnlockTheme(ThemeType.DARK, false);
+
+        SoundManager.Initialize();
+        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        Constants.autoPlayIsOn = settings.autoplay;
+
+        if (appData.tutorialsFinished)
+        {
+            appController.ChangeScreen(ScreenType.MAIN_MENU);
+        }
+        else
+        {
+            appController.StartTutorialGame(0);
+        }
+    }
+
+    /// <summary>One frame: developer keys, sound reclaiming, the fixed logic step, the back key.</summary>
+    public void Update()
+    {
+        IInputSource input = InputSystem.Source;
+        if (Constants.cheatEnabled)
+        {
+            AnswerDeveloperKeys(input);
+        }
+        SoundManager.AdvanceTime(FIXED_STEP);
+        if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
+        {
+            Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
+        }
+
+        float dt = Constants.timeMultiplier * FIXED_STEP;
+        int steps = Constants.autoPlayIsOn ? 100 : 1;
+        for (int i = 0; i < steps; i++)
+        {
+            CallUpdate(dt);
+        }
+
+        if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
+        {
+            AnswerBackKey();
+        }
+    }
+
+    public void CallUpdate(float dt)
+    {
+        appController.AdvanceTime(dt);
+        GameController game = appController.gameController;
+        if (Constants.autoPlayIsOn && game.gameData?.state == GameState.WAITING)
+        {
+            game.PlayMoveAutomatically();
+        }
+    }
+
+    /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused && appController != null)
+        {
+            appController.SaveApp();
+        }
+    }
+
+    /// <summary>The portrait layout: a screen taller than wide sees 1600 board units of height.</summary>
+    private static void ApplyScreenShape(References scene)
+    {
+        if (scene.cam.PixelHeight > 0 && scene.cam.PixelWidth / scene.cam.PixelHeight <= 0)
+        {
+            scene.cam.OrthographicSize = 800f;
+        }
+    }
+
+    private void AnswerDeveloperKeys(IInputSource input)
+    {
+        if (input.KeyReleasedThisFrame(Key.C))
+        {
+            appController.ChooseNextTheme();
+        }
+        if (input.KeyReleasedThisFrame(Key.RightArrow))
+        {
+            SetTimeMultiplier(Math.Min(Constants.timeMulIndex + 1, Constants.timeMultiplierTable.Length - 1));
+        }
+        if (input.KeyReleasedThisFrame(Key.LeftArrow))
+        {
+            SetTimeMultiplier(Math.Max(Constants.timeMulIndex - 1, 0));
+        }
+        if (input.KeyReleasedThisFrame(Key.UpArrow))
+        {
+            SetTimeMultiplier(4);
+        }
+        if (input.KeyReleasedThisFrame(Key.Alpha1))
+        {
+            appController.AddCoins(200);
+        }
+        if (input.KeyReleasedThisFrame(Key.Alpha2))
+        {
+            appController.ReduceCoins(50);
+        }
+    }
+
+    private static void SetTimeMultiplier(int index)
+    {
+        Constants.timeMulIndex = index;
+        Constants.timeMultiplier = Constants.timeMultiplierTable[index];
+    }
+
+    private void AnswerBackKey()
+    {
+        if (appData.HasActivePopup())
+        {
+            appController.ClosePopup(appData.GetActivePopup());
+            return;
+        }
+        switch (appData.currentScreen)
+        {
+            case ScreenType.END_SCREEN:
+                appController.ClearOldGame();
+                appController.ChangeScreen(ScreenType.MAIN_MENU);
+                break;
+            case ScreenType.GAME_HUD:
+                GameData? game = appData.currentGameData;
+                if (game != null && game.state is not (GameState.ENDING or GameState.FALLING or GameState.ENDED))
+                {
+                    appController.gameController.StabilizeGame();
+                    appController.CloseGame();
+                    appController.ChangeScreen(ScreenType.MAIN_MENU);
+                }
+                break;
+            case ScreenType.MAIN_MENU:
+                QuitRequested = true;
+                break;
+            default:
+                break;
+        }
+    }
+}

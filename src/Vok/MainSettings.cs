@@ -1,0 +1,9 @@
+/// <summary>What the command line may change about a run.</summary>
+public sealed class MainSettings
+{
+    /// <summary>A language id that replaces the system language.</summary>
+    public string? languageOverride;
+
+    /// <summary>Lets the computer play (a demo mode).</summary>
+    public bool autoplay;
+}

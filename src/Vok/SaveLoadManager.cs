@@ -1,0 +1,58 @@
+using datas;
+using Vok.Engine.Logging;
+using Vok.Engine.Storage;
+
+/// <summary>Keeps the player's record as one document in the key-value store.</summary>
+public static class SaveLoadManager
+{
+    public static string saveString = "AppData-0.97";
+
+    public static void Save(AppData appData) => KeyValueStore.Current.SetString(saveString, AppDataWriter.Write(appData));
+
+    /// <summary>
+    /// The saved record, or none on a first run. A document that cannot be read is never lost and
+    /// never stops the game: it is kept under a key of its own, the error is logged, and the game
+    /// starts with a fresh record.
+    /// </summary>
+    public static AppData? Load()
+    {
+        IKeyValueStore store = KeyValueStore.Current;
+        string text;
+        if (store.HasKey(saveString))
+        {
+            text = store.GetString(saveString) ?? "";
+            Log.Info(text);
+        }
+        else
+        {
+            Log.Info("no app data");
+            text = "";
+        }
+        if (text.Length == 0)
+        {
+            return null;
+        }
+        try
+        {
+            return AppDataReader.Read(text);
+        }
+        catch (SaveDocumentException e)
+        {
+            string keptUnder = KeepUnreadable(store, text);
+            Log.Error($"The saved progress could not be read ({e.Message}). It was kept under \"{keptUnder}\" and a fresh record was started.");
+            return null;
+        }
+    }
+
+    /// <summary>Stores the text under the first free ".unreadable" key, so an earlier one is not overwritten.</summary>
+    private static string KeepUnreadable(IKeyValueStore store, string text)
+    {
+        string key = saveString + ".unreadable";
+        for (int n = 2; store.HasKey(key); n++)
+        {
+            key = $"{saveString}.unreadable-{n}";
+        }
+        store.SetString(key, text);
+        return key;
+    }
+}
