@@ -57,6 +57,9 @@ public sealed class AdManager
 
     public void OnApplicationPause(bool isPaused) => service.OnApplicationPause(isPaused);
 
+    /// <summary>The component's per-frame update: the service runs for the frame.</summary>
+    public void Update(float dt) => service.Advance(dt);
+
     public void SdkInitializationCompletedEvent()
     {
         Log.Info("SdkInitializationCompletedEvent");

@@ -13,8 +13,14 @@ public sealed class Main
 
     private readonly MainSettings settings;
 
+    // The escape press that dismissed an alert must not also act as the back key on its release.
+    private bool backKeyTakenByAlert;
+
     public AppData appData = null!;
     public AppController appController = null!;
+
+    /// <summary>The scene object this component sits on.</summary>
+    public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
     public Main(MainSettings? settings = null)
     {
@@ -28,6 +34,7 @@ public sealed class Main
     {
         References scene = References.Instance;
         ApplyScreenShape(scene);
+        VokAdManager.Initialize(displayObject);
         LayerID.Initialize();
 
         AppData? loaded = SaveLoadManager.Load();
@@ -67,6 +74,12 @@ public sealed class Main
             AnswerDeveloperKeys(input);
         }
         SoundManager.AdvanceTime(FIXED_STEP);
+        References.instance?.adManager?.Update(FIXED_STEP);
+        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        {
+            backKeyTakenByAlert = true;
+        }
+        References.instance?.alertBox?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {
             Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
@@ -81,7 +94,14 @@ public sealed class Main
 
         if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
         {
-            AnswerBackKey();
+            if (backKeyTakenByAlert)
+            {
+                backKeyTakenByAlert = false;
+            }
+            else
+            {
+                AnswerBackKey();
+            }
         }
     }
 
@@ -98,6 +118,7 @@ public sealed class Main
     /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
     public void OnApplicationPause(bool paused)
     {
+        References.instance?.adManager?.OnApplicationPause(paused);
         if (paused && appController != null)
         {
             appController.SaveApp();

@@ -35,4 +35,7 @@ public interface IAdService
     void LoadRewardedVideo();
 
     void OnApplicationPause(bool isPaused);
+
+    /// <summary>Lets the service run for one frame's time (the desktop's local videos play on it).</summary>
+    void Advance(float seconds);
 }

@@ -1,6 +1,9 @@
 using references;
+using Vok.Engine.Ads;
 using Vok.Engine.Audio;
 using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
 
 namespace scene;
 
@@ -11,7 +14,8 @@ public static class VokScene
     public static readonly string[] SortingLayers =
         ["Default", "Board", "ParticleBehind", "Block", "Piece", "ParticleTop", "Ui", "ParticleOnUi"];
 
-    public static References Build()
+    /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
+    public static References Build(IAdService? adService = null)
     {
         SortingLayer.Define(SortingLayers);
         LayerID.Initialize();
@@ -33,7 +37,36 @@ public static class VokScene
             locText = EmbeddedText("localization.tsv") ?? "",
         };
         references.Awake();
+        references.adManager = BuildAdManager(adService ?? new LocalAdService());
+        references.alertBox = BuildAlertBox();
         return references;
+    }
+
+    private static AdManager BuildAdManager(IAdService service)
+    {
+        AdManager.Instance = null;
+        var manager = new AdManager(service);
+        manager.Wake();
+        manager.Enable();
+        manager.Start();
+        return manager;
+    }
+
+    /// <summary>The alert box with its panel, title, message and OK button (laid out by the screens).</summary>
+    private static VideoAdsAlertBox BuildAlertBox()
+    {
+        VideoAdsAlertBox.Instance?.Destroy();
+        var panel = new DisplayObject("AlertPanel");
+        panel.Hide();
+        var box = new VideoAdsAlertBox
+        {
+            PanelParent = panel,
+            titleLabelText = panel.AddChild("Title").AddComponent(new TextLabel()),
+            MainLabelText = panel.AddChild("Message").AddComponent(new TextLabel()),
+            OkButton = panel.AddChild("OkButton").AddComponent(new Button()),
+        };
+        box.Wake();
+        return box;
     }
 
     /// <summary>The text of an asset embedded under assets/, or none when it is missing.</summary>

@@ -51,4 +51,8 @@ public sealed class ScriptedAdService : IAdService
     public void OnApplicationPause(bool isPaused)
     {
     }
+
+    public void Advance(float seconds)
+    {
+    }
 }
