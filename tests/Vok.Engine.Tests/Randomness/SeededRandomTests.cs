@@ -39,6 +39,7 @@ public class SeededRandomTests
     [Fact]
     public void A_float_range_reaches_both_ends_and_never_leaves_them()
     {
+        // Guards against min + (max - min) × 1 rounding past max, or short of it, on a unit draw of 1.
         const ulong seed = 3;
         (long zeroAt, long oneAt) = FindEnds(seed);
         Assert.True(zeroAt >= 0, "0 never came out");

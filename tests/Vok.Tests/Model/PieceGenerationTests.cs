@@ -4,8 +4,13 @@ using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Model;
 
-public class PieceGenerationTests
+public sealed class PieceGenerationTests : IDisposable
 {
+    private readonly IRandomSource previousSource = Rng.Source;
+
+    // A scripted source left installed would fail the next test that draws without seeding.
+    public void Dispose() => Rng.Source = previousSource;
+
     private const float MinSpeed = 1160f;
     private const float MaxSpeed = 1740f;
 
@@ -265,6 +270,20 @@ public class PieceGenerationTests
         Assert.Equal((1, 1, PieceType.RAINBOW), (piece.w, piece.h, piece.pieceType));
         BlockData block = Assert.Single(piece.blocks)!;
         Assert.Equal((0, 0, BlockColor.RAINBOW, BlockColor.NONE, BlockState.IN_PIECE), (block.x, block.y, block.blockColor, block.blockInside, block.state));
+    }
+
+    [Fact]
+    public void A_random_block_colour_is_one_of_the_five_real_colours()
+    {
+        Rng.Seed(86);
+        var seen = new int[(int)BlockColor.COUNT];
+        for (int i = 0; i < 5000; i++)
+        {
+            BlockColor color = PieceData.GetRandomBlockColor();
+            Assert.InRange(color, BlockColor.A, BlockColor.E);
+            seen[(int)color]++;
+        }
+        Assert.All(seen, n => Assert.InRange(n, 850, 1150));
     }
 
     [Theory]
