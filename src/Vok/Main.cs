@@ -2,6 +2,7 @@ using datas;
 using references;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
+using Vok.Engine.Storage;
 
 /// <summary>
 /// The game scene's entry component: builds the application when the scene starts, then advances
@@ -48,12 +49,19 @@ public sealed class Main
         appData.editorEnabled = false;
 
         appController = new AppController(appData);
+        LM.Initialize(LocParser.Parse(scene.locText));
+        appController.ChangeLanguage(settings.languageOverride ?? GetSystemLanguageString());
         appData.adsRemoved = true;
         appController.UnlockTheme(ThemeType.DARK, false);
 
         SoundManager.Initialize();
         SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
         Constants.autoPlayIsOn = settings.autoplay;
+
+        if (KeyValueStore.OpenFailure != null)
+        {
+            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+        }
 
         if (appData.tutorialsFinished)
         {
@@ -83,6 +91,10 @@ public sealed class Main
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {
             Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
+        }
+        else if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.X))
+        {
+            NextLanguage();
         }
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
@@ -114,6 +126,11 @@ public sealed class Main
             game.PlayMoveAutomatically();
         }
     }
+
+    /// <summary>The language id of the system's language, English for languages the game does not speak.</summary>
+    public static string GetSystemLanguageString() => SystemLanguage.Detect();
+
+    public void NextLanguage() => appController.ChangeLanguage(LanguageID.Next(appData.languageID));
 
     /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
     public void OnApplicationPause(bool paused)

@@ -33,8 +33,8 @@ public static class VokScene
             particlePositionCurve = EffectCurves.ParticlePosition(),
             popupOpenBGScaleCurve = EffectCurves.PopupOpenScale(),
             popupCloseBGScaleCurve = EffectCurves.PopupCloseScale(),
-            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => EmbeddedText($"tutorial_{i}.json") ?? "")],
-            locText = EmbeddedText("localization.tsv") ?? "",
+            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
+            locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
         references.Awake();
         references.adManager = BuildAdManager(adService ?? new LocalAdService());
@@ -67,18 +67,6 @@ public static class VokScene
         };
         box.Wake();
         return box;
-    }
-
-    /// <summary>The text of an asset embedded under assets/, or none when it is missing.</summary>
-    private static string? EmbeddedText(string name)
-    {
-        using Stream? stream = typeof(VokScene).Assembly.GetManifestResourceStream("assets/" + name);
-        if (stream == null)
-        {
-            return null;
-        }
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 
     private static SoundArchive SilentSounds() => new()
