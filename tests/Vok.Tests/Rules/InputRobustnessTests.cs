@@ -36,7 +36,7 @@ public class InputRobustnessTests
     public sealed record Session(ulong seed, GameMode mode, bool tutorial, int col, int row, List<Gesture> gestures)
     {
         public override string ToString() =>
-            $"seed {seed}, {mode}{(tutorial ? " tutorial" : "")}, {col}x{row}: {string.Join(", ", gestures)}";
+            $"seed {seed}, {mode}{(tutorial && mode == GameMode.STANDARD ? " tutorial" : "")}, {col}x{row}: {string.Join(", ", gestures)}";
     }
 
     private static Gen<Vector2> Point(int minX, int maxX, int minY, int maxY) =>
@@ -60,7 +60,7 @@ public class InputRobustnessTests
         from frames in Gen.Choose(1, 8)
         from accept in Gen.Elements(true, false)
         from holder in Gen.Choose(0, 2)
-        from column in Gen.Choose(0, 5)
+        from column in Gen.Choose(0, 8)
         select new Gesture(act, world, frames, accept, holder, column);
 
     private static readonly Gen<Session> Sessions =
