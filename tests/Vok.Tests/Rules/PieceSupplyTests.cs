@@ -274,12 +274,35 @@ public class PieceSupplyTests
             $"Pieces off their colour pattern: {first.BrokenPatternRate} then {late.BrokenPatternRate}.");
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void The_colour_and_inner_block_curves_reach_the_generator(float randomColours, float innerBlocks)
+    {
+        var fixture = new Fixture(32);
+        fixture.Scene.randomColorsCurve = Vok.Engine.Animation.Curve.Constant(randomColours);
+        fixture.Scene.innerBlocksCurve = Vok.Engine.Animation.Curve.Constant(innerBlocks);
+        GameData game = fixture.StartGame(5, 5, EmptyFive);
+
+        SetStats stats = Sample(fixture.Controller, game, 100, 400);
+
+        Assert.Equal(innerBlocks, stats.InnerRate);
+        if (randomColours == 0f)
+        {
+            Assert.Equal(0.0, stats.BrokenPatternRate);
+        }
+        else
+        {
+            Assert.True(stats.BrokenPatternRate > 0.5, $"Only {stats.BrokenPatternRate} of the pieces left their pattern.");
+        }
+    }
+
     private sealed record SetStats(double MeanBlocks, double InnerRate, double BrokenPatternRate);
 
-    private static SetStats Sample(GameController controller, GameData game, int createdBefore)
+    private static SetStats Sample(GameController controller, GameData game, int createdBefore, int sets = 3000)
     {
         int pieces = 0, blocks = 0, inner = 0, broken = 0;
-        for (int set = 0; set < 3000; set++)
+        for (int set = 0; set < sets; set++)
         {
             game.totalPiecesCreated = createdBefore;
             foreach (PieceData piece in Refill(controller, game))
