@@ -125,7 +125,6 @@ public class ScoringTests
         Play(fixture.Controller, game, 0, 1);
 
         Assert.Equal((9 + 9 + 16 + 9) * 3, game.score);
-        Assert.True(game.maxComboNum >= 3);
         Assert.Equal(3, game.maxComboNum);
         Assert.Equal(129, game.maxComboScore);
         Assert.Equal([". . E .", ". . . .", ". . . .", ". . . .", ". . . .", ". . . ."], Board.Render(game));
