@@ -249,9 +249,15 @@ public static class AppDataReader
                 default: break;
             }
         }
-        if (snap.pieces.Count > 0 && (snap.pieceIndex < 0 || snap.pieceIndex >= snap.pieces.Count))
+        // The move is replayed by dropping that piece at that column, so both must exist.
+        if (snap.pieceIndex < 0 || snap.pieceIndex >= snap.pieces.Count)
         {
             throw new SaveDocumentException($"{where} replays piece {snap.pieceIndex} of {snap.pieces.Count}.");
+        }
+        int lastColumn = game == null ? int.MaxValue : game.col - snap.pieces[snap.pieceIndex].w;
+        if (snap.pieceLocation < 0 || snap.pieceLocation > lastColumn)
+        {
+            throw new SaveDocumentException($"{where} drops its piece at column {snap.pieceLocation}, outside the board.");
         }
         return snap;
     }
