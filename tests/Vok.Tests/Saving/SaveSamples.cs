@@ -20,19 +20,19 @@ public static class SaveSamples
         "\"pfVersion\":null,\"unlockedThemes\":[0],\"tutorialStartBoostCompleted\":false,\"languageID\":\"en\"," +
         "\"lastDay\":0,\"timeChallengeDuration\":60.0,\"freeContinueUsed\":false}";
 
-    private const string PieceInHolder0 =
+    public const string PieceInHolder0 =
         "{\"w\":1,\"h\":2,\"containerId\":0,\"pieceType\":3,\"blocks\":[" +
         "{\"x\":0,\"y\":0,\"blockColor\":4,\"blockInside\":1},{\"x\":0,\"y\":1,\"blockColor\":0,\"blockInside\":6}]}";
 
-    private const string PieceInHolder1 =
+    public const string PieceInHolder1 =
         "{\"w\":1,\"h\":1,\"containerId\":1,\"pieceType\":0,\"blocks\":[{\"x\":0,\"y\":0,\"blockColor\":2,\"blockInside\":6}]}";
 
-    private const string PieceInHolder2 =
+    public const string PieceInHolder2 =
         "{\"w\":1,\"h\":1,\"containerId\":2,\"pieceType\":51,\"blocks\":[{\"x\":0,\"y\":0,\"blockColor\":7,\"blockInside\":6}]}";
 
-    private const string BlockD00 = "{\"x\":0,\"y\":0,\"blockColor\":3,\"blockInside\":6}";
-    private const string BlockB01 = "{\"x\":0,\"y\":1,\"blockColor\":1,\"blockInside\":6}";
-    private const string BlockCa11 = "{\"x\":1,\"y\":1,\"blockColor\":2,\"blockInside\":0}";
+    public const string BlockD00 = "{\"x\":0,\"y\":0,\"blockColor\":3,\"blockInside\":6}";
+    public const string BlockB01 = "{\"x\":0,\"y\":1,\"blockColor\":1,\"blockInside\":6}";
+    public const string BlockCa11 = "{\"x\":1,\"y\":1,\"blockColor\":2,\"blockInside\":0}";
 
     /// <summary>The game of <see cref="SmallGame"/>: a 3 × 2 board, two pieces in holders 0 and 2, and a best move.</summary>
     public const string SmallGameDocument =
