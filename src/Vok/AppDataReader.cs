@@ -22,7 +22,7 @@ public static class AppDataReader
             switch (member.Name)
             {
                 case "soundSettings": ReadSoundSettings(Object(v, member.Name), appData.soundSettings); break;
-                case "activeGameData": appData.activeGameData = IsNull(v) ? null : ReadGame(v, "activeGameData"); break;
+                case "activeGameData": appData.activeGameData = IsNull(v) ? null : ReadGame(v, "activeGameData", savedGame: true); break;
                 case "bestComboAllTime": appData.bestComboAllTime = IsNull(v) ? null : ReadSnap(v, "bestComboAllTime", null); break;
                 case "themeType": appData.themeType = Enum<ThemeType>(v, member.Name); break;
                 case "highScore": appData.highScore = Int(v, member.Name); break;
@@ -65,7 +65,7 @@ public static class AppDataReader
     public static GameData ReadGame(string json)
     {
         using JsonDocument document = Parse(json);
-        return ReadGame(document.RootElement, "the board");
+        return ReadGame(document.RootElement, "the board", savedGame: false);
     }
 
     private static JsonDocument Parse(string json)
@@ -95,7 +95,11 @@ public static class AppDataReader
         }
     }
 
-    private static GameData ReadGame(JsonElement e, string where)
+    /// <summary>
+    /// A saved game is resumed with exactly numPieces holders; a board document may leave
+    /// numPieces out, and its game gets one holder per piece.
+    /// </summary>
+    private static GameData ReadGame(JsonElement e, string where, bool savedGame)
     {
         Object(e, where);
         var game = new GameData();
@@ -149,11 +153,12 @@ public static class AppDataReader
             {
                 game.pieces.Add(ReadPiece(piece, where + ".pieces"));
             }
-            CheckHolders(game.pieces, Math.Max(game.numPieces, game.pieces.Count), where + ".pieces");
         }
+        int holders = savedGame ? game.numPieces : Math.Max(game.numPieces, game.pieces.Count);
+        CheckHolders(game.pieces, holders, where + ".pieces");
         if (bestMove.HasValue && !IsNull(bestMove.Value))
         {
-            game.bestMove = ReadSnap(bestMove.Value, where + ".bestMove", game);
+            game.bestMove = ReadSnap(bestMove.Value, where + ".bestMove", game, savedGame ? holders : -1);
         }
         return game;
     }
@@ -210,7 +215,8 @@ public static class AppDataReader
         return piece;
     }
 
-    private static GameSnapData ReadSnap(JsonElement e, string where, GameData? game)
+    /// <summary>A snapshot; holders is the game's holder count, or -1 to allow one holder per piece.</summary>
+    private static GameSnapData ReadSnap(JsonElement e, string where, GameData? game, int holders = -1)
     {
         Object(e, where);
         var snap = new GameSnapData();
@@ -233,7 +239,7 @@ public static class AppDataReader
                     }
                     if (game != null)
                     {
-                        CheckHolders(snap.pieces, Math.Max(game.numPieces, snap.pieces.Count), name);
+                        CheckHolders(snap.pieces, holders >= 0 ? holders : Math.Max(game.numPieces, snap.pieces.Count), name);
                     }
                     break;
                 case "pieceIndex": snap.pieceIndex = Int(v, name); break;
@@ -243,9 +249,15 @@ public static class AppDataReader
                 default: break;
             }
         }
-        if (snap.pieces.Count > 0 && (snap.pieceIndex < 0 || snap.pieceIndex >= snap.pieces.Count))
+        // The move is replayed by dropping that piece at that column, so both must exist.
+        if (snap.pieceIndex < 0 || snap.pieceIndex >= snap.pieces.Count)
         {
             throw new SaveDocumentException($"{where} replays piece {snap.pieceIndex} of {snap.pieces.Count}.");
+        }
+        int lastColumn = game == null ? int.MaxValue : game.col - snap.pieces[snap.pieceIndex].w;
+        if (snap.pieceLocation < 0 || snap.pieceLocation > lastColumn)
+        {
+            throw new SaveDocumentException($"{where} drops its piece at column {snap.pieceLocation}, outside the board.");
         }
         return snap;
     }

@@ -38,8 +38,17 @@ public static class SaveLoadManager
         }
         catch (SaveDocumentException e)
         {
-            string keptUnder = KeepUnreadable(store, text);
-            Log.Error($"The saved progress could not be read ({e.Message}). It was kept under \"{keptUnder}\" and a fresh record was started.");
+            string kept;
+            try
+            {
+                kept = $"It was kept under \"{KeepUnreadable(store, text)}\"";
+            }
+            catch (IOException keepFailure)
+            {
+                // A store that cannot be written must not stop start-up either; the text stays under its own key.
+                kept = $"It could not be kept aside ({keepFailure.Message}); it stays under \"{saveString}\" until the next save";
+            }
+            Log.Error($"The saved progress could not be read ({e.Message}). {kept} and a fresh record was started.");
             return null;
         }
     }
