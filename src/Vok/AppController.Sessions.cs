@@ -121,6 +121,13 @@ public sealed partial class AppController
             {
                 throw new SaveDocumentException($"Tutorial board {id} has no pieces.");
             }
+            // A board runs with one holder per piece, whatever holder count its file names.
+            PieceData? outside = game.pieces.Find(p => p.containerId >= game.pieces.Count);
+            if (outside != null)
+            {
+                throw new SaveDocumentException(
+                    $"Tutorial board {id} puts a piece in holder {outside.containerId} but has only {game.pieces.Count} holders.");
+            }
         }
         catch (SaveDocumentException e)
         {
