@@ -16,6 +16,21 @@ internal static class Play
         return store;
     }
 
+    /// <summary>A fresh store that reports every write of the saved record.</summary>
+    public static RecordingStore FreshStore(Action onSave)
+    {
+        var store = new RecordingStore(onSave);
+        KeyValueStore.Current = store;
+        return store;
+    }
+
+    /// <summary>One frame of the application controller alone (no Main), with the input's edges cleared after it.</summary>
+    public static void AppFrame(Fixture fixture, AppController app)
+    {
+        app.AdvanceTime(Fixture.Frame);
+        fixture.Input.EndFrame();
+    }
+
     /// <summary>One frame of the whole application, as the engine calls it.</summary>
     public static void Frame(Fixture fixture, Main main)
     {
@@ -66,4 +81,31 @@ internal static class Play
         }
         throw new Xunit.Sdk.XunitException($"After {maxFrames} frames, still not: {what}.");
     }
+}
+
+/// <summary>A memory store that calls back whenever the saved record is written.</summary>
+internal sealed class RecordingStore(Action onSave) : IKeyValueStore
+{
+    private readonly MemoryKeyValueStore inner = new();
+
+    public bool IsPersistent => false;
+
+    public bool HasKey(string key) => inner.HasKey(key);
+
+    public string? GetString(string key) => inner.GetString(key);
+
+    public void SetString(string key, string value)
+    {
+        inner.SetString(key, value);
+        if (key == SaveLoadManager.saveString)
+        {
+            onSave();
+        }
+    }
+
+    public int GetInt(string key, int fallback = 0) => inner.GetInt(key, fallback);
+
+    public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+    public void DeleteKey(string key) => inner.DeleteKey(key);
 }
