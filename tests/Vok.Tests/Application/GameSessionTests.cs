@@ -480,4 +480,33 @@ public class GameSessionTests
         Assert.Equal(0, appData.numSessions);
         Assert.Equal(1, AppDataReader.Read(store.GetString("AppData-0.97")!).numTimeChallengesPlayed);
     }
+
+    [Fact]
+    public void A_clock_that_runs_out_during_a_match_lets_the_match_finish_before_the_game_ends()
+    {
+        var fixture = new Fixture();
+        Play.FreshStore();
+        GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 3, 3,
+            [
+                "A A .",
+                "B . .",
+                "C . .",
+            ],
+            Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "D"));
+        fixture.StepUntil(game, GameState.WAITING);
+        PieceData a = game.pieces[0];
+        fixture.Controller.DropPieceFromBottomAtX(2, a);
+        fixture.Controller.RemovePiece(a);
+        game.timeLeft = 0.05f;
+        fixture.StepUntil(game, GameState.MATCHING);
+        Assert.True(game.timeChallengeIsOver);
+        Assert.Equal(0f, game.timeLeft);
+
+        fixture.StepUntil(game, GameState.ENDING);
+
+        Assert.Equal(9, game.score);
+        Assert.Equal(["B . .", "C . .", ". . ."], Board.Render(game));
+        fixture.StepUntil(game, GameState.FALLING);
+        Assert.False(fixture.AppData.HasActivePopup());
+    }
 }

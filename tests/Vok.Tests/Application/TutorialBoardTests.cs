@@ -121,7 +121,10 @@ public class TutorialBoardTests
         Assert.Equal(9, game.score);
         Assert.True(game.isSuccess);
         Assert.Equal(GameState.ENDING, game.state);
+        Assert.Equal(0.5f, game.stateTimer, 0.05f);
         Assert.True(game.hideHand);
+        Assert.DoesNotContain("game_over", fixture.PlayedClips);
+        Assert.DoesNotContain(true, game.cellFlashes);
 
         Play.Until(() => fixture.AppData.tutorialGameData != game, () => fixture.Step(), "the next board starts");
         Assert.Equal(0, fixture.AppData.tutorialsCompleted);
@@ -355,5 +358,27 @@ public class TutorialBoardTests
         Assert.Same(again, fixture.Controller.gameData);
         Assert.Equal(Pictures[2], Board.Render(again));
         Assert.Equal(-1, fixture.AppData.tutorialsCompleted);
+    }
+
+    [Fact]
+    public void A_tutorial_without_a_move_waits_for_ever_and_is_never_offered_a_continue()
+    {
+        var fixture = new Fixture();
+        fixture.Scene.tutorials[0] = """
+            {"col": 1, "row": 1, "matchesRequired": 3,
+             "pieces": [{"w": 1, "h": 1, "containerId": 0, "pieceType": 0, "blocks": [{"x": 0, "y": 0, "blockColor": 0, "blockInside": 6}]}],
+             "blocks": [{"x": 0, "y": 0, "blockColor": 1, "blockInside": 6}]}
+            """;
+        GameData game = StartBoard(fixture, 0);
+        int popups = 0;
+        fixture.AppData.popupOpenedEvent.AddListener(_ => popups++);
+
+        fixture.StepUntil(game, GameState.WAITING);
+        fixture.Step(600);
+
+        Assert.False(fixture.Controller.AnyMoveAvailable());
+        Assert.Equal(GameState.WAITING, game.state);
+        Assert.Equal(0, popups);
+        Assert.Same(game, fixture.AppData.tutorialGameData);
     }
 }
