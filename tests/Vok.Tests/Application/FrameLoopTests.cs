@@ -196,6 +196,47 @@ public class FrameLoopTests
         Assert.Equal(Board.Render(game), Board.Render(kept));
     }
 
+    [Fact]
+    public void Back_during_a_drag_ends_the_drag_so_the_continued_game_waits_for_a_new_pick_up()
+    {
+        // Regression: the closed game kept its held piece, which then followed the pointer unheld and dropped at the next click.
+        var fixture = new Fixture();
+        Main main = StartMain();
+        GameData game = StartGameAndWait(fixture, main);
+        PieceData piece = game.GetPieceWithContainerID(0)!;
+        var overBoard = fixture.ScreenOf(game.GetCellPosition(5, 0));
+        fixture.Input.Press(fixture.ScreenOf(game.pieceHolderPositions[0]));
+        Play.Frame(fixture, main);
+        fixture.Input.MoveTo(overBoard);
+        for (int i = 0; i < 8; i++)
+        {
+            Play.Frame(fixture, main);
+        }
+        Assert.Same(piece, game.selectedPiece);
+
+        PressBack(fixture, main);
+        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
+        // The button is let go on the menu, and the player then continues the game.
+        fixture.Input.Release(overBoard);
+        Play.Frame(fixture, main);
+        main.appController.ContinueStandardGame();
+        Play.Until(() => game.state == GameState.WAITING, () => Play.Frame(fixture, main), "the continued game waits");
+        for (int i = 0; i < 10; i++)
+        {
+            Play.Frame(fixture, main);
+        }
+
+        Assert.Null(game.selectedPiece);
+        Assert.Equal(piece.startPosition, piece.destPosition);
+        Assert.DoesNotContain(true, game.cellHighlights);
+        fixture.Input.Press(overBoard);
+        Play.Frame(fixture, main);
+        fixture.Input.Release(overBoard);
+        Play.Frame(fixture, main);
+        Assert.Equal(0, game.piecesPlayed);
+        Assert.Contains(piece, game.pieces);
+    }
+
     [Theory]
     [InlineData(GameState.ENDING)]
     [InlineData(GameState.FALLING)]
