@@ -418,13 +418,17 @@ public class GameSessionTests
         MemoryKeyValueStore store = Play.FreshStore();
         AppData appData = fixture.AppData;
         AppController app = fixture.AppController;
-        appData.activeGameData = null;
+        app.StartNewGame(null, true);
+        GameData standard = appData.activeGameData!;
+        app.CloseGame();
+        app.ChangeScreen(ScreenType.MAIN_MENU);
 
         app.StartTimeChallenge();
 
         GameData game = appData.timeChallengeData!;
         Assert.Same(game, appData.currentGameData);
-        Assert.Null(appData.activeGameData);
+        Assert.Same(game, app.gameController.gameData);
+        Assert.Same(standard, appData.activeGameData);
         Assert.Equal(GameMode.TIME_CHALLENGE, game.gameMode);
         Assert.Equal(60f, game.timeLeft);
         Assert.Equal(Constants.TIME_CHALLENGE_INITIAL_DIFFICULTY + game.numPieces, game.totalPiecesCreated);
@@ -478,7 +482,10 @@ public class GameSessionTests
         Assert.Null(app.gameController.gameData);
         Assert.Equal(1, appData.numTimeChallengesPlayed);
         Assert.Equal(0, appData.numSessions);
-        Assert.Equal(1, AppDataReader.Read(store.GetString("AppData-0.97")!).numTimeChallengesPlayed);
+        Assert.Same(standard, appData.activeGameData);
+        AppData saved = AppDataReader.Read(store.GetString("AppData-0.97")!);
+        Assert.Equal(1, saved.numTimeChallengesPlayed);
+        Assert.NotNull(saved.activeGameData);
     }
 
     [Fact]
