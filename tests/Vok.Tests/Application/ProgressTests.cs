@@ -168,4 +168,59 @@ public class ProgressTests
         SoundManager.PlaySFX(fixture.Scene.sounds.play, 1f, "");
         Assert.Equal(["play"], fixture.PlayedClips);
     }
+
+    [Fact]
+    public void Peeking_at_a_theme_remembers_the_one_in_use_and_returning_puts_it_back()
+    {
+        var fixture = new Fixture();
+        AppController app = fixture.AppController;
+
+        app.PeekIntoTheme(ThemeType.XMAS);
+
+        Assert.Equal(ThemeType.DARK, fixture.AppData.oldThemeType);
+        Assert.Equal(ThemeType.XMAS, fixture.AppData.themeType);
+        Assert.Equal([PopupType.PEEK_THEME], fixture.AppData.activePopups.Select(p => p.type));
+        Assert.Empty(fixture.AppData.unlockedThemes);
+
+        app.ClosePopup(PopupType.PEEK_THEME);
+        app.ReturnToOldTheme();
+
+        Assert.Equal(ThemeType.DARK, fixture.AppData.themeType);
+        Assert.Equal(ThemeType.DARK, fixture.AppData.theme?.type);
+        Assert.Equal([PopupType.THEME], fixture.AppData.activePopups.Select(p => p.type));
+        Assert.Equal(["xmas/theme_change", "dark/theme_change"], fixture.PlayedClips);
+    }
+
+    [Fact]
+    public void The_last_of_two_records_of_a_theme_wins_and_a_missing_one_gives_none()
+    {
+        var first = new Theme { type = ThemeType.LIGHT };
+        var second = new Theme { type = ThemeType.LIGHT };
+        var dark = new Theme { type = ThemeType.DARK };
+
+        Assert.Same(second, AppController.GetThemeFrom([first, dark, second], ThemeType.LIGHT));
+        Assert.Same(dark, AppController.GetThemeFrom([first, dark, second], ThemeType.DARK));
+        Assert.Null(AppController.GetThemeFrom([first, dark], ThemeType.XMAS));
+    }
+
+    [Theory]
+    [InlineData(GameMode.STANDARD, false)]
+    [InlineData(GameMode.TIME_CHALLENGE, false)]
+    [InlineData(GameMode.STANDARD, true)]
+    public void The_high_score_follows_the_best_score_of_any_game_but_never_an_evaluation(GameMode mode, bool tutorial)
+    {
+        var fixture = new Fixture();
+        Play.FreshStore();
+        GameData game = fixture.StartGame(mode, 3, 3, ["A A .", ". . .", ". . ."], Board.Piece(PieceType.ONE_PIECE, "A"));
+        game.isTutorial = tutorial;
+
+        Assert.Equal(9f, fixture.Controller.GetScoreAndComboResultOfAMove(0, 2).X);
+        Assert.Equal(0, fixture.AppData.highScore);
+
+        fixture.AppData.highScore = 500;
+        fixture.Controller.SetScore(700);
+        Assert.Equal(700, fixture.AppData.highScore);
+        fixture.Controller.SetScore(600);
+        Assert.Equal(700, fixture.AppData.highScore);
+    }
 }
