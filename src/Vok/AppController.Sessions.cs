@@ -111,6 +111,13 @@ public sealed partial class AppController
             {
                 throw new SaveDocumentException($"Tutorial board {id} has no pieces.");
             }
+            // A board runs with one holder per piece, whatever holder count its file names.
+            PieceData? outside = game.pieces.Find(p => p.containerId >= game.pieces.Count);
+            if (outside != null)
+            {
+                throw new SaveDocumentException(
+                    $"Tutorial board {id} puts a piece in holder {outside.containerId} but has only {game.pieces.Count} holders.");
+            }
         }
         catch (SaveDocumentException e)
         {
@@ -190,6 +197,19 @@ public sealed partial class AppController
     /// <summary>Leaves the game being played without completing it; the slots keep it.</summary>
     public void CloseGame()
     {
+        // A drag in progress ends with the game (the device back key may come while a piece is
+        // held); otherwise the continued game's piece would follow the pointer unheld and drop at
+        // the next click.
+        GameData? game = gameController.gameData;
+        if (game?.selectedPiece is PieceData held)
+        {
+            held.destPosition = held.startPosition;
+            held.destScale = held.startScale;
+            game.selectedPiece = null;
+            game.pieceAvailable = false;
+            game.piecePreviousColID = -1;
+            gameController.ClearHighlights();
+        }
         gameController.SetGame(null, null, null);
         appData.gameClosedEvent.Invoke(null);
     }
