@@ -197,19 +197,11 @@ public sealed partial class AppController
     /// <summary>Leaves the game being played without completing it; the slots keep it.</summary>
     public void CloseGame()
     {
-        // A drag in progress ends with the game (the device back key may come while a piece is
-        // held); otherwise the continued game's piece would follow the pointer unheld and drop at
-        // the next click.
-        GameData? game = gameController.gameData;
-        if (game?.selectedPiece is PieceData held)
-        {
-            held.destPosition = held.startPosition;
-            held.destScale = held.startScale;
-            game.selectedPiece = null;
-            game.pieceAvailable = false;
-            game.piecePreviousColID = -1;
-            gameController.ClearHighlights();
-        }
+        // A drag in progress ends with the game (the back key may come while a piece is held);
+        // otherwise the continued game's piece would follow the pointer unheld. A countdown still
+        // sounding belongs to the game left behind.
+        gameController.CancelDrag();
+        SoundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
         gameController.SetGame(null, null, null);
         appData.gameClosedEvent.Invoke(null);
     }

@@ -173,10 +173,33 @@ public sealed partial class GameController
             }
             else
             {
-                piece.destPosition = piece.startPosition;
-                piece.destScale = piece.startScale;
+                SendPieceHome(piece);
             }
         }
+        EndDrag(game);
+    }
+
+    /// <summary>Ends a drag in progress, the piece going back to its holder; nothing when no piece is held.</summary>
+    public void CancelDrag()
+    {
+        GameData? game = gameData;
+        if (game?.selectedPiece == null)
+        {
+            return;
+        }
+        ClearHighlights();
+        SendPieceHome(game.selectedPiece);
+        EndDrag(game);
+    }
+
+    private static void SendPieceHome(PieceData piece)
+    {
+        piece.destPosition = piece.startPosition;
+        piece.destScale = piece.startScale;
+    }
+
+    private static void EndDrag(GameData game)
+    {
         game.selectedPiece = null;
         game.pieceAvailable = false;
         game.piecePreviousColID = -1;

@@ -174,12 +174,12 @@ public class GameSessionTests
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore();
         AppData appData = fixture.AppData;
-        GameSnapData? keptSnap = kept.HasValue ? new GameSnapData { scoreEarned = kept.Value } : null;
+        GameSnapData? keptSnap = kept.HasValue ? Snapshot(kept.Value, 0) : null;
         appData.bestComboAllTime = keptSnap;
         appData.numSessions = 4;
         fixture.AppController.StartNewGame(null, true);
         GameData game = appData.activeGameData!;
-        GameSnapData? finishedSnap = finished.HasValue ? new GameSnapData { scoreEarned = finished.Value, combo = 1 } : null;
+        GameSnapData? finishedSnap = finished.HasValue ? Snapshot(finished.Value, 1) : null;
         game.bestMove = finishedSnap;
 
         fixture.AppController.CompleteStandardGame();
@@ -198,6 +198,29 @@ public class GameSessionTests
         Assert.Null(saved.activeGameData);
         Assert.Equal(5, saved.numSessions);
         Assert.Equal(expected, saved.bestComboAllTime?.scoreEarned);
+    }
+
+    [Fact]
+    public void Closing_a_time_challenge_early_silences_its_countdown()
+    {
+        // Regression: a challenge left in its last seconds kept counting down over the main menu.
+        var fixture = new Fixture();
+        fixture.AppController.StartTimeChallenge();
+        SoundManager.PlaySFX(fixture.Scene.sounds.countdown, 0.25f, Constants.COUNTDOWN_TAG);
+        SoundManager.PlaySFX(fixture.Scene.sounds.back, 1f, "");
+
+        fixture.AppController.CloseGame();
+
+        Assert.False(SoundManager.activeAudios.Single(a => a.tag == Constants.COUNTDOWN_TAG).source.IsPlaying);
+        Assert.True(SoundManager.activeAudios.Single(a => a.tag == "").source.IsPlaying);
+    }
+
+    /// <summary>A best move as the rules record one: the piece it dropped is among its pieces.</summary>
+    private static GameSnapData Snapshot(int scoreEarned, int combo)
+    {
+        var snap = new GameSnapData { scoreEarned = scoreEarned, combo = combo, pieceIndex = 0 };
+        snap.pieces.Add(Board.Piece(PieceType.ONE_PIECE, "A"));
+        return snap;
     }
 
     [Fact]
