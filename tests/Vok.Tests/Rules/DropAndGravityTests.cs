@@ -1,4 +1,6 @@
 using datas;
+using FsCheck;
+using FsCheck.Xunit;
 using Vok.Tests.TestKit;
 using static Vok.Tests.Rules.RulesKit;
 
@@ -216,6 +218,55 @@ public class DropAndGravityTests
             }
         }
         Assert.Equal(7, game.GetNumBlocks());
+    }
+
+    [Property(MaxTest = 150)]
+    public void Gravity_packs_every_line_against_its_side_keeping_the_order_of_its_blocks(
+        PositiveInt colSeed, PositiveInt rowSeed, ulong occupied, NonNegativeInt direction)
+    {
+        int col = 1 + colSeed.Get % 6;
+        int row = 1 + rowSeed.Get % 6;
+        var gravity = (Gravity)(direction.Get % 4);
+        string[] picture = [.. Enumerable.Range(0, row).Select(r => string.Join(' ', Enumerable.Range(0, col)
+            .Select(x => (occupied >> ((r * col + x) % 64) & 1UL) == 1UL ? "ABCDE"[(r + 2 * x) % 5].ToString() : ".")))];
+        var fixture = new Fixture();
+        GameData game = fixture.StartGame(col, row, picture, Single());
+        bool vertical = gravity is Gravity.UP or Gravity.DOWN;
+        int lines = vertical ? col : row;
+        int length = vertical ? row : col;
+        // Each line read from the side the blocks slide towards.
+        List<BlockData> Line(int i) => [.. Enumerable.Range(0, length)
+            .Select(k => gravity switch
+            {
+                Gravity.UP => game.GetBlock(i, row - 1 - k),
+                Gravity.DOWN => game.GetBlock(i, k),
+                Gravity.LEFT => game.GetBlock(k, i),
+                _ => game.GetBlock(col - 1 - k, i),
+            })
+            .OfType<BlockData>()];
+        List<BlockData>[] before = [.. Enumerable.Range(0, lines).Select(Line)];
+        fixture.Controller.SetGravity(gravity);
+
+        fixture.Controller.ApplyGravity();
+
+        for (int i = 0; i < lines; i++)
+        {
+            List<BlockData> after = Line(i);
+            Assert.Equal(before[i], after);
+            for (int k = 0; k < after.Count; k++)
+            {
+                (int x, int y) = gravity switch
+                {
+                    Gravity.UP => (i, row - 1 - k),
+                    Gravity.DOWN => (i, k),
+                    Gravity.LEFT => (k, i),
+                    _ => (col - 1 - k, i),
+                };
+                Assert.Same(after[k], game.GetBlock(x, y));
+                Assert.Equal((x, y), (after[k].x, after[k].y));
+            }
+        }
+        Assert.Equal(before.Sum(l => l.Count), game.GetNumBlocks());
     }
 
     [Fact]
