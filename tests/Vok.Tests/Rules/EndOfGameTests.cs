@@ -109,11 +109,13 @@ public class EndOfGameTests
     }
 
     [Fact]
-    public void Continuing_cleanses_the_top_row_three_times_and_then_plays_on_from_the_last_move()
+    public void Continuing_cleanses_the_top_row_three_times_and_then_plays_on_with_a_fresh_chain()
     {
         (Fixture fixture, GameData game) = Offered(CleansingBoard, 3, 4, HorizontalPair());
+        // What the last move before the loss left: a chain of two steps worth 5 points, already scored.
         game.multiplier = 2f;
         game.pointsEarnedLastRound = 5;
+        game.score = 10;
         int saves = fixture.AppController.saveCount;
         fixture.Audio.ClearPlays();
         BlockData[] firstRow = [game.GetBlock(2, 3)!, game.GetBlock(1, 3)!, game.GetBlock(0, 3)!];
@@ -144,15 +146,38 @@ public class EndOfGameTests
         fixture.Step();
         Assert.Equal((GameState.MATCHING, 0), (game.state, game.cleanseCount));
         Assert.False(game.isCleansing);
-        Assert.Equal(0, game.score);
+        Assert.Equal(10, game.score);
         fixture.StepUntil(game, GameState.WAITING);
 
         Assert.Equal([". E B", ". . .", ". . .", ". . ."], Board.Render(game));
-        Assert.Equal(3 * (5 + 9), game.score);
-        Assert.Equal(["disappear_0", "disappear_1", "disappear_2", "disappear_2"], fixture.PlayedClips);
+        Assert.Equal(10 + 9, game.score);
+        Assert.Equal(1, game.maxComboNum);
+        Assert.Equal(["disappear_0", "disappear_1", "disappear_2", "disappear_0"], fixture.PlayedClips);
         Assert.Equal(saves + 1, fixture.AppController.saveCount);
         fixture.Step(120);
         Assert.Equal(GameState.WAITING, game.state);
+    }
+
+    // The chain after the third pass went on from the last move before the loss and paid its points a second time.
+    [Fact]
+    public void A_continue_never_pays_the_last_move_again()
+    {
+        (Fixture fixture, GameData game) = Offered(OneHoleBoard, 3, 3, HorizontalPair());
+        game.multiplier = 2f;
+        game.pointsEarnedLastRound = 5;
+        game.score = 10;
+        game.maxComboScore = 10;
+
+        fixture.Controller.ActivateCleansing();
+        for (int i = 0; game.isCleansing || game.state != GameState.WAITING; i++)
+        {
+            Assert.True(i < 600, "the cleansing never finished");
+            fixture.Step();
+        }
+
+        Assert.True(fixture.Controller.IsBoardClear());
+        Assert.Equal(10, game.score);
+        Assert.Equal(10, game.maxComboScore);
     }
 
     [Fact]
