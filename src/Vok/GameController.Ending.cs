@@ -101,6 +101,10 @@ public sealed partial class GameController
             game.isCleansing = false;
             return;
         }
+        // A pass starts at rest, after the last chain was scored. Its chain values are cleared so that
+        // the settling after the third pass starts a fresh chain instead of paying that last move again.
+        game.multiplier = 0f;
+        game.pointsEarnedLastRound = 0;
         ChangeState(GameState.MATCHING);
         PlayBlocksMatchingSound(game.cleanseMax - game.cleanseCount);
         game.cleanseCount -= 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using datas;
+using Vok.Engine.Randomness;
 using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Performance;
@@ -30,12 +31,14 @@ public class AllocationTests
         var fixture = new Fixture(seed: 7);
         GameController controller = fixture.Controller;
 
-        // Warm up on the same controller: the first chain grows its island pool and the sound
-        // manager's source pool, and every code path runs once.
+        // Warm up on the same controller with the same draws: the first chain grows its island
+        // pool and the sound manager's source pool, and every code path of the measured run runs once.
+        Rng.Seed(7);
         GameData warmUp = StartFullBoardInMotion(fixture, controller);
         PressOnHolder(fixture, controller, warmUp);
         RunChain(fixture, controller, warmUp, frames: 400);
 
+        Rng.Seed(7);
         GameData game = StartFullBoardInMotion(fixture, controller);
         WarmParticlePool(game, 400);
         PressOnHolder(fixture, controller, game);
