@@ -1,0 +1,238 @@
+using System.Numerics;
+using Raylib_cs;
+using references;
+using Vok.Engine.Audio;
+using Vok.Engine.Input;
+using Vok.Engine.Logging;
+using Vok.Engine.Storage;
+using Vok.Engine.Timing;
+
+namespace Vok.Desktop;
+
+/// <summary>
+/// The desktop game: opens the player's save file and the window, shows the loading scene for its
+/// half second, then runs the game scene one fixed step per frame until the window is closed, the
+/// game asks to quit, or the frame budget of the command line is spent. Every way out saves first.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Vok";
+    public const int TargetFps = 60;
+
+    /// <summary>The window's background, a dark blue-grey.</summary>
+    public static readonly Color Background = new(34, 40, 52, 255);
+
+    private static readonly Color TitleColor = new(226, 230, 238, 255);
+
+    private readonly DesktopOptions options;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+    }
+
+    /// <summary>Runs the game to its end; the process's exit status.</summary>
+    public int Run()
+    {
+        IKeyValueStore store = OpenStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+        KeyValueStore.Current = store;
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>Opens the save file in the directory, or a memory store when it cannot be used.</summary>
+    public static IKeyValueStore OpenStore(string directory)
+    {
+        string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure);
+        if (failure == null)
+        {
+            Log.Info($"Save file: {path}");
+        }
+        return store;
+    }
+
+    private int RunWindow()
+    {
+        string? problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Log.Error($"Could not open a window: {problem}.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        WindowSize requested = options.Window ?? WindowSizing.Fallback;
+        Raylib.InitWindow(requested.Width, requested.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window.");
+            return 1;
+        }
+        RaylibAudioBackend? audio = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetWindowMinSize(WindowSizing.Minimum.Width, WindowSizing.Minimum.Height);
+            if (options.Window == null)
+            {
+                FitToMonitor();
+            }
+            Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+
+            audio = OpenAudio();
+            AudioSystem.Backend = audio ?? (IAudioBackend)new SilentAudioBackend();
+
+            var input = new RaylibInput();
+            InputSystem.Source = input;
+            EngineClock.Reset();
+            References scene = global::scene.VokScene.Build();
+            return Loop(scene, input, audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(References scene, RaylibInput input, RaylibAudioBackend? audio)
+    {
+        var loading = new LoadingHandler();
+        loading.Start();
+        Main? main = null;
+        bool paused = false;
+        int exitCode = 0;
+        for (int frame = 1; ; frame++)
+        {
+            bool closeRequested = Raylib.WindowShouldClose();
+            float realSeconds = Raylib.GetFrameTime();
+            EngineClock.Advance(realSeconds);
+            input.Poll();
+            scene.cam.PixelWidth = Raylib.GetScreenWidth();
+            scene.cam.PixelHeight = Raylib.GetScreenHeight();
+            audio?.Update(realSeconds);
+
+            if (!closeRequested)
+            {
+                if (main == null)
+                {
+                    if (loading.Update(realSeconds))
+                    {
+                        main = new Main(new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay });
+                        main.Start();
+                    }
+                }
+                else
+                {
+                    bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                    if (inactive != paused)
+                    {
+                        paused = inactive;
+                        Log.Info(paused ? "The window went to the background." : "The window is back in the foreground.");
+                        main.OnApplicationPause(paused);
+                    }
+                    main.Update();
+                }
+            }
+
+            bool quitting = closeRequested
+                || (main?.QuitRequested ?? false)
+                || (options.Frames is int frames && frame >= frames);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
+            if (main == null)
+            {
+                DrawTitle();
+            }
+            if (quitting && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
+            {
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+
+            if (quitting)
+            {
+                main?.OnApplicationPause(true);
+                Log.Info($"Quit after {frame} frames.");
+                return exitCode;
+            }
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        WindowSize size = WindowSizing.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(size.Width, size.Height);
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - size.Width) / 2);
+        int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private static RaylibAudioBackend? OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("Audio device ready.");
+            return new RaylibAudioBackend();
+        }
+        Log.Warning("No audio device could be opened; the game runs without sound.");
+        return null;
+    }
+
+    private static void DrawTitle()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        int size = Math.Max(16, height / 8);
+        int textWidth = Raylib.MeasureText(Title, size);
+        Raylib.DrawText(Title, (width - textWidth) / 2, (height - size) / 2, size, TitleColor);
+    }
+
+    /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
+    private static bool SaveScreenshot(string file)
+    {
+        string path = Path.GetFullPath(file);
+        try
+        {
+            string? directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        // Pixels are read from the frame being drawn, so what is batched must reach it first.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!written)
+        {
+            Log.Error($"Could not write the screenshot {path}.");
+            return false;
+        }
+        Log.Info($"Screenshot: {path}");
+        return true;
+    }
+}
