@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
 using Vok.Engine.Audio;
@@ -25,6 +26,9 @@ public sealed class DesktopHost
     private static readonly Color TitleColor = new(226, 230, 238, 255);
 
     private readonly DesktopOptions options;
+
+    // Set from a signal handler's thread; read by the frame loop.
+    private volatile bool stopSignalled;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -91,6 +95,10 @@ public sealed class DesktopHost
             audio = OpenAudio();
             AudioSystem.Backend = audio ?? (IAudioBackend)new SilentAudioBackend();
 
+            // Ctrl+C in a terminal or a polite kill ends the game as closing its window does: saved.
+            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+            using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+
             var input = new RaylibInput();
             InputSystem.Source = input;
             EngineClock.Reset();
@@ -117,7 +125,8 @@ public sealed class DesktopHost
         int exitCode = 0;
         for (int frame = 1; ; frame++)
         {
-            bool closeRequested = Raylib.WindowShouldClose();
+            bool signalled = stopSignalled;
+            bool closeRequested = signalled || Raylib.WindowShouldClose();
             float realSeconds = Raylib.GetFrameTime();
             EngineClock.Advance(realSeconds);
             input.Poll();
@@ -133,6 +142,7 @@ public sealed class DesktopHost
                     {
                         main = new Main(new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay });
                         main.Start();
+                        Log.Info("The game scene started.");
                     }
                 }
                 else
@@ -148,9 +158,10 @@ public sealed class DesktopHost
                 }
             }
 
-            bool quitting = closeRequested
-                || (main?.QuitRequested ?? false)
-                || (options.Frames is int frames && frame >= frames);
+            string? quitReason = closeRequested ? (signalled ? "Stopped by a signal." : "The window was closed.")
+                : main?.QuitRequested == true ? "The game asked to quit."
+                : options.Frames is int frames && frame >= frames ? "The frame budget is spent."
+                : null;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
@@ -158,19 +169,26 @@ public sealed class DesktopHost
             {
                 DrawTitle();
             }
-            if (quitting && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
+            if (quitReason != null && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
             {
                 exitCode = 1;
             }
             Raylib.EndDrawing();
 
-            if (quitting)
+            if (quitReason != null)
             {
                 main?.OnApplicationPause(true);
+                Log.Info(quitReason);
                 Log.Info($"Quit after {frame} frames.");
                 return exitCode;
             }
         }
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignalled = true;
     }
 
     private static void FitToMonitor()

@@ -1,14 +1,11 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Vok.Desktop.Tests.TestKit;
 
-/// <summary>One run of the desktop game's executable: its exit status and what it printed.</summary>
+/// <summary>One finished run of the desktop game's executable: its exit status and what it printed.</summary>
 public sealed partial class DesktopRun
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
-
-    private DesktopRun(int exitCode, string output, string errors)
+    internal DesktopRun(int exitCode, string output, string errors)
     {
         ExitCode = exitCode;
         Output = output;
@@ -32,65 +29,30 @@ public sealed partial class DesktopRun
         }
     }
 
-    /// <summary>Starts the game built beside the tests, waits for it to end, and keeps what it printed.</summary>
+    /// <summary>How many frames the game ran, from its "Quit after N frames." log line.</summary>
+    public int FramesRun
+    {
+        get
+        {
+            Match match = QuitLine().Match(Errors);
+            Assert.True(match.Success, "The game did not report its end.\n" + Describe());
+            return int.Parse(match.Groups[1].Value);
+        }
+    }
+
+    /// <summary>Runs the game built beside the tests to its end.</summary>
     public static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "Vok.Desktop.dll");
-        Assert.True(File.Exists(app), $"The game's executable is missing: {app}");
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(app);
-        foreach (string arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-        if (display != null)
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-        else
-        {
-            info.Environment.Remove("DISPLAY");
-        }
-        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
-        {
-            info.Environment[name] = value;
-        }
-
-        using Process process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
-        process.StandardInput.Close();
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"The game did not end within {Timeout.TotalSeconds} s.\n{errors.Result}");
-        }
-        process.WaitForExit();
-        return new DesktopRun(process.ExitCode, output.Result, errors.Result);
+        using RunningGame game = RunningGame.Launch(display, environment, args);
+        return game.WaitForExit();
     }
 
     /// <summary>What the run printed, for assertion messages.</summary>
     public string Describe() => $"exit status {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
 
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
-
     [GeneratedRegex(@"^Window (\d+)x(\d+)\s*$", RegexOptions.Multiline)]
     private static partial Regex WindowLine();
+
+    [GeneratedRegex(@"^Quit after (\d+) frames\.\s*$", RegexOptions.Multiline)]
+    private static partial Regex QuitLine();
 }

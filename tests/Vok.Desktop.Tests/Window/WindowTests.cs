@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
 using Vok.Engine.Storage;
@@ -91,6 +92,48 @@ public sealed class WindowTests
         Assert.Contains("\"version\":\"" + Constants.version + "\"", saved, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ATerminatedGameSavesAsAClosedWindowDoes()
+    {
+        using var dir = new TempDirectory();
+        using RunningGame game = Launch("--window", "360x480", "--data-dir", dir.Path);
+        game.WaitForLog("The game scene started.");
+
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Stopped by a signal.", run.Errors, StringComparison.Ordinal);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File("vok.db"));
+        Assert.False(string.IsNullOrEmpty(store.GetString(SaveLoadManager.saveString)), run.Describe());
+    }
+
+    [Fact]
+    public void EscapeOnTheMainMenuQuitsAndSaves()
+    {
+        using var dir = new TempDirectory();
+        using (SqliteKeyValueStore seed = SqliteKeyValueStore.Open(dir.File("vok.db")))
+        {
+            // Finished tutorials open the main menu.
+            seed.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new datas.AppData { tutorialsFinished = true, version = "0.9" }));
+        }
+        const int limit = 3600;
+        using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
+        game.WaitForLog("The game scene started.");
+
+        // A key pressed and released within one frame is lost, so it is held a little.
+        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xdotool", "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.FramesRun < limit, "Escape did not end the game.\n" + run.Describe());
+        Assert.Contains("The game asked to quit.", run.Errors, StringComparison.Ordinal);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File("vok.db"));
+        string? saved = store.GetString(SaveLoadManager.saveString);
+        Assert.Contains("\"tutorialsFinished\":true", saved, StringComparison.Ordinal);
+        Assert.Contains("\"version\":\"" + Constants.version + "\"", saved, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("save")]
@@ -148,6 +191,8 @@ public sealed class WindowTests
     }
 
     private DesktopRun Run(params string[] args) => Run(null, args);
+
+    private RunningGame Launch(params string[] args) => RunningGame.Launch(display.Display, null, args);
 
     private DesktopRun Run(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         DesktopRun.Start(display.Display, environment, args);
