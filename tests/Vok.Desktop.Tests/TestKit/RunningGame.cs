@@ -26,10 +26,14 @@ public sealed class RunningGame : IDisposable
     public int Id => process.Id;
 
     /// <summary>Starts the game built beside the tests with the given display (none: no DISPLAY at all).</summary>
-    public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
+    public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args) =>
+        LaunchAssembly("Vok.Desktop.dll", display, environment, args);
+
+    /// <summary>Starts a program built beside the tests.</summary>
+    public static RunningGame LaunchAssembly(string assembly, string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "Vok.Desktop.dll");
-        Assert.True(File.Exists(app), $"The game's executable is missing: {app}");
+        string app = Path.Combine(AppContext.BaseDirectory, assembly);
+        Assert.True(File.Exists(app), $"The program is missing: {app}");
         var info = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
