@@ -6,6 +6,7 @@ namespace Vok.Benchmarks;
 
 /// <summary>The costs that decide whether a start-boost frame of 21 logic steps fits in 16.7 ms.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RulesBenchmarks
 {
     private GameController stepController = null!;

@@ -91,5 +91,13 @@ public sealed partial class AppController
         }
     }
 
+    /// <summary>Selects the language and the culture its texts are formatted and upper-cased with.</summary>
+    public void ChangeLanguage(string languageID)
+    {
+        appData.languageID = languageID;
+        appData.cultureInfo = System.Globalization.CultureInfo.GetCultureInfo(LanguageID.CultureNameOf(languageID));
+        LM.SelectLanguage(languageID);
+    }
+
     private static Theme[] SceneThemes => references.References.instance?.themes ?? [];
 }

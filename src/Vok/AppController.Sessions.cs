@@ -6,12 +6,8 @@ public sealed partial class AppController
 {
     public void StartNewGame(GameData? gameData, bool showHud)
     {
-        var game = new GameData();
-        game.FirstTimeInitialize(GameMode.STANDARD, appData.getColumns(), appData.getRows(), appData.difficulty,
-            appData.numMatches, appData.getPieces());
-        gameController.SetGame(this, appData, game);
-        gameController.SetGravity(Gravity.UP);
-        gameController.CheckIfAllPiecesAreRemoved();
+        GameData game = NewGame(GameMode.STANDARD);
+        Attach(game);
         appData.activeGameData = game;
         appData.currentGameData = game;
         appData.gameStartedEvent.Invoke(game);
@@ -47,9 +43,7 @@ public sealed partial class AppController
         }
         game.Initialize();
         appData.currentGameData = game;
-        gameController.SetGame(this, appData, game);
-        gameController.SetGravity(Gravity.UP);
-        gameController.CheckIfAllPiecesAreRemoved();
+        Attach(game);
         appData.gameContinuedEvent.Invoke(game);
         ChangeScreen(ScreenType.GAME_HUD);
         SaveApp();
@@ -76,12 +70,8 @@ public sealed partial class AppController
 
     public void StartTimeChallenge()
     {
-        var game = new GameData();
-        game.FirstTimeInitialize(GameMode.TIME_CHALLENGE, appData.getColumns(), appData.getRows(), appData.difficulty,
-            appData.numMatches, appData.getPieces());
-        gameController.SetGame(this, appData, game);
-        gameController.SetGravity(Gravity.UP);
-        gameController.CheckIfAllPiecesAreRemoved();
+        GameData game = NewGame(GameMode.TIME_CHALLENGE);
+        Attach(game);
         appData.timeChallengeData = game;
         appData.currentGameData = game;
         appData.gameStartedEvent.Invoke(game);
@@ -142,9 +132,7 @@ public sealed partial class AppController
         game.matchSpeed = 0.4f;
         game.Initialize();
 
-        gameController.SetGame(this, appData, game);
-        gameController.SetGravity(Gravity.UP);
-        gameController.CheckIfAllPiecesAreRemoved();
+        Attach(game);
         appData.tutorialGameData = game;
         appData.currentGameData = game;
         appData.gameStartedEvent.Invoke(game);
@@ -218,6 +206,23 @@ public sealed partial class AppController
     }
 
     public void ClearOldGame() => appData.oldGameData = null;
+
+    /// <summary>A new game of the mode, sized by the board size the menu stored.</summary>
+    private GameData NewGame(GameMode mode)
+    {
+        var game = new GameData();
+        game.FirstTimeInitialize(mode, appData.getColumns(), appData.getRows(), appData.difficulty,
+            appData.numMatches, appData.getPieces());
+        return game;
+    }
+
+    /// <summary>Attaches the game controller with gravity UP and fills empty holders.</summary>
+    private void Attach(GameData game)
+    {
+        gameController.SetGame(this, appData, game);
+        gameController.SetGravity(Gravity.UP);
+        gameController.CheckIfAllPiecesAreRemoved();
+    }
 
     private void PaceInterstitial()
     {

@@ -38,6 +38,8 @@ public sealed partial class GameController
         {
             if (game.state is GameState.ENDING or GameState.FALLING)
             {
+                // The piece is let go where it is; its drop target must not stay lit.
+                ClearHighlights();
                 SetPieceBlockSpeeds(piece, 0);
                 game.pieceAvailable = false;
                 game.piecePreviousColID = -1;

@@ -15,7 +15,8 @@ public sealed partial class GameController
         }
         foreach (BlockData? block in piece.blocks)
         {
-            if (block != null && game.GetBlock(x + block.x, block.y) != null)
+            // A block above the top row has no cell to enter: a piece taller than the board never fits.
+            if (block != null && (block.y >= game.row || game.GetBlock(x + block.x, block.y) != null))
             {
                 return false;
             }

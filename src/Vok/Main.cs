@@ -2,6 +2,7 @@ using datas;
 using references;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
+using Vok.Engine.Storage;
 
 /// <summary>
 /// The game scene's entry component: builds the application when the scene starts, then advances
@@ -13,8 +14,14 @@ public sealed class Main
 
     private readonly MainSettings settings;
 
+    // The escape press that dismissed an alert must not also act as the back key on its release.
+    private bool backKeyTakenByAlert;
+
     public AppData appData = null!;
     public AppController appController = null!;
+
+    /// <summary>The scene object this component sits on.</summary>
+    public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
     public Main(MainSettings? settings = null)
     {
@@ -28,6 +35,7 @@ public sealed class Main
     {
         References scene = References.Instance;
         ApplyScreenShape(scene);
+        VokAdManager.Initialize(displayObject);
         LayerID.Initialize();
 
         AppData? loaded = SaveLoadManager.Load();
@@ -41,12 +49,19 @@ public sealed class Main
         appData.editorEnabled = false;
 
         appController = new AppController(appData);
+        LM.Initialize(LocParser.Parse(scene.locText));
+        appController.ChangeLanguage(settings.languageOverride ?? GetSystemLanguageString());
         appData.adsRemoved = true;
         appController.UnlockTheme(ThemeType.DARK, false);
 
         SoundManager.Initialize();
         SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
         Constants.autoPlayIsOn = settings.autoplay;
+
+        if (KeyValueStore.OpenFailure != null)
+        {
+            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+        }
 
         if (appData.tutorialsFinished)
         {
@@ -67,9 +82,19 @@ public sealed class Main
             AnswerDeveloperKeys(input);
         }
         SoundManager.AdvanceTime(FIXED_STEP);
+        References.instance?.adManager?.Update(FIXED_STEP);
+        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        {
+            backKeyTakenByAlert = true;
+        }
+        References.instance?.alertBox?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {
             Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
+        }
+        else if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.X))
+        {
+            NextLanguage();
         }
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
@@ -81,7 +106,14 @@ public sealed class Main
 
         if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
         {
-            AnswerBackKey();
+            if (backKeyTakenByAlert)
+            {
+                backKeyTakenByAlert = false;
+            }
+            else
+            {
+                AnswerBackKey();
+            }
         }
     }
 
@@ -95,9 +127,15 @@ public sealed class Main
         }
     }
 
+    /// <summary>The language id of the system's language, English for languages the game does not speak.</summary>
+    public static string GetSystemLanguageString() => SystemLanguage.Detect();
+
+    public void NextLanguage() => appController.ChangeLanguage(LanguageID.Next(appData.languageID));
+
     /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
     public void OnApplicationPause(bool paused)
     {
+        References.instance?.adManager?.OnApplicationPause(paused);
         if (paused && appController != null)
         {
             appController.SaveApp();

@@ -114,6 +114,6 @@ public sealed class Theme
     {
         >= BlockColor.A and <= BlockColor.E => (int)c,
         BlockColor.RAINBOW => 5,
-        _ => throw new ArgumentOutOfRangeException(nameof(c), c, "Blocks have no such colour."),
+        _ => throw new NotImplementedException($"Blocks have no colour {c}."),
     };
 }

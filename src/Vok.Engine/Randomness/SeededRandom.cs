@@ -25,7 +25,13 @@ public sealed class SeededRandom : IRandomSource
     {
         // 24 random bits divided by 2^24 - 1 reach both 0 and 1 exactly.
         float u = (NextUInt() >> 8) * UnitScale;
-        return min + (max - min) * u;
+        if (u >= 1f)
+        {
+            return max;
+        }
+        // Rounding can carry min + (max - min) × u past either end; the range is closed, not wider.
+        float value = min + (max - min) * u;
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
     }
 
     public int Range(int min, int max)

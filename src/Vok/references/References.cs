@@ -17,6 +17,10 @@ public sealed class References
     public Camera cam = new();
     public IUiHitTester? uiHitTester;
 
+    /// <summary>The advertising manager and the alert box, components of the scene.</summary>
+    public AdManager? adManager;
+    public VideoAdsAlertBox? alertBox;
+
     /// <summary>The tutorial boards, by id, each one game in the saved form.</summary>
     public string[] tutorials = [];
 

@@ -1,6 +1,9 @@
 using references;
+using Vok.Engine.Ads;
 using Vok.Engine.Audio;
 using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
 
 namespace scene;
 
@@ -11,7 +14,8 @@ public static class VokScene
     public static readonly string[] SortingLayers =
         ["Default", "Board", "ParticleBehind", "Block", "Piece", "ParticleTop", "Ui", "ParticleOnUi"];
 
-    public static References Build()
+    /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
+    public static References Build(IAdService? adService = null)
     {
         SortingLayer.Define(SortingLayers);
         LayerID.Initialize();
@@ -29,23 +33,40 @@ public static class VokScene
             particlePositionCurve = EffectCurves.ParticlePosition(),
             popupOpenBGScaleCurve = EffectCurves.PopupOpenScale(),
             popupCloseBGScaleCurve = EffectCurves.PopupCloseScale(),
-            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => EmbeddedText($"tutorial_{i}.json") ?? "")],
-            locText = EmbeddedText("localization.tsv") ?? "",
+            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
+            locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
         references.Awake();
+        references.adManager = BuildAdManager(adService ?? new LocalAdService());
+        references.alertBox = BuildAlertBox();
         return references;
     }
 
-    /// <summary>The text of an asset embedded under assets/, or none when it is missing.</summary>
-    private static string? EmbeddedText(string name)
+    private static AdManager BuildAdManager(IAdService service)
     {
-        using Stream? stream = typeof(VokScene).Assembly.GetManifestResourceStream("assets/" + name);
-        if (stream == null)
+        AdManager.Instance = null;
+        var manager = new AdManager(service);
+        manager.Wake();
+        manager.Enable();
+        manager.Start();
+        return manager;
+    }
+
+    /// <summary>The alert box with its panel, title, message and OK button (laid out by the screens).</summary>
+    private static VideoAdsAlertBox BuildAlertBox()
+    {
+        VideoAdsAlertBox.Instance?.Destroy();
+        var panel = new DisplayObject("AlertPanel");
+        panel.Hide();
+        var box = new VideoAdsAlertBox
         {
-            return null;
-        }
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+            PanelParent = panel,
+            titleLabelText = panel.AddChild("Title").AddComponent(new TextLabel()),
+            MainLabelText = panel.AddChild("Message").AddComponent(new TextLabel()),
+            OkButton = panel.AddChild("OkButton").AddComponent(new Button()),
+        };
+        box.Wake();
+        return box;
     }
 
     private static SoundArchive SilentSounds() => new()

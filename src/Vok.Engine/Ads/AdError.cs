@@ -1,0 +1,3 @@
+namespace Vok.Engine.Ads;
+
+public readonly record struct AdError(int Code, string Description);

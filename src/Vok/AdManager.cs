@@ -1,0 +1,130 @@
+using Vok.Engine.Ads;
+using Vok.Engine.Logging;
+using Vok.Engine.Net;
+using Vok.Engine.Timing;
+
+/// <summary>
+/// Talks to the advertising service: initializes it, keeps a banner requested, shows interstitials
+/// no more often than every 15 seconds, and shows rewarded videos with a completion for the reward.
+/// </summary>
+public sealed class AdManager
+{
+    public const string APPLICATION_KEY = "3f9a7c21d";
+
+    public static AdManager? Instance;
+
+    private readonly IAdService service;
+
+    public float lastIntAdTime;
+    public float lastIntLoadAdTime;
+    public float lastShowVideoAdsTime;
+    public float adsDifferenceTime = 15f;
+    public Action<bool>? _success;
+
+    public AdManager(IAdService service)
+    {
+        this.service = service;
+    }
+
+    public IAdService Service => service;
+
+    /// <summary>The first manager becomes the live one; a later copy is refused.</summary>
+    public bool Wake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            return false;
+        }
+        Instance = this;
+        return true;
+    }
+
+    public void Enable()
+    {
+        service.InitializationCompleted.AddListener(SdkInitializationCompletedEvent);
+        service.RewardedVideoRewarded.AddListener(RewardedVideoAdRewardedEvent);
+        service.RewardedVideoShowFailed.AddListener(RewardedVideoAdShowFailedEvent);
+    }
+
+    public void Start()
+    {
+        service.ValidateIntegration();
+        service.BannerLoaded.AddListener(() => Log.Info("BannerOnAdLoadedEvent"));
+        service.BannerLoadFailed.AddListener(e => Log.Info($"BannerOnAdLoadFailedEvent {e.Code} {e.Description}"));
+        service.Initialize(APPLICATION_KEY);
+        service.LoadBanner();
+    }
+
+    public void OnApplicationPause(bool isPaused) => service.OnApplicationPause(isPaused);
+
+    /// <summary>The component's per-frame update: the service runs for the frame.</summary>
+    public void Update(float dt) => service.Advance(dt);
+
+    public void SdkInitializationCompletedEvent()
+    {
+        Log.Info("SdkInitializationCompletedEvent");
+        service.LoadInterstitial();
+        service.LoadRewardedVideo();
+    }
+
+    public void ShowInterstitialAd()
+    {
+        float now = EngineClock.Time;
+        if (now < lastIntAdTime)
+        {
+            return;
+        }
+        if (service.IsInterstitialReady())
+        {
+            lastIntAdTime = now + adsDifferenceTime;
+            service.ShowInterstitial();
+            return;
+        }
+        if (now < lastIntLoadAdTime)
+        {
+            return;
+        }
+        lastIntLoadAdTime = now + 10f;
+        service.LoadInterstitial();
+    }
+
+    public void ShowRewardedAd(Action<bool> success)
+    {
+        if (!IsInternetConnection())
+        {
+            VideoAdsAlertBox.Show("Error", "You must connect to \na Wi-Fi or cellular data \nnetwork to watch videos.");
+            service.LoadRewardedVideo();
+            return;
+        }
+        if (service.IsRewardedVideoAvailable())
+        {
+            _success = success;
+            service.ShowRewardedVideo();
+            return;
+        }
+        VideoAdsAlertBox.Show("Video Error", "No Video Available");
+        float now = EngineClock.Time;
+        if (now >= lastShowVideoAdsTime)
+        {
+            lastShowVideoAdsTime = now + 20f;
+            service.LoadRewardedVideo();
+        }
+    }
+
+    public void RewardedVideoAdRewardedEvent(AdPlacement placement) => CompleteReward();
+
+    /// <summary>A video that failed to show still pays out: the player asked for it and did nothing wrong.</summary>
+    public void RewardedVideoAdShowFailedEvent(AdError error) => CompleteReward();
+
+    public static bool IsInternetConnection() => NetworkReachability.IsReachable();
+
+    private void CompleteReward()
+    {
+        Action<bool>? success = _success;
+        if (success != null)
+        {
+            _success = null;
+            success(true);
+        }
+    }
+}
