@@ -38,8 +38,7 @@ public sealed class DesktopHost
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
     {
-        IKeyValueStore store = OpenStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
-        KeyValueStore.Current = store;
+        IKeyValueStore store = InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
         try
         {
             return RunWindow();
@@ -50,12 +49,15 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Opens the save file in the directory, or a memory store when it cannot be used.</summary>
-    public static IKeyValueStore OpenStore(string directory)
+    /// <summary>
+    /// Makes the save file in the directory the current store, or a memory store when the file cannot
+    /// be used (the failure is logged, and the game tells the player).
+    /// </summary>
+    public static IKeyValueStore InstallStore(string directory)
     {
         string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure);
-        if (failure == null)
+        IKeyValueStore store = KeyValueStore.InstallFile(path);
+        if (KeyValueStore.OpenFailure == null)
         {
             Log.Info($"Save file: {path}");
         }
