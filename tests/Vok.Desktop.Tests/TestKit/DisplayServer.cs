@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 
 namespace Vok.Desktop.Tests.TestKit;
 
@@ -18,6 +20,7 @@ public sealed class DisplayServer : IDisposable
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private readonly Process? server;
+    private readonly int serverNumber;
 
     public DisplayServer()
     {
@@ -28,9 +31,9 @@ public sealed class DisplayServer : IDisposable
             return;
         }
         var failures = new List<string>();
-        for (int number = FirstDisplay; number <= LastDisplay; number++)
+        for (int number = FirstDisplay; number <= LastDisplay && failures.Count < 3; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (IsInUse(number))
             {
                 continue;
             }
@@ -38,10 +41,11 @@ public sealed class DisplayServer : IDisposable
             if (started != null)
             {
                 server = started;
+                serverNumber = number;
                 Display = $":{number}";
                 return;
             }
-            if (notInstalled || failures.Count >= 3)
+            if (notInstalled)
             {
                 break;
             }
@@ -65,29 +69,57 @@ public sealed class DisplayServer : IDisposable
         }
         try
         {
+            // Asked politely, the server removes its lock file and socket.
             if (!server.HasExited)
+            {
+                using Process? kill = Process.Start("kill", ["-TERM", server.Id.ToString(CultureInfo.InvariantCulture)]);
+                kill?.WaitForExit(5000);
+            }
+            if (!server.WaitForExit(5000))
             {
                 server.Kill();
                 server.WaitForExit(5000);
+                File.Delete($"/tmp/.X{serverNumber}-lock");
+                File.Delete($"/tmp/.X11-unix/X{serverNumber}");
             }
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or Win32Exception)
         {
-            // Already gone.
+            // Gone already, or left for the system's cleaning.
         }
         server.Dispose();
+    }
+
+    /// <summary>A display is taken when its lock file names a live process; a stale lock the server clears itself.</summary>
+    private static bool IsInUse(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+        try
+        {
+            string text = File.ReadAllText(lockFile).Trim();
+            return !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static Process? TryStart(int number, List<string> failures, out bool notInstalled)
     {
         notInstalled = false;
+        // -displayfd 1: the server writes its display number to its output once it accepts clients.
         var info = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (string arg in new[] { $":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { $":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-displayfd", "1" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -102,7 +134,8 @@ public sealed class DisplayServer : IDisposable
             notInstalled = true;
             return null;
         }
-        var errors = new System.Text.StringBuilder();
+        var errors = new StringBuilder();
+        var ready = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.ErrorDataReceived += (_, e) =>
         {
             lock (errors)
@@ -110,31 +143,24 @@ public sealed class DisplayServer : IDisposable
                 errors.AppendLine(e.Data);
             }
         };
-        process.OutputDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, e) => ready.TrySetResult(e.Data);
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
 
-        string socket = $"/tmp/.X11-unix/X{number}";
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < StartTimeout)
+        if (ready.Task.Wait(StartTimeout) && ready.Task.Result?.Trim() == number.ToString(CultureInfo.InvariantCulture))
         {
-            if (File.Exists(socket))
-            {
-                return process;
-            }
-            if (process.WaitForExit(50))
-            {
-                lock (errors)
-                {
-                    failures.Add($"Xvfb :{number} exited with status {process.ExitCode}: {errors.ToString().Trim()}");
-                }
-                process.Dispose();
-                return null;
-            }
+            return process;
         }
-        process.Kill();
+        if (!process.HasExited)
+        {
+            process.Kill();
+        }
+        process.WaitForExit();
+        lock (errors)
+        {
+            failures.Add($"Xvfb :{number} did not become ready (status {process.ExitCode}): {errors.ToString().Trim()}");
+        }
         process.Dispose();
-        failures.Add($"Xvfb :{number} did not open its socket within {StartTimeout.TotalSeconds} s.");
         return null;
     }
 }
