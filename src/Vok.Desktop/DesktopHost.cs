@@ -5,6 +5,7 @@ using references;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
+using Vok.Engine.Scene;
 using Vok.Engine.Storage;
 using Vok.Engine.Timing;
 
@@ -66,10 +67,10 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
-        string? problem = DisplayProbe.Problem();
-        if (problem != null)
+        using DisplayProbe display = DisplayProbe.Open();
+        if (display.Problem != null)
         {
-            Log.Error($"Could not open a window: {problem}.");
+            Log.Error($"Could not open a window: {display.Problem}.");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -120,6 +121,8 @@ public sealed class DesktopHost
 
     private int Loop(References scene, RaylibInput input, RaylibAudioBackend? audio)
     {
+        scene.cam.PixelWidth = Raylib.GetScreenWidth();
+        scene.cam.PixelHeight = Raylib.GetScreenHeight();
         var loading = new LoadingHandler();
         loading.Start();
         Main? main = null;
@@ -132,8 +135,7 @@ public sealed class DesktopHost
             float realSeconds = Raylib.GetFrameTime();
             EngineClock.Advance(realSeconds);
             input.Poll();
-            scene.cam.PixelWidth = Raylib.GetScreenWidth();
-            scene.cam.PixelHeight = Raylib.GetScreenHeight();
+            FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
 
             if (!closeRequested)
@@ -185,6 +187,20 @@ public sealed class DesktopHost
                 return exitCode;
             }
         }
+    }
+
+    /// <summary>Keeps the camera's pixel size that of the window, which the player may resize.</summary>
+    private static void FollowWindowSize(Camera camera)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width == camera.PixelWidth && height == camera.PixelHeight)
+        {
+            return;
+        }
+        Log.Info($"Window resized to {width}x{height}");
+        camera.PixelWidth = width;
+        camera.PixelHeight = height;
     }
 
     private void OnStopSignal(PosixSignalContext context)

@@ -113,13 +113,14 @@ public sealed class DisplayServer : IDisposable
     {
         notInstalled = false;
         // -displayfd 1: the server writes its display number to its output once it accepts clients.
+        // -noreset: a server that resets whenever its last client leaves may refuse the next game's window.
         var info = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (string arg in new[] { $":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-displayfd", "1" })
+        foreach (string arg in new[] { $":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset", "-displayfd", "1" })
         {
             info.ArgumentList.Add(arg);
         }

@@ -109,6 +109,26 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void AResizedWindowIsDrawnAndShotAtItsNewSize()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("resized.png");
+        using RunningGame game = Launch("--window", "360x480", "--screenshot", shot, "--data-dir", dir.Path);
+        game.WaitForLog("The game scene started.");
+
+        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display },
+            "xdotool", "search", "--sync", "--name", "^Vok$", "windowsize", "420", "600");
+        game.WaitForLog("Window resized to 420x600");
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((420, 600), (image.Width, image.Height));
+        AssertBackground(image.Pixel(419, 599));
+    }
+
+    [Fact]
     public void EscapeOnTheMainMenuQuitsAndSaves()
     {
         using var dir = new TempDirectory();
