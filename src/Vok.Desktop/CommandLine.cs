@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace Vok.Desktop;
+
+/// <summary>Reads the command line of the desktop game.</summary>
+public static class CommandLine
+{
+    /// <summary>The exit status of a run refused for a bad command line.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>The largest window side accepted, in pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>The languages the game is translated into.</summary>
+    public static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
+
+    public static readonly string Usage =
+        """
+        Usage: Vok.Desktop [options]
+
+          --data-dir DIR     keep the save file (vok.db) in DIR
+                             (default: $XDG_DATA_HOME/vok, else ~/.local/share/vok)
+          --autoplay         let the computer play (a demo)
+          --frames N         quit after N frames, saving as on a normal quit
+          --screenshot FILE  write the last frame to FILE (PNG) before quitting
+          --window WxH       window size in pixels, e.g. 600x800
+                             (default: portrait 3:4, fitted to the monitor)
+          --lang ID          language, one of: en tr de fr es it pt ru zh jp kr
+          --help             print this text and exit
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "--help" or "-h")
+            {
+                return CommandLineResult.Help();
+            }
+            if (!IsKnown(name))
+            {
+                return CommandLineResult.Fail(arg.StartsWith('-')
+                    ? $"unknown option '{arg}'"
+                    : $"unexpected argument '{arg}'");
+            }
+            if (!seen.Add(name))
+            {
+                return CommandLineResult.Fail($"option '{name}' given more than once");
+            }
+            if (name == "--autoplay")
+            {
+                if (inlineValue != null)
+                {
+                    return CommandLineResult.Fail("option '--autoplay' takes no value");
+                }
+                options = options with { Autoplay = true };
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return CommandLineResult.Fail($"option '{name}' needs a value");
+                }
+                value = args[++i];
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--data-dir":
+                    error = RequireText(name, value);
+                    options = options with { DataDirectory = value };
+                    break;
+                case "--screenshot":
+                    error = RequireText(name, value);
+                    options = options with { Screenshot = value };
+                    break;
+                case "--frames":
+                    if (TryParsePositive(value, out int frames))
+                    {
+                        options = options with { Frames = frames };
+                    }
+                    else
+                    {
+                        error = $"--frames needs a whole number of frames of at least 1, not '{value}'";
+                    }
+                    break;
+                case "--window":
+                    if (TryParseWindow(value, out WindowSize size))
+                    {
+                        options = options with { Window = size };
+                    }
+                    else
+                    {
+                        error = $"--window needs WIDTHxHEIGHT in pixels (1 to {MaxWindowSide}), such as 600x800, not '{value}'";
+                    }
+                    break;
+                case "--lang":
+                    string id = value.ToLowerInvariant();
+                    if (Array.IndexOf(Languages, id) >= 0)
+                    {
+                        options = options with { Language = id };
+                    }
+                    else
+                    {
+                        error = $"--lang needs one of {string.Join(' ', Languages)}, not '{value}'";
+                    }
+                    break;
+                default:
+                    break;
+            }
+            if (error != null)
+            {
+                return CommandLineResult.Fail(error);
+            }
+        }
+        return CommandLineResult.Run(options);
+    }
+
+    private static bool IsKnown(string name) =>
+        name is "--data-dir" or "--autoplay" or "--frames" or "--screenshot" or "--window" or "--lang";
+
+    private static string? RequireText(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;
+
+    private static bool TryParsePositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool TryParseWindow(string text, out WindowSize size)
+    {
+        size = default;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !TryParsePositive(text[..x], out int width)
+            || !TryParsePositive(text[(x + 1)..], out int height)
+            || width > MaxWindowSide
+            || height > MaxWindowSide)
+        {
+            return false;
+        }
+        size = new WindowSize(width, height);
+        return true;
+    }
+}

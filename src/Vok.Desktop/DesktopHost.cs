@@ -1,0 +1,274 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using references;
+using Vok.Engine.Audio;
+using Vok.Engine.Input;
+using Vok.Engine.Logging;
+using Vok.Engine.Scene;
+using Vok.Engine.Storage;
+using Vok.Engine.Timing;
+
+namespace Vok.Desktop;
+
+/// <summary>
+/// The desktop game: opens the player's save file and the window, shows the loading scene for its
+/// half second, then runs the game scene one fixed step per frame until the window is closed, the
+/// game asks to quit, or the frame budget of the command line is spent. Every way out saves first.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Vok";
+    public const int TargetFps = 60;
+
+    /// <summary>The window's background, a dark blue-grey.</summary>
+    public static readonly Color Background = new(34, 40, 52, 255);
+
+    private static readonly Color TitleColor = new(226, 230, 238, 255);
+
+    private readonly DesktopOptions options;
+
+    // Set from a signal handler's thread; read by the frame loop.
+    private volatile bool stopSignalled;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+    }
+
+    /// <summary>Runs the game to its end; the process's exit status.</summary>
+    public int Run()
+    {
+        IKeyValueStore store = InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Makes the save file in the directory the current store, or a memory store when the file cannot
+    /// be used (the failure is logged, and the game tells the player).
+    /// </summary>
+    public static IKeyValueStore InstallStore(string directory)
+    {
+        string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
+        IKeyValueStore store = KeyValueStore.InstallFile(path);
+        if (KeyValueStore.OpenFailure == null)
+        {
+            Log.Info($"Save file: {path}");
+        }
+        return store;
+    }
+
+    private int RunWindow()
+    {
+        using DisplayProbe display = DisplayProbe.Open();
+        if (display.Problem != null)
+        {
+            Log.Error($"Could not open a window: {display.Problem}.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        WindowSize requested = options.Window ?? WindowSizing.Fallback;
+        Raylib.InitWindow(requested.Width, requested.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window.");
+            return 1;
+        }
+        RaylibAudioBackend? audio = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetWindowMinSize(WindowSizing.Minimum.Width, WindowSizing.Minimum.Height);
+            if (options.Window == null)
+            {
+                FitToMonitor();
+            }
+            Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+
+            audio = OpenAudio();
+            AudioSystem.Backend = audio ?? (IAudioBackend)new SilentAudioBackend();
+
+            // Ctrl+C in a terminal or a polite kill ends the game as closing its window does: saved.
+            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+            using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+
+            var input = new RaylibInput();
+            InputSystem.Source = input;
+            EngineClock.Reset();
+            References scene = global::scene.VokScene.Build();
+            return Loop(scene, input, audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(References scene, RaylibInput input, RaylibAudioBackend? audio)
+    {
+        scene.cam.PixelWidth = Raylib.GetScreenWidth();
+        scene.cam.PixelHeight = Raylib.GetScreenHeight();
+        var loading = new LoadingHandler();
+        loading.Start();
+        Main? main = null;
+        bool paused = false;
+        int exitCode = 0;
+        for (int frame = 1; ; frame++)
+        {
+            bool signalled = stopSignalled;
+            bool closeRequested = signalled || Raylib.WindowShouldClose();
+            float realSeconds = Raylib.GetFrameTime();
+            EngineClock.Advance(realSeconds);
+            input.Poll();
+            FollowWindowSize(scene.cam);
+            audio?.Update(realSeconds);
+
+            if (!closeRequested)
+            {
+                if (main == null)
+                {
+                    if (loading.Update(realSeconds))
+                    {
+                        main = new Main(new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay });
+                        main.Start();
+                        Log.Info("The game scene started.");
+                    }
+                }
+                else
+                {
+                    bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                    if (inactive != paused)
+                    {
+                        paused = inactive;
+                        Log.Info(paused ? "The window went to the background." : "The window is back in the foreground.");
+                        main.OnApplicationPause(paused);
+                    }
+                    main.Update();
+                }
+            }
+
+            string? quitReason = closeRequested ? (signalled ? "Stopped by a signal." : "The window was closed.")
+                : main?.QuitRequested == true ? "The game asked to quit."
+                : options.Frames is int frames && frame >= frames ? "The frame budget is spent."
+                : null;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
+            if (main == null)
+            {
+                DrawTitle();
+            }
+            if (quitReason != null && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
+            {
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+
+            if (quitReason != null)
+            {
+                main?.OnApplicationPause(true);
+                Log.Info(quitReason);
+                Log.Info($"Quit after {frame} frames.");
+                return exitCode;
+            }
+        }
+    }
+
+    /// <summary>Keeps the camera's pixel size that of the window, which the player may resize.</summary>
+    private static void FollowWindowSize(Camera camera)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width == camera.PixelWidth && height == camera.PixelHeight)
+        {
+            return;
+        }
+        Log.Info($"Window resized to {width}x{height}");
+        camera.PixelWidth = width;
+        camera.PixelHeight = height;
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignalled = true;
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        WindowSize size = WindowSizing.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(size.Width, size.Height);
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - size.Width) / 2);
+        int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private static RaylibAudioBackend? OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("Audio device ready.");
+            return new RaylibAudioBackend();
+        }
+        Log.Warning("No audio device could be opened; the game runs without sound.");
+        return null;
+    }
+
+    private static void DrawTitle()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        int size = Math.Max(16, height / 8);
+        int textWidth = Raylib.MeasureText(Title, size);
+        Raylib.DrawText(Title, (width - textWidth) / 2, (height - size) / 2, size, TitleColor);
+    }
+
+    /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
+    private static bool SaveScreenshot(string file)
+    {
+        string path = Path.GetFullPath(file);
+        try
+        {
+            string? directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        // Pixels are read from the frame being drawn, so what is batched must reach it first.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!written)
+        {
+            Log.Error($"Could not write the screenshot {path}.");
+            return false;
+        }
+        Log.Info($"Screenshot: {path}");
+        return true;
+    }
+}

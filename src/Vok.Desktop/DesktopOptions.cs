@@ -1,0 +1,22 @@
+namespace Vok.Desktop;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The folder of the save file; none means the user's data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is written before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The window's size; none fits a portrait window to the monitor.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>A language id that replaces the system language.</summary>
+    public string? Language { get; init; }
+}

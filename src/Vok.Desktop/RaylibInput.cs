@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using Vok.Engine.Input;
+
+namespace Vok.Desktop;
+
+/// <summary>
+/// The window's pointer and keys, read once per frame so that every reader of a frame sees the same
+/// state. Positions are in the engine's screen pixels: origin at the bottom-left corner, y upwards.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    // The keyboard key behind each engine key; Back is the Escape key as well.
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+    private readonly bool[] released = new bool[(int)Key.Count];
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool KeyPressedThisFrame(Key key) => (uint)key < (uint)Key.Count && pressed[(int)key];
+
+    public bool KeyReleasedThisFrame(Key key) => (uint)key < (uint)Key.Count && released[(int)key];
+
+    /// <summary>The raylib key that stands for an engine key (Null for none).</summary>
+    public static KeyboardKey KeyboardKeyOf(Key key) =>
+        (uint)key < (uint)Key.Count ? KeyMap[(int)key] : KeyboardKey.Null;
+
+    /// <summary>Takes this frame's state from the window; call once per frame, after the events were polled.</summary>
+    public void Poll()
+    {
+        int height = Raylib.GetScreenHeight();
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        Vector2 topDown = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        PointerPosition = ToEngineScreen(topDown, height);
+
+        bool wasHeld = PointerHeld;
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        PointerPressedThisFrame = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !wasHeld);
+        PointerReleasedThisFrame = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && wasHeld);
+        PointerHeld = held;
+
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            KeyboardKey key = KeyMap[i];
+            pressed[i] = key != KeyboardKey.Null && Raylib.IsKeyPressed(key);
+            released[i] = key != KeyboardKey.Null && Raylib.IsKeyReleased(key);
+        }
+    }
+
+    /// <summary>A window position (origin top-left, y down) in the engine's screen pixels.</summary>
+    public static Vector2 ToEngineScreen(Vector2 windowPosition, int windowHeight) =>
+        new(windowPosition.X, windowHeight - windowPosition.Y);
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        for (int i = 0; i < map.Length; i++)
+        {
+            map[i] = (Key)i switch
+            {
+                Key.Escape or Key.Back => KeyboardKey.Escape,
+                Key.C => KeyboardKey.C,
+                Key.D => KeyboardKey.D,
+                Key.L => KeyboardKey.L,
+                Key.S => KeyboardKey.S,
+                Key.T => KeyboardKey.T,
+                Key.A => KeyboardKey.A,
+                Key.X => KeyboardKey.X,
+                Key.Alpha1 => KeyboardKey.One,
+                Key.Alpha2 => KeyboardKey.Two,
+                Key.Space => KeyboardKey.Space,
+                Key.LeftArrow => KeyboardKey.Left,
+                Key.RightArrow => KeyboardKey.Right,
+                Key.UpArrow => KeyboardKey.Up,
+                Key.DownArrow => KeyboardKey.Down,
+                _ => KeyboardKey.Null,
+            };
+        }
+        return map;
+    }
+}

@@ -1,0 +1,164 @@
+namespace Vok.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsRunWithTheDefaults()
+    {
+        CommandLineResult result = CommandLine.Parse([]);
+
+        Assert.Null(result.Error);
+        Assert.False(result.HelpRequested);
+        Assert.Equal(new DesktopOptions(), result.Options);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        CommandLineResult result = CommandLine.Parse(
+            ["--data-dir", "/tmp/save here", "--autoplay", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr"]);
+
+        Assert.Null(result.Error);
+        Assert.Equal(
+            new DesktopOptions
+            {
+                DataDirectory = "/tmp/save here",
+                Autoplay = true,
+                Frames = 30,
+                Screenshot = "out/shot.png",
+                Window = new WindowSize(600, 800),
+                Language = "tr",
+            },
+            result.Options);
+    }
+
+    [Theory]
+    [InlineData("--frames=7", 7)]
+    [InlineData("--frames 1", 1)]
+    [InlineData("--frames 2147483647", int.MaxValue)]
+    public void FramesAcceptAnyPositiveCount(string args, int expected)
+    {
+        CommandLineResult result = CommandLine.Parse(args.Split(' '));
+
+        Assert.Equal(expected, result.Options?.Frames);
+    }
+
+    [Theory]
+    [InlineData("1x1", 1, 1)]
+    [InlineData("1080X1440", 1080, 1440)]
+    [InlineData("16384x16384", 16384, 16384)]
+    public void WindowSizesAreWidthByHeight(string value, int width, int height)
+    {
+        CommandLineResult result = CommandLine.Parse(["--window", value]);
+
+        Assert.Equal(new WindowSize(width, height), result.Options?.Window);
+    }
+
+    [Fact]
+    public void EachOfTheElevenLanguagesIsAccepted()
+    {
+        foreach (string id in new[] { "en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr" })
+        {
+            Assert.Equal(id, CommandLine.Parse(["--lang", id]).Options?.Language);
+        }
+        Assert.Equal("jp", CommandLine.Parse(["--lang", "JP"]).Options?.Language);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 3 --help")]
+    [InlineData("--help --no-such-option")]
+    public void HelpWinsOverTheOtherArguments(string args)
+    {
+        CommandLineResult result = CommandLine.Parse(args.Split(' '));
+
+        Assert.True(result.HelpRequested);
+        Assert.Null(result.Error);
+    }
+
+    [Theory]
+    [InlineData("--verbose", "unknown option")]
+    [InlineData("-x", "unknown option")]
+    [InlineData("--editor", "unknown option")]
+    [InlineData("shot.png", "unexpected argument")]
+    [InlineData("--frames", "needs a value")]
+    [InlineData("--frames --autoplay", "needs a value")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--frames 2.5", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames 99999999999", "--frames")]
+    [InlineData("--frames= ", "--frames")]
+    [InlineData("--window", "needs a value")]
+    [InlineData("--window 800", "--window")]
+    [InlineData("--window x600", "--window")]
+    [InlineData("--window 800x", "--window")]
+    [InlineData("--window 0x600", "--window")]
+    [InlineData("--window 800x-600", "--window")]
+    [InlineData("--window 800x600x2", "--window")]
+    [InlineData("--window 16385x600", "--window")]
+    [InlineData("--window 800*600", "--window")]
+    [InlineData("--lang xx", "--lang")]
+    [InlineData("--lang english", "--lang")]
+    [InlineData("--lang", "needs a value")]
+    [InlineData("--data-dir", "needs a value")]
+    [InlineData("--data-dir=", "non-empty")]
+    [InlineData("--screenshot", "needs a value")]
+    [InlineData("--autoplay=yes", "takes no value")]
+    [InlineData("--frames 3 --frames 4", "more than once")]
+    [InlineData("--autoplay --autoplay", "more than once")]
+    public void MalformedCommandLinesAreRefused(string args, string expected)
+    {
+        CommandLineResult result = CommandLine.Parse(args.Split(' '));
+
+        Assert.Null(result.Options);
+        Assert.False(result.HelpRequested);
+        Assert.NotNull(result.Error);
+        Assert.Contains(expected, result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARefusedCommandLineExitsWithStatusTwoAndPrintsTheUsage()
+    {
+        (int status, string output, string errors) = RunProgram("--frames", "zero");
+
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Contains("--frames", errors.Split('\n')[0], StringComparison.Ordinal);
+        Assert.Contains("Usage: Vok.Desktop", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageAndExitsWithStatusZero()
+    {
+        (int status, string output, string errors) = RunProgram("--help");
+
+        Assert.Equal(0, status);
+        Assert.Equal("", errors);
+        Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--help" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+
+    private static (int Status, string Output, string Errors) RunProgram(params string[] args)
+    {
+        TextWriter oldOut = Console.Out, oldError = Console.Error;
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            int status = Program.Main(args);
+            return (status, output.ToString(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vok.Desktop.Tests;
+
+/// <summary>
+/// This test assembly doubles as a small program, so that a test can run a probe in a process
+/// whose environment it chooses. The test runner never calls it.
+/// </summary>
+public static class ProbeProgram
+{
+    public static int Main(string[] args) =>
+        args is [Audio.AudioProbe.Command] ? Audio.AudioProbe.Run() : 2;
+}

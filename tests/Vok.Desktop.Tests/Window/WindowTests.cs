@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Runtime.Versioning;
+using Vok.Desktop.Tests.TestKit;
+using Vok.Engine.Storage;
+
+namespace Vok.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window: exit status, screenshots read back, and the save file.</summary>
+[Collection(WindowCollection.Name)]
+[UnsupportedOSPlatform("windows")]
+public sealed class WindowTests
+{
+    private readonly DisplayServer display;
+
+    public WindowTests(DisplayServer display)
+    {
+        this.display = display;
+    }
+
+    [Fact]
+    public void AShortRunWritesItsLastFrameAndCreatesTheSaveFile()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("shot.png");
+
+        DesktopRun run = Run("--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + run.Describe());
+        PngImage image = PngImage.Read(shot);
+        (int width, int height) = run.WindowSize;
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Portrait, in the reference screen's 3:4 shape, fitted to the monitor.
+        Assert.Equal(3 * height, 4 * width);
+        if (display.IsOwnServer)
+        {
+            Assert.Equal(WindowSizing.Fit(DisplayServer.ScreenWidth, DisplayServer.ScreenHeight), new WindowSize(width, height));
+        }
+        AssertBackground(image.Pixel(0, 0));
+        AssertBackground(image.Pixel(width - 1, height - 1));
+        Assert.True(File.Exists(dir.File("vok.db")), "No save file was created.\n" + run.Describe());
+        Assert.Contains($"Save file: {dir.File("vok.db")}", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLoadingSceneShowsTheGameName()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("title.png");
+
+        DesktopRun run = Run("--frames", "3", "--window", "300x400", "--screenshot", shot, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((300, 400), (image.Width, image.Height));
+        int light = 0, lightOutsideCentre = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                if (r > 150 && g > 150 && b > 150)
+                {
+                    light++;
+                    bool centre = Math.Abs(x - 150) < 100 && Math.Abs(y - 200) < 50;
+                    lightOutsideCentre += centre ? 0 : 1;
+                }
+            }
+        }
+        Assert.True(light > 200, $"Only {light} light pixels: the name is not drawn.");
+        Assert.Equal(0, lightOutsideCentre);
+    }
+
+    [Fact]
+    public void QuittingAfterTheGameStartedSavesTheRecord()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("game.png");
+
+        DesktopRun run = Run("--frames", "120", "--window", "360x480", "--screenshot", shot, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((360, 480), (image.Width, image.Height));
+        Assert.Contains("Quit after 120 frames.", run.Errors, StringComparison.Ordinal);
+        string file = dir.File("vok.db");
+        Assert.True(File.Exists(file), run.Describe());
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(file);
+        Assert.Equal(1, store.GetInt("LanchGame"));
+        string? saved = store.GetString(SaveLoadManager.saveString);
+        Assert.False(string.IsNullOrEmpty(saved), "The record was not saved on quitting.\n" + run.Describe());
+        Assert.Contains("\"version\":\"" + Constants.version + "\"", saved, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATerminatedGameSavesAsAClosedWindowDoes()
+    {
+        using var dir = new TempDirectory();
+        using RunningGame game = Launch("--window", "360x480", "--data-dir", dir.Path);
+        game.WaitForLog("The game scene started.");
+
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Stopped by a signal.", run.Errors, StringComparison.Ordinal);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File("vok.db"));
+        Assert.False(string.IsNullOrEmpty(store.GetString(SaveLoadManager.saveString)), run.Describe());
+    }
+
+    [Fact]
+    public void AResizedWindowIsDrawnAndShotAtItsNewSize()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("resized.png");
+        using RunningGame game = Launch("--window", "360x480", "--screenshot", shot, "--data-dir", dir.Path);
+        game.WaitForLog("The game scene started.");
+
+        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display },
+            "xdotool", "search", "--sync", "--name", "^Vok$", "windowsize", "420", "600");
+        game.WaitForLog("Window resized to 420x600");
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((420, 600), (image.Width, image.Height));
+        AssertBackground(image.Pixel(419, 599));
+    }
+
+    [Fact]
+    public void EscapeOnTheMainMenuQuitsAndSaves()
+    {
+        using var dir = new TempDirectory();
+        using (SqliteKeyValueStore seed = SqliteKeyValueStore.Open(dir.File("vok.db")))
+        {
+            // Finished tutorials open the main menu.
+            seed.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new datas.AppData { tutorialsFinished = true, version = "0.9" }));
+        }
+        const int limit = 3600;
+        using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
+        game.WaitForLog("The game scene started.");
+
+        // A key pressed and released within one frame is lost, so it is held a little.
+        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xdotool", "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.FramesRun < limit, "Escape did not end the game.\n" + run.Describe());
+        Assert.Contains("The game asked to quit.", run.Errors, StringComparison.Ordinal);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File("vok.db"));
+        string? saved = store.GetString(SaveLoadManager.saveString);
+        Assert.Contains("\"tutorialsFinished\":true", saved, StringComparison.Ordinal);
+        Assert.Contains("\"version\":\"" + Constants.version + "\"", saved, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("save")]
+    public void AReadOnlyDataDirectoryStillLetsTheGameRun(string below)
+    {
+        using var dir = new TempDirectory();
+        using var locked = new ReadOnlyDirectory(dir.File("locked"));
+        string dataDir = Path.Combine(locked.Path, below);
+
+        DesktopRun run = Run("--frames", "60", "--data-dir", dataDir);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Progress will not be saved", run.Errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dataDir, "vok.db")));
+        Assert.Contains("Quit after 60 frames.", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWorkingAudioDeviceIsUsed()
+    {
+        // A file that is not a library where the ALSA library is looked for makes the audio layer
+        // fall back to its null device, which plays sounds silently but for real.
+        using var dir = new TempDirectory();
+        string libraries = dir.File("lib");
+        Directory.CreateDirectory(libraries);
+        File.WriteAllText(Path.Combine(libraries, "libasound.so.2"), "not a library");
+
+        DesktopRun run = Run(
+            new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = libraries },
+            "--frames", "60", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Audio device ready.", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndFails()
+    {
+        using var dir = new TempDirectory();
+
+        DesktopRun run = DesktopRun.Start(null, null, "--frames", "3", "--data-dir", dir.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Could not open a window", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARefusedCommandLineOpensNoWindow()
+    {
+        DesktopRun run = Run("--window", "big");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage: Vok.Desktop", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Window ", run.Errors, StringComparison.Ordinal);
+    }
+
+    private DesktopRun Run(params string[] args) => Run(null, args);
+
+    private RunningGame Launch(params string[] args) => RunningGame.Launch(display.Display, null, args);
+
+    private DesktopRun Run(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        DesktopRun.Start(display.Display, environment, args);
+
+    private static void AssertBackground((byte R, byte G, byte B, byte A) pixel)
+    {
+        Raylib_cs.Color expected = DesktopHost.Background;
+        Assert.Equal((expected.R, expected.G, expected.B), (pixel.R, pixel.G, pixel.B));
+    }
+}
