@@ -40,13 +40,14 @@ public sealed class AppData
 
     // Run-time only.
     public int numPieces = 3;
-    public string openLeaderboard = "AllTimeScores";
+    public string openLeaderboard = StatisticNames.ALL_TIME_SCORES;
     public int difficulty = 5;
     public int columns = 11;
     public int rows = 11;
     public float appSessionTimer;
     public float lastShownAdTimer = -180f;
     public Theme? theme;
+    public List<ChallengeData> challenges = [];
     public GameEvent gameStartedEvent = new();
     public GameEvent gameCompletedEvent = new();
     public GameEvent gameClosedEvent = new();
