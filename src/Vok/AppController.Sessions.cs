@@ -27,9 +27,7 @@ public sealed partial class AppController
         gameController.CheckIfAllPiecesAreRemoved();
         appData.activeGameData = gameData;
         appData.currentGameData = gameData;
-        appData.gameStartedEvent.Invoke(gameData);
-        ChangeScreen(ScreenType.GAME_HUD);
-        SaveApp();
+        AnnounceStart(gameData);
     }
 
     public void ContinueStandardGame()
@@ -74,9 +72,7 @@ public sealed partial class AppController
         Attach(game);
         appData.timeChallengeData = game;
         appData.currentGameData = game;
-        appData.gameStartedEvent.Invoke(game);
-        ChangeScreen(ScreenType.GAME_HUD);
-        SaveApp();
+        AnnounceStart(game);
     }
 
     public void CompleteTimeChallenge()
@@ -142,9 +138,7 @@ public sealed partial class AppController
         Attach(game);
         appData.tutorialGameData = game;
         appData.currentGameData = game;
-        appData.gameStartedEvent.Invoke(game);
-        ChangeScreen(ScreenType.GAME_HUD);
-        SaveApp();
+        AnnounceStart(game);
     }
 
     public void CompleteTutorial()
@@ -218,6 +212,14 @@ public sealed partial class AppController
     }
 
     public void ClearOldGame() => appData.oldGameData = null;
+
+    /// <summary>Tells the views a game started, shows the HUD and saves: the end of every start.</summary>
+    private void AnnounceStart(GameData game)
+    {
+        appData.gameStartedEvent.Invoke(game);
+        ChangeScreen(ScreenType.GAME_HUD);
+        SaveApp();
+    }
 
     /// <summary>A new game of the mode, sized by the board size the menu stored.</summary>
     private GameData NewGame(GameMode mode)

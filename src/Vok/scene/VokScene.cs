@@ -53,7 +53,7 @@ public static class VokScene
     }
 
     /// <summary>The alert box with its panel, title, message and OK button (laid out by the screens).</summary>
-    private static VideoAdsAlertBox BuildAlertBox()
+    public static VideoAdsAlertBox BuildAlertBox()
     {
         VideoAdsAlertBox.Instance?.Destroy();
         var panel = new DisplayObject("AlertPanel");

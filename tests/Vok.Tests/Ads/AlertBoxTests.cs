@@ -22,16 +22,8 @@ public sealed class AlertBoxTests : IDisposable
     /// <summary>A box with its panel, labels and OK button, made the live one.</summary>
     public static VideoAdsAlertBox MakeBox()
     {
-        var panel = new DisplayObject("AlertPanel");
-        panel.Hide();
-        var box = new VideoAdsAlertBox
-        {
-            PanelParent = panel,
-            titleLabelText = panel.AddChild("Title").AddComponent(new TextLabel()),
-            MainLabelText = panel.AddChild("Message").AddComponent(new TextLabel()),
-            OkButton = panel.AddChild("Ok").AddComponent(new Button()),
-        };
-        Assert.True(box.Wake());
+        VideoAdsAlertBox box = scene.VokScene.BuildAlertBox();
+        Assert.Same(box, VideoAdsAlertBox.Instance);
         return box;
     }
 
