@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vok.Engine.Scene;
 
 /// <summary>
-/// A node of the scene: a name, an active flag, a place relative to its parent (z is the depth),
-/// a scale, children and components.
+/// A node of the scene: a name, an active flag, a place relative to its parent (z is the depth,
+/// nearer the camera when smaller), a scale, children and components.
 /// </summary>
 public sealed class DisplayObject
 {
@@ -21,7 +21,9 @@ public sealed class DisplayObject
     /// <summary>The object's own flag; it is shown only when it and all its parents are active.</summary>
     public bool Active { get; set; } = true;
 
-    public bool ActiveInHierarchy => Active && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => Active && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+
+    public bool IsDestroyed { get; private set; }
 
     public Vector3 LocalPosition { get; set; }
 
@@ -33,6 +35,11 @@ public sealed class DisplayObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The place in the world: the parent's place plus this object's local place, scaled by the parent.</summary>
+    public Vector3 WorldPosition => Parent == null ? LocalPosition : Parent.WorldPosition + Parent.WorldScale * LocalPosition;
+
+    public Vector3 WorldScale => Parent == null ? LocalScale : Parent.WorldScale * LocalScale;
+
     public void Show() => Active = true;
 
     public void Hide() => Active = false;
@@ -40,9 +47,23 @@ public sealed class DisplayObject
     /// <summary>Moves this object under a new parent (or to the root), keeping its local values.</summary>
     public void SetParent(DisplayObject? parent)
     {
+        if (parent == this || (parent != null && parent.IsInside(this)))
+        {
+            throw new InvalidOperationException($"\"{Name}\" cannot be put under itself or one of its own children.");
+        }
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+    }
+
+    /// <summary>Makes this object the last child of its parent, drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.children.Add(this);
+        }
     }
 
     public DisplayObject AddChild(string name)
@@ -61,13 +82,33 @@ public sealed class DisplayObject
     }
 
     public T? GetComponent<T>()
-        where T : Component
+        where T : class
     {
         foreach (Component component in components)
         {
             if (component is T match)
             {
                 return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the type on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>()
+        where T : class
+    {
+        T? own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+        foreach (DisplayObject child in children)
+        {
+            T? found = child.GetComponentInChildren<T>();
+            if (found != null)
+            {
+                return found;
             }
         }
         return null;
@@ -83,5 +124,85 @@ public sealed class DisplayObject
             }
         }
         return null;
+    }
+
+    /// <summary>Removes the object and everything under it from the scene.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        SetParent(null);
+        MarkDestroyed();
+    }
+
+    /// <summary>
+    /// A deep copy of this object, its children and their components, placed under the parent with
+    /// the same local values; references inside the copy point at the copy's own objects.
+    /// </summary>
+    public DisplayObject Instantiate(DisplayObject? parent = null)
+    {
+        var map = new CloneMap();
+        DisplayObject copy = CopyTree(map);
+        RemapTree(copy, map);
+        copy.SetParent(parent);
+        return copy;
+    }
+
+    private DisplayObject CopyTree(CloneMap map)
+    {
+        var copy = new DisplayObject(Name) { Active = Active, LocalPosition = LocalPosition, LocalScale = LocalScale };
+        map.Add(this, copy);
+        foreach (Component component in components)
+        {
+            Component clone = component.CloneFor(copy);
+            copy.components.Add(clone);
+            map.Add(component, clone);
+        }
+        foreach (DisplayObject child in children)
+        {
+            DisplayObject childCopy = child.CopyTree(map);
+            childCopy.Parent = copy;
+            copy.children.Add(childCopy);
+        }
+        return copy;
+    }
+
+    private static void RemapTree(DisplayObject copy, CloneMap map)
+    {
+        foreach (Component component in copy.components)
+        {
+            component.RemapReferences(map);
+        }
+        foreach (DisplayObject child in copy.children)
+        {
+            RemapTree(child, map);
+        }
+    }
+
+    private bool IsInside(DisplayObject other)
+    {
+        for (DisplayObject? node = Parent; node != null; node = node.Parent)
+        {
+            if (node == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (Component component in components)
+        {
+            component.OnDestroy();
+        }
+        foreach (DisplayObject child in children)
+        {
+            child.MarkDestroyed();
+        }
     }
 }
