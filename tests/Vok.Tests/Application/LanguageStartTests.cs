@@ -1,0 +1,47 @@
+using datas;
+using Vok.Engine.Storage;
+using Vok.Tests.TestKit;
+
+namespace Vok.Tests.Application;
+
+public class LanguageStartTests
+{
+    [Theory]
+    [InlineData("de", "de")]
+    [InlineData("jp", "ja")]
+    [InlineData("zh", "zh-CHS")]
+    public void A_forced_language_selects_its_texts_and_culture_at_start_up(string id, string culture)
+    {
+        _ = new Fixture();
+        KeyValueStore.Current = new MemoryKeyValueStore();
+        var main = new Main(new MainSettings { languageOverride = id });
+
+        main.Start();
+
+        Assert.Equal(id, main.appData.languageID);
+        Assert.Equal(culture, main.appData.cultureInfo!.Name);
+        Assert.NotEqual("K_CONTINUE", LM.Get("K_CONTINUE"));
+        Assert.Equal(LocParser.Parse(GameAssets.ReadText("localization.tsv")!)[id]["K_CONTINUE"], LM.Get("K_CONTINUE"));
+    }
+
+    [Fact]
+    public void The_developer_key_X_cycles_the_language_only_with_cheats_on()
+    {
+        var fixture = new Fixture();
+        KeyValueStore.Current = new MemoryKeyValueStore();
+        var main = new Main(new MainSettings { languageOverride = "en" });
+        main.Start();
+
+        fixture.Input.ReleaseKey(Vok.Engine.Input.Key.X);
+        main.Update();
+        fixture.Input.EndFrame();
+        Assert.Equal("en", main.appData.languageID);
+
+        Constants.cheatEnabled = true;
+        fixture.Input.ReleaseKey(Vok.Engine.Input.Key.X);
+        main.Update();
+        fixture.Input.EndFrame();
+        Assert.Equal("de", main.appData.languageID);
+        Constants.cheatEnabled = false;
+    }
+}
