@@ -44,12 +44,19 @@ public sealed class DisplayObject
 
     public void Hide() => Active = false;
 
-    /// <summary>Moves this object under a new parent (or to the root), keeping its local values.</summary>
+    /// <summary>
+    /// Moves this object under a new parent (or to the root), keeping its local values; under its
+    /// current parent it keeps its place among the siblings.
+    /// </summary>
     public void SetParent(DisplayObject? parent)
     {
         if (parent == this || (parent != null && parent.IsInside(this)))
         {
             throw new InvalidOperationException($"\"{Name}\" cannot be put under itself or one of its own children.");
+        }
+        if (parent == Parent)
+        {
+            return;
         }
         Parent?.children.Remove(this);
         Parent = parent;
@@ -73,9 +80,18 @@ public sealed class DisplayObject
         return child;
     }
 
+    /// <summary>Attaches a component; a component belongs to one object only.</summary>
     public T AddComponent<T>(T component)
         where T : Component
     {
+        if (component.Owner == this)
+        {
+            return component;
+        }
+        if (component.Owner != null)
+        {
+            throw new InvalidOperationException($"The component is already on \"{component.Owner.Name}\".");
+        }
         component.Owner = this;
         components.Add(component);
         return component;
@@ -195,14 +211,22 @@ public sealed class DisplayObject
 
     private void MarkDestroyed()
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
         IsDestroyed = true;
-        foreach (Component component in components)
+        // A component told of the end may itself destroy or move objects of this subtree.
+        foreach (Component component in components.ToArray())
         {
             component.OnDestroy();
         }
-        foreach (DisplayObject child in children)
+        foreach (DisplayObject child in children.ToArray())
         {
-            child.MarkDestroyed();
+            if (child.Parent == this)
+            {
+                child.MarkDestroyed();
+            }
         }
     }
 }
