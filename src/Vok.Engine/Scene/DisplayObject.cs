@@ -35,6 +35,11 @@ public sealed class DisplayObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The children as a list, for walks of the engine that must not allocate.</summary>
+    internal List<DisplayObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     /// <summary>The place in the world: the parent's place plus this object's local place, scaled by the parent.</summary>
     public Vector3 WorldPosition => Parent == null ? LocalPosition : Parent.WorldPosition + Parent.WorldScale * LocalPosition;
 
@@ -73,6 +78,21 @@ public sealed class DisplayObject
         }
     }
 
+    /// <summary>The place of this object among its parent's children, 0 for the first (and for a root).</summary>
+    public int GetSiblingIndex() => Parent == null ? 0 : Parent.children.IndexOf(this);
+
+    /// <summary>Moves this object to a place among its siblings, clamped to the first and the last.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        List<DisplayObject> siblings = Parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public DisplayObject AddChild(string name)
     {
         var child = new DisplayObject(name);
@@ -84,7 +104,7 @@ public sealed class DisplayObject
     public T AddComponent<T>(T component)
         where T : Component
     {
-        if (component.Owner == this)
+        if (component.Owner == this && components.Contains(component))
         {
             return component;
         }
@@ -95,6 +115,21 @@ public sealed class DisplayObject
         component.Owner = this;
         components.Add(component);
         return component;
+    }
+
+    /// <summary>
+    /// Removes one component from its object, telling it as when its object is destroyed; false when
+    /// it is not on this object.
+    /// </summary>
+    public bool DestroyComponent(Component component)
+    {
+        if (component.Owner != this || !components.Remove(component))
+        {
+            return false;
+        }
+        component.OnDestroy();
+        component.Owner = null!;
+        return true;
     }
 
     public T? GetComponent<T>()
@@ -110,7 +145,31 @@ public sealed class DisplayObject
         return null;
     }
 
-    /// <summary>The first component of the type on this object or below it, depth first.</summary>
+    /// <summary>Every component of the type on this object, in the order they were added.</summary>
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (Component component in components)
+        {
+            if (component is T match)
+            {
+                found.Add(match);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every component of the type on this object and below it, hidden objects included, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        CollectComponents(found);
+        return found;
+    }
+
+    /// <summary>The first component of the type on this object or below it, hidden objects included, depth first.</summary>
     public T? GetComponentInChildren<T>()
         where T : class
     {
@@ -130,16 +189,22 @@ public sealed class DisplayObject
         return null;
     }
 
-    public DisplayObject? Find(string name)
+    /// <summary>
+    /// The first child of that name, or with a path such as "Panel/Buttons/Ok" the object reached
+    /// by following the names down; none when a step is missing.
+    /// </summary>
+    public DisplayObject? Find(string path)
     {
-        foreach (DisplayObject child in children)
+        DisplayObject? node = this;
+        foreach (string name in path.Split('/'))
         {
-            if (child.Name == name)
+            node = node.FindChild(name);
+            if (node == null)
             {
-                return child;
+                return null;
             }
         }
-        return null;
+        return node;
     }
 
     /// <summary>Removes the object and everything under it from the scene.</summary>
@@ -164,6 +229,34 @@ public sealed class DisplayObject
         RemapTree(copy, map);
         copy.SetParent(parent);
         return copy;
+    }
+
+    private DisplayObject? FindChild(string name)
+    {
+        foreach (DisplayObject child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
+    private void CollectComponents<T>(List<T> found)
+        where T : class
+    {
+        foreach (Component component in components)
+        {
+            if (component is T match)
+            {
+                found.Add(match);
+            }
+        }
+        foreach (DisplayObject child in children)
+        {
+            child.CollectComponents(found);
+        }
     }
 
     private DisplayObject CopyTree(CloneMap map)

@@ -80,6 +80,90 @@ public class DisplayObjectTests
     }
 
     [Fact]
+    public void Siblings_can_be_moved_to_the_end_or_to_an_index()
+    {
+        var root = new DisplayObject("Root");
+        DisplayObject a = root.AddChild("A");
+        DisplayObject b = root.AddChild("B");
+        DisplayObject c = root.AddChild("C");
+
+        a.SetAsLastSibling();
+        Assert.Equal(new[] { b, c, a }, root.Children);
+
+        a.SetSiblingIndex(0);
+        Assert.Equal(new[] { a, b, c }, root.Children);
+        c.SetSiblingIndex(1);
+        Assert.Equal(new[] { a, c, b }, root.Children);
+        a.SetSiblingIndex(99);
+        Assert.Equal(new[] { c, b, a }, root.Children);
+        b.SetSiblingIndex(-3);
+        Assert.Equal(new[] { b, c, a }, root.Children);
+        Assert.Equal(2, a.GetSiblingIndex());
+        Assert.Equal(0, root.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void Objects_are_found_by_name_or_by_a_path_of_names()
+    {
+        var screen = new DisplayObject("EndScreen");
+        DisplayObject panel = screen.AddChild("Panel");
+        DisplayObject buttons = panel.AddChild("Buttons");
+        DisplayObject back = buttons.AddChild("Back");
+        DisplayObject secondBack = buttons.AddChild("Back");
+
+        Assert.Same(panel, screen.Find("Panel"));
+        Assert.Same(back, screen.Find("Panel/Buttons/Back"));
+        Assert.Same(back, panel.Find("Buttons/Back"));
+        Assert.NotSame(secondBack, screen.Find("Panel/Buttons/Back"));
+        Assert.Null(screen.Find("Buttons"));
+        Assert.Null(screen.Find("Panel/Missing/Back"));
+        Assert.Null(screen.Find("Panel/Buttons/Back/Deeper"));
+        Assert.Null(screen.Find(""));
+    }
+
+    [Fact]
+    public void Components_are_found_by_type_on_the_object_and_below_it_hidden_ones_included()
+    {
+        var block = new DisplayObject("Block");
+        SpriteRenderer outer = block.AddComponent(new SpriteRenderer());
+        SpriteRenderer flash = block.AddComponent(new SpriteRenderer());
+        DisplayObject inner = block.AddChild("Inner");
+        inner.Hide();
+        SpriteRenderer innerRenderer = inner.AddComponent(new SpriteRenderer());
+        var holder = inner.AddComponent(new Holder());
+
+        Assert.Same(outer, block.GetComponent<SpriteRenderer>());
+        Assert.Equal(new[] { outer, flash }, block.GetComponents<SpriteRenderer>());
+        Assert.Equal(new[] { outer, flash, innerRenderer }, block.GetComponentsInChildren<SpriteRenderer>());
+        Assert.Same(holder, block.GetComponentInChildren<Holder>());
+        Assert.Null(block.GetComponent<Holder>());
+        Assert.Empty(inner.GetComponents<Probe>());
+    }
+
+    [Fact]
+    public void One_component_can_be_destroyed_and_its_object_lives_on()
+    {
+        var calls = new List<string>();
+        var block = new DisplayObject("Block");
+        var rainbow = block.AddComponent(new Probe(calls, "rainbow"));
+        SpriteRenderer renderer = block.AddComponent(new SpriteRenderer());
+
+        Assert.True(block.DestroyComponent(rainbow));
+        Assert.False(block.DestroyComponent(rainbow));
+        Assert.False(new DisplayObject("Other").DestroyComponent(renderer));
+
+        Assert.Equal(new[] { "rainbow" }, calls);
+        Assert.Equal(new Component[] { renderer }, block.Components);
+        Assert.False(block.IsDestroyed);
+        block.Destroy();
+        Assert.Equal(new[] { "rainbow" }, calls);
+
+        var other = new DisplayObject("Other");
+        Assert.Same(rainbow, other.AddComponent(rainbow));
+        Assert.Same(other, rainbow.Owner);
+    }
+
+    [Fact]
     public void An_object_is_active_in_the_hierarchy_only_when_it_and_all_its_parents_are()
     {
         var root = new DisplayObject("Root");
