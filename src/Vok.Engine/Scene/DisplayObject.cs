@@ -290,7 +290,7 @@ public sealed class DisplayObject
         }
     }
 
-    private bool IsInside(DisplayObject other)
+    internal bool IsInside(DisplayObject other)
     {
         for (DisplayObject? node = Parent; node != null; node = node.Parent)
         {
