@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vok.Engine.Rendering;
 
 /// <summary>
-/// What a sprite looks like, as data: a size in world units, a resolution, and layers painted from
-/// first to last. The backend turns it into a texture once and keeps it under <see cref="Key"/>.
+/// What a sprite looks like, as data (a size in world units, a resolution, and layers painted from
+/// first to last), which the backend turns into a texture once and keeps under <see cref="Key"/>.
 /// </summary>
 public sealed class SpriteDescription : IEquatable<SpriteDescription>
 {
