@@ -35,6 +35,11 @@ public sealed class DisplayObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The children as a list, for walks of the engine that must not allocate.</summary>
+    internal List<DisplayObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     /// <summary>The place in the world: the parent's place plus this object's local place, scaled by the parent.</summary>
     public Vector3 WorldPosition => Parent == null ? LocalPosition : Parent.WorldPosition + Parent.WorldScale * LocalPosition;
 
@@ -44,12 +49,19 @@ public sealed class DisplayObject
 
     public void Hide() => Active = false;
 
-    /// <summary>Moves this object under a new parent (or to the root), keeping its local values.</summary>
+    /// <summary>
+    /// Moves this object under a new parent (or to the root), keeping its local values; under its
+    /// current parent it keeps its place among the siblings.
+    /// </summary>
     public void SetParent(DisplayObject? parent)
     {
         if (parent == this || (parent != null && parent.IsInside(this)))
         {
             throw new InvalidOperationException($"\"{Name}\" cannot be put under itself or one of its own children.");
+        }
+        if (parent == Parent)
+        {
+            return;
         }
         Parent?.children.Remove(this);
         Parent = parent;
@@ -66,6 +78,21 @@ public sealed class DisplayObject
         }
     }
 
+    /// <summary>The place of this object among its parent's children, 0 for the first (and for a root).</summary>
+    public int GetSiblingIndex() => Parent == null ? 0 : Parent.children.IndexOf(this);
+
+    /// <summary>Moves this object to a place among its siblings, clamped to the first and the last.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        List<DisplayObject> siblings = Parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public DisplayObject AddChild(string name)
     {
         var child = new DisplayObject(name);
@@ -73,12 +100,36 @@ public sealed class DisplayObject
         return child;
     }
 
+    /// <summary>Attaches a component; a component belongs to one object only.</summary>
     public T AddComponent<T>(T component)
         where T : Component
     {
+        if (component.Owner == this && components.Contains(component))
+        {
+            return component;
+        }
+        if (component.Owner != null)
+        {
+            throw new InvalidOperationException($"The component is already on \"{component.Owner.Name}\".");
+        }
         component.Owner = this;
         components.Add(component);
         return component;
+    }
+
+    /// <summary>
+    /// Removes one component from its object, telling it as when its object is destroyed; false when
+    /// it is not on this object.
+    /// </summary>
+    public bool DestroyComponent(Component component)
+    {
+        if (component.Owner != this || !components.Remove(component))
+        {
+            return false;
+        }
+        component.OnDestroy();
+        component.Owner = null!;
+        return true;
     }
 
     public T? GetComponent<T>()
@@ -94,7 +145,31 @@ public sealed class DisplayObject
         return null;
     }
 
-    /// <summary>The first component of the type on this object or below it, depth first.</summary>
+    /// <summary>Every component of the type on this object, in the order they were added.</summary>
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (Component component in components)
+        {
+            if (component is T match)
+            {
+                found.Add(match);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every component of the type on this object and below it, hidden objects included, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        CollectComponents(found);
+        return found;
+    }
+
+    /// <summary>The first component of the type on this object or below it, hidden objects included, depth first.</summary>
     public T? GetComponentInChildren<T>()
         where T : class
     {
@@ -114,16 +189,22 @@ public sealed class DisplayObject
         return null;
     }
 
-    public DisplayObject? Find(string name)
+    /// <summary>
+    /// The first child of that name, or with a path such as "Panel/Buttons/Ok" the object reached
+    /// by following the names down; none when a step is missing.
+    /// </summary>
+    public DisplayObject? Find(string path)
     {
-        foreach (DisplayObject child in children)
+        DisplayObject? node = this;
+        foreach (string name in path.Split('/'))
         {
-            if (child.Name == name)
+            node = node.FindChild(name);
+            if (node == null)
             {
-                return child;
+                return null;
             }
         }
-        return null;
+        return node;
     }
 
     /// <summary>Removes the object and everything under it from the scene.</summary>
@@ -148,6 +229,34 @@ public sealed class DisplayObject
         RemapTree(copy, map);
         copy.SetParent(parent);
         return copy;
+    }
+
+    private DisplayObject? FindChild(string name)
+    {
+        foreach (DisplayObject child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
+    private void CollectComponents<T>(List<T> found)
+        where T : class
+    {
+        foreach (Component component in components)
+        {
+            if (component is T match)
+            {
+                found.Add(match);
+            }
+        }
+        foreach (DisplayObject child in children)
+        {
+            child.CollectComponents(found);
+        }
     }
 
     private DisplayObject CopyTree(CloneMap map)
@@ -181,7 +290,7 @@ public sealed class DisplayObject
         }
     }
 
-    private bool IsInside(DisplayObject other)
+    internal bool IsInside(DisplayObject other)
     {
         for (DisplayObject? node = Parent; node != null; node = node.Parent)
         {
@@ -195,14 +304,22 @@ public sealed class DisplayObject
 
     private void MarkDestroyed()
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
         IsDestroyed = true;
-        foreach (Component component in components)
+        // A component told of the end may itself destroy or move objects of this subtree.
+        foreach (Component component in components.ToArray())
         {
             component.OnDestroy();
         }
-        foreach (DisplayObject child in children)
+        foreach (DisplayObject child in children.ToArray())
         {
-            child.MarkDestroyed();
+            if (child.Parent == this)
+            {
+                child.MarkDestroyed();
+            }
         }
     }
 }

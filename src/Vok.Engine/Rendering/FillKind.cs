@@ -1,0 +1,10 @@
+namespace Vok.Engine.Rendering;
+
+/// <summary>How a sprite layer is painted inside its shape.</summary>
+public enum FillKind
+{
+    None,
+    Flat,
+    VerticalGradient,
+    HorizontalGradient,
+}
