@@ -38,7 +38,6 @@ public static class TextProbe
         string? directory = Option(args, "--fonts-under");
         string? collection = Option(args, "--collection");
         FontDiscovery Discovery() => directory != null ? FontDiscovery.Under(directory) : new FontDiscovery();
-        using var log = Log.Capture();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "text probe");
         if (!Raylib.IsWindowReady())
@@ -54,6 +53,8 @@ public static class TextProbe
             FontLibrary.Load(Discovery(), texts).Dispose();
             Report("load-ms", clock.Elapsed.TotalMilliseconds);
             // Again, now that the code is compiled and the files are cached: what a warm start costs.
+            // The warnings printed are this load's and the drawing's.
+            using var log = Log.Capture();
             clock.Restart();
             FontSelection selection = FontSelection.ForTexts(Discovery(), texts);
             Report("reload-choose-ms", clock.Elapsed.TotalMilliseconds);
@@ -77,35 +78,15 @@ public static class TextProbe
             }
             lines.Add(("mixed", Mixed));
 
-            int builtInBefore = fonts.Atlases[FontLibrary.BuiltInAtlas].GlyphCount;
-            clock.Restart();
-            Vector2 later = renderer.Measure(Later, Size);
-            Report("later-ms", clock.Elapsed.TotalMilliseconds);
             lines.Add(("later", Later));
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Background);
-            clock.Restart();
-            for (int i = 0; i < lines.Count; i++)
-            {
-                (string name, string text) = lines[i];
-                var position = new Vector2(Left, 12f + i * LineStep);
-                renderer.Draw(text, position, Size, Color.White);
-                Vector2 size = renderer.Measure(text, Size);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"line {name} {position.X:0.##} {position.Y:0.##} {size.X:0.##} {size.Y:0.##} {Fonts(fonts, text)}"));
-            }
-            // A small and a large line, to look at by eye.
-            renderer.Draw(TextProbe.Mixed, new Vector2(Left, Height - 120), 14f, Color.White);
-            renderer.Draw("Vok 得分 점수", new Vector2(Left, Height - 100), 96f, Color.White);
-            Report("draw-ms", clock.Elapsed.TotalMilliseconds);
-
-            Rlgl.DrawRenderBatchActive();
-            Image screen = Raylib.LoadImageFromScreen();
-            bool exported = Raylib.ExportImage(screen, screenshot);
-            Raylib.UnloadImage(screen);
-            Raylib.EndDrawing();
-            Report("screenshot", exported ? 1 : 0);
+            // The first frame draws the last line's new characters mid-frame, rebuilding an atlas the
+            // lines before it were drawn with; the second frame draws the same with nothing new.
+            renderer.Measure(Mixed, Size);
+            int glyphsBefore = fonts.Atlases.Skip(1).Sum(a => a.GlyphCount);
+            DrawFrame(fonts, renderer, lines, screenshot, report: true);
+            Report("later-glyphs", fonts.Atlases.Skip(1).Sum(a => a.GlyphCount) - glyphsBefore);
+            DrawFrame(fonts, renderer, lines, SecondScreenshot(screenshot), report: false);
 
             foreach (string warning in log.Messages(LogLevel.Warning))
             {
@@ -117,6 +98,40 @@ public static class TextProbe
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Where the second frame is saved.</summary>
+    public static string SecondScreenshot(string screenshot) => Path.ChangeExtension(screenshot, ".second.png");
+
+    private static void DrawFrame(FontLibrary fonts, TextRenderer renderer, List<(string Name, string Text)> lines, string screenshot, bool report)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            (string name, string text) = lines[i];
+            var position = new Vector2(Left, 12f + i * LineStep);
+            renderer.Draw(text, position, Size, Color.White);
+            if (report)
+            {
+                Vector2 size = renderer.Measure(text, Size);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"line {name} {position.X:0.##} {position.Y:0.##} {size.X:0.##} {size.Y:0.##} {Fonts(fonts, text)}"));
+            }
+        }
+        // A small and a large line, to look at by eye.
+        renderer.Draw(Mixed, new Vector2(Left, Height - 120), 14f, Color.White);
+        renderer.Draw("Vok 점수 Счёт", new Vector2(Left, Height - 100), 96f, Color.White);
+
+        // Reading the screen inside the frame needs the batch drawn first.
+        Rlgl.DrawRenderBatchActive();
+        Report(report ? "draw-ms" : "second-draw-ms", clock.Elapsed.TotalMilliseconds);
+        Image screen = Raylib.LoadImageFromScreen();
+        bool exported = Raylib.ExportImage(screen, screenshot);
+        Raylib.UnloadImage(screen);
+        Raylib.EndDrawing();
+        Report("screenshot", exported ? 1 : 0);
     }
 
     /// <summary>Each face of the collection in an atlas of its own; the collection file as such, which the loader refuses.</summary>
