@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Raylib_cs;
 using Vok.Engine.Logging;
 

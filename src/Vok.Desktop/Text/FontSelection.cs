@@ -62,9 +62,6 @@ public sealed class FontSelection
         }
     }
 
-    /// <summary>The characters of the script the texts so far use.</summary>
-    public IReadOnlySet<int> Needed(Script script) => needed[script];
-
     /// <summary>The face for the script, chosen on the first call; null when no installed face has any of its characters.</summary>
     public FontFace? FaceFor(Script script)
     {
