@@ -6,6 +6,10 @@ namespace Vok.Desktop.Tests;
 /// </summary>
 public static class ProbeProgram
 {
-    public static int Main(string[] args) =>
-        args is [Audio.AudioProbe.Command] ? Audio.AudioProbe.Run() : 2;
+    public static int Main(string[] args) => args switch
+    {
+        [Audio.AudioProbe.Command] => Audio.AudioProbe.Run(),
+        [Text.TextProbe.Command, .. string[] rest] => Text.TextProbe.Run(rest),
+        _ => 2,
+    };
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Vok.Desktop.Text;
+
+/// <summary>
+/// Measures and draws strings with the library's fonts: each run of characters in the font that has
+/// them, every font scaled to the same em height and set on one baseline, lines split at line feeds.
+/// The line height is the text size.
+/// </summary>
+public sealed unsafe class TextRenderer
+{
+    private readonly FontLibrary fonts;
+    private int[] codepoints = new int[64];
+    private int[] atlasOf = new int[64];
+    private int count;
+
+    public TextRenderer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+    }
+
+    /// <summary>The height of one line of text at the size.</summary>
+    public float LineHeight(float fontSize) => fontSize;
+
+    /// <summary>The width of the text's widest line at the size.</summary>
+    public float MeasureWidth(string text, float fontSize) => Measure(text, fontSize).X;
+
+    /// <summary>The width of the widest line and the height of all lines.</summary>
+    public Vector2 Measure(string text, float fontSize)
+    {
+        Layout(text);
+        float width = 0f, line = 0f;
+        int lines = 1;
+        for (int i = 0; i < count; i++)
+        {
+            if (codepoints[i] == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0f;
+                lines++;
+            }
+            else if (atlasOf[i] >= 0)
+            {
+                FontAtlas atlas = fonts[atlasOf[i]];
+                line += atlas.Advance(codepoints[i], DrawnSize(atlas, fontSize));
+            }
+        }
+        return new Vector2(MathF.Max(width, line), lines * LineHeight(fontSize));
+    }
+
+    /// <summary>Draws the text with its first line's top left corner at the position, in window pixels.</summary>
+    public void Draw(string text, Vector2 position, float fontSize, Color color)
+    {
+        Layout(text);
+        float baseline = fonts.Baseline * fontSize;
+        float x = position.X, y = position.Y;
+        int i = 0;
+        while (i < count)
+        {
+            if (codepoints[i] == '\n')
+            {
+                x = position.X;
+                y += LineHeight(fontSize);
+                i++;
+                continue;
+            }
+            int atlasIndex = atlasOf[i];
+            if (atlasIndex < 0)
+            {
+                i++;
+                continue;
+            }
+            int end = i;
+            while (end < count && atlasOf[end] == atlasIndex)
+            {
+                end++;
+            }
+            FontAtlas atlas = fonts[atlasIndex];
+            float size = DrawnSize(atlas, fontSize);
+            // Every run sits on the line's baseline; whole pixels keep the glyphs crisp.
+            var origin = new Vector2(MathF.Round(x), MathF.Round(y + baseline - atlas.Baseline * size));
+            fixed (int* run = &codepoints[i])
+            {
+                Raylib.DrawTextCodepoints(atlas.Font, run, end - i, origin, size, atlas.Spacing(size), color);
+            }
+            for (; i < end; i++)
+            {
+                x += atlas.Advance(codepoints[i], size);
+            }
+        }
+    }
+
+    /// <summary>The size to draw the atlas at so that its em is as tall as the Latin font's at the text size.</summary>
+    private float DrawnSize(FontAtlas atlas, float fontSize) =>
+        atlas.IsBuiltIn ? fontSize : fontSize * fonts.EmHeight / atlas.EmHeight;
+
+    private void Layout(string text)
+    {
+        if (codepoints.Length < text.Length)
+        {
+            codepoints = new int[text.Length];
+            atlasOf = new int[text.Length];
+        }
+        count = 0;
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            codepoints[count++] = rune.Value;
+        }
+        fonts.Assign(codepoints.AsSpan(0, count), atlasOf.AsSpan(0, count), ScriptClassifier.HanScriptOf(text));
+    }
+}
