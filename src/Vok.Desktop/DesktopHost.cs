@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
+using Vok.Desktop.Rendering;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
@@ -35,6 +36,12 @@ public sealed class DesktopHost
     {
         this.options = options;
     }
+
+    /// <summary>
+    /// The stage the window shows; none to draw a stage of the host's own whose main camera is the
+    /// scene's camera.
+    /// </summary>
+    public Stage? Stage { get; init; }
 
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
@@ -106,7 +113,9 @@ public sealed class DesktopHost
             InputSystem.Source = input;
             EngineClock.Reset();
             References scene = global::scene.VokScene.Build();
-            return Loop(scene, input, audio);
+            Stage stage = Stage ?? new Stage(scene.cam);
+            using var renderer = new StageRenderer();
+            return Loop(scene, stage, renderer, input, audio);
         }
         finally
         {
@@ -119,7 +128,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(References scene, RaylibInput input, RaylibAudioBackend? audio)
+    private int Loop(References scene, Stage stage, StageRenderer renderer, RaylibInput input, RaylibAudioBackend? audio)
     {
         scene.cam.PixelWidth = Raylib.GetScreenWidth();
         scene.cam.PixelHeight = Raylib.GetScreenHeight();
@@ -169,6 +178,7 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
+            renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (main == null)
             {
                 DrawTitle();
