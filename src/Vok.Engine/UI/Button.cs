@@ -1,11 +1,12 @@
 using Vok.Engine.Events;
+using Vok.Engine.Scene;
 
 namespace Vok.Engine.UI;
 
 /// <summary>A clickable element; its listeners run when the player clicks it.</summary>
-public sealed class Button : Scene.Component
+public sealed class Button : Component
 {
-    public Event Clicked { get; } = new();
+    public Event Clicked { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -16,5 +17,13 @@ public sealed class Button : Scene.Component
         {
             Clicked.Invoke();
         }
+    }
+
+    /// <summary>A copy starts with no listeners of its own.</summary>
+    public override Component CloneFor(DisplayObject owner)
+    {
+        var copy = (Button)base.CloneFor(owner);
+        copy.Clicked = new Event();
+        return copy;
     }
 }
