@@ -12,7 +12,7 @@ public sealed class Button : UiControl
     /// <summary>The colour multiplying the button's look while it is held down.</summary>
     public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
 
-    /// <summary>The scale of the button's look, about its pivot, while it is held down.</summary>
+    /// <summary>The scale of the button's look, about its centre, while it is held down.</summary>
     public float PressedScale { get; set; } = 0.95f;
 
     /// <summary>True while the pointer that went down on the button is held over it.</summary>

@@ -103,8 +103,7 @@ public sealed class Canvas : Component, IUiHitTester
         }
         if (parts.Control is Button { IsPressed: true } button)
         {
-            Vector2 pivot = local.PointAt(parts.Rect?.Pivot ?? new Vector2(0.5f, 0.5f));
-            draw = draw.ScaledAbout(pivot, new Vector2(button.PressedScale));
+            draw = draw.ScaledAbout(local.Center, new Vector2(button.PressedScale));
             Color pressed = button.PressedColor;
             tint = new Color(tint.R * pressed.R, tint.G * pressed.G, tint.B * pressed.B, tint.A * pressed.A);
         }
