@@ -1,6 +1,5 @@
 using datas;
 using Vok.Engine;
-using Vok.Engine.Audio;
 using Vok.Engine.Rendering;
 
 namespace scene;
@@ -55,7 +54,7 @@ public static class PlainThemes
             playerScoreText = text,
             startBoostTimeDelay = 0f,
             startBoostPitchValue = 1.25f,
-            theme_change = AudioClip.Silent($"{prefix}/theme_change", 0.5f),
+            theme_change = GameSounds.ThemeChange(type),
         };
     }
 }

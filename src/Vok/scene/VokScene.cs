@@ -1,6 +1,5 @@
 using references;
 using Vok.Engine.Ads;
-using Vok.Engine.Audio;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
@@ -21,7 +20,7 @@ public static class VokScene
         LayerID.Initialize();
         var references = new References
         {
-            sounds = SilentSounds(),
+            sounds = GameSounds.Build(),
             themes = PlainThemes.Build(),
             randomColorsCurve = DifficultyCurves.RandomColors(),
             innerBlocksCurve = DifficultyCurves.InnerBlocks(),
@@ -68,16 +67,4 @@ public static class VokScene
         box.Wake();
         return box;
     }
-
-    private static SoundArchive SilentSounds() => new()
-    {
-        play = AudioClip.Silent("play", 0.3f),
-        back = AudioClip.Silent("back", 0.2f),
-        settings = AudioClip.Silent("settings", 0.2f),
-        piece_preview = AudioClip.Silent("piece_preview", 0.08f),
-        piece_drop = AudioClip.Silent("piece_drop", 0.15f),
-        game_over = AudioClip.Silent("game_over", 1.2f),
-        countdown = AudioClip.Silent("countdown", 8f),
-        disappear = [.. Enumerable.Range(0, 6).Select(i => AudioClip.Silent($"disappear_{i}", 0.4f))],
-    };
 }
