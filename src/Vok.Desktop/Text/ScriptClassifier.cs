@@ -25,7 +25,7 @@ public static class ScriptClassifier
     };
 
     /// <summary>The script the text's Han characters are drawn in.</summary>
-    public static Script HanScriptOf(string text)
+    public static Script HanScriptOf(ReadOnlySpan<char> text)
     {
         bool hangul = false;
         foreach (Rune rune in text.EnumerateRunes())

@@ -25,12 +25,12 @@ public sealed unsafe class TextRenderer
     public float LineHeight(float fontSize) => fontSize;
 
     /// <summary>The width of the text's widest line at the size.</summary>
-    public float MeasureWidth(string text, float fontSize) => Measure(text, fontSize).X;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize).X;
 
     /// <summary>The width of the widest line and the height of all lines.</summary>
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        Layout(text);
+        Layout(text, ScriptClassifier.HanScriptOf(text));
         float width = 0f, line = 0f;
         int lines = 1;
         for (int i = 0; i < count; i++)
@@ -51,9 +51,13 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>Draws the text with its first line's top left corner at the position, in window pixels.</summary>
-    public void Draw(string text, Vector2 position, float fontSize, Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color) =>
+        Draw(text, position, fontSize, color, ScriptClassifier.HanScriptOf(text));
+
+    /// <summary>Draws part of a longer text, whose Han characters are drawn in the script the whole text chose.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color, Script hanScript)
     {
-        Layout(text);
+        Layout(text, hanScript);
         float baseline = fonts.Baseline * fontSize;
         float x = position.X, y = position.Y;
         int i = 0;
@@ -96,7 +100,7 @@ public sealed unsafe class TextRenderer
     private float DrawnSize(FontAtlas atlas, float fontSize) =>
         atlas.IsBuiltIn ? fontSize : fontSize * fonts.EmHeight / atlas.EmHeight;
 
-    private void Layout(string text)
+    private void Layout(ReadOnlySpan<char> text, Script hanScript)
     {
         if (codepoints.Length < text.Length)
         {
@@ -108,6 +112,6 @@ public sealed unsafe class TextRenderer
         {
             codepoints[count++] = rune.Value;
         }
-        fonts.Assign(codepoints.AsSpan(0, count), atlasOf.AsSpan(0, count), ScriptClassifier.HanScriptOf(text));
+        fonts.Assign(codepoints.AsSpan(0, count), atlasOf.AsSpan(0, count), hanScript);
     }
 }
