@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
 using Vok.Desktop.Rendering;
+using Vok.Desktop.Text;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
@@ -114,7 +115,8 @@ public sealed class DesktopHost
             EngineClock.Reset();
             References scene = global::scene.VokScene.Build();
             Stage stage = Stage ?? new Stage(scene.cam);
-            using var renderer = new StageRenderer();
+            using FontLibrary fonts = FontLibrary.LoadForGame();
+            using var renderer = new StageRenderer(new TextRenderer(fonts));
             return Loop(scene, stage, renderer, input, audio);
         }
         finally

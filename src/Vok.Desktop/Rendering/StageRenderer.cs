@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Vok.Engine.Logging;
+using Vok.Desktop.Text;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 
@@ -9,17 +9,23 @@ namespace Vok.Desktop.Rendering;
 /// <summary>
 /// Draws a stage with Raylib: every camera in the stage's order into its target (the window or its
 /// render texture), cleared to its colour, showing the world's sprites in the stage's drawing order,
-/// and the canvas in the main camera's picture. Sprites are drawn with premultiplied alpha from
-/// textures rasterized once. Needs an open window; draws between BeginDrawing and EndDrawing.
+/// and the canvas in the main camera's picture. Needs an open window; draws between BeginDrawing and
+/// EndDrawing.
 /// </summary>
 public sealed class StageRenderer : IDisposable
 {
     /// <summary>The side, in world units at scale 1, of the square a sprite without a description is drawn as.</summary>
     public const float PlaceholderSide = 64f;
 
-    private static readonly Engine.Color PlaceholderColor = new(1f, 0f, 1f);
+    private readonly SpritePainter painter;
+    private readonly CanvasRenderer canvas;
 
-    private readonly HashSet<string> placeholdersLogged = new(StringComparer.Ordinal);
+    /// <summary>A renderer whose interface texts are drawn through the text renderer; without one they are left out.</summary>
+    public StageRenderer(TextRenderer? text = null)
+    {
+        painter = new SpritePainter(Sprites);
+        canvas = new CanvasRenderer(painter, Targets, text);
+    }
 
     public SpriteTextures Sprites { get; } = new();
 
@@ -31,7 +37,7 @@ public sealed class StageRenderer : IDisposable
 
     /// <summary>
     /// Draws the stage into a window of the size; the cameras that draw into the window are given that
-    /// size first, and sprites follow the main camera's scale.
+    /// size first, and sprites are rasterized for the main camera's scale.
     /// </summary>
     public void Draw(Stage stage, int windowWidth, int windowHeight)
     {
@@ -58,15 +64,16 @@ public sealed class StageRenderer : IDisposable
                 Raylib.EndTextureMode();
                 continue;
             }
+            // The window is cleared once per frame by the host; a camera over it paints its colour only when it has one.
             if (camera.ClearColor.A > 0f)
             {
                 Raylib.DrawRectangle(0, 0, windowWidth, windowHeight, PaintColors.Premultiplied(camera.ClearColor));
             }
-            if (camera == stage.MainCamera)
+            if (camera == stage.MainCamera && !canvasDrawn)
             {
                 int canvasAt = stage.CanvasIndex;
                 DrawSprites(camera, items[..canvasAt]);
-                DrawCanvas(stage);
+                canvas.Draw(stage.Canvas, windowWidth, windowHeight);
                 canvasDrawn = true;
                 DrawSprites(camera, items[canvasAt..]);
             }
@@ -77,7 +84,7 @@ public sealed class StageRenderer : IDisposable
         }
         if (!canvasDrawn)
         {
-            DrawCanvas(stage);
+            canvas.Draw(stage.Canvas, windowWidth, windowHeight);
         }
         Raylib.EndBlendMode();
     }
@@ -96,58 +103,12 @@ public sealed class StageRenderer : IDisposable
         {
             SpriteRenderer renderer = item.Renderer;
             Sprite sprite = renderer.Sprite!;
-            Engine.Color tint = renderer.Color;
-            if (tint.A <= 0f)
-            {
-                continue;
-            }
             // World y goes up, window y goes down.
             var place = new Vector2(
                 centre.X + (item.WorldPosition.X - camera.Position.X) * pixelsPerUnit,
                 centre.Y - (item.WorldPosition.Y - camera.Position.Y) * pixelsPerUnit);
-            var scale = new Vector2(item.WorldScale.X, item.WorldScale.Y) * pixelsPerUnit;
-            if (sprite.Description is { } description)
-            {
-                DrawTexture(Sprites.Get(description), place, description.Size * scale, tint);
-            }
-            else
-            {
-                DrawPlaceholder(sprite, place, new Vector2(PlaceholderSide) * scale, tint);
-            }
+            Vector2 size = (sprite.Size ?? new Vector2(PlaceholderSide)) * new Vector2(item.WorldScale.X, item.WorldScale.Y) * pixelsPerUnit;
+            painter.Draw(sprite, place, size, renderer.Color);
         }
-    }
-
-    /// <summary>A texture centred on a place, of a size whose negative sides mirror it.</summary>
-    private static void DrawTexture(Texture2D texture, Vector2 place, Vector2 size, Engine.Color tint)
-    {
-        if (size.X == 0f || size.Y == 0f)
-        {
-            return;
-        }
-        var source = new Rectangle(0f, 0f, size.X < 0f ? -texture.Width : texture.Width, size.Y < 0f ? -texture.Height : texture.Height);
-        Vector2 extent = Vector2.Abs(size);
-        var destination = new Rectangle(place - extent / 2f, extent);
-        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, PaintColors.Premultiplied(tint));
-    }
-
-    private void DrawPlaceholder(Sprite sprite, Vector2 place, Vector2 size, Engine.Color tint)
-    {
-        if (placeholdersLogged.Add(sprite.Name))
-        {
-            Log.Warning($"The sprite \"{sprite.Name}\" has no description; it is drawn as a placeholder square.");
-        }
-        Vector2 extent = Vector2.Abs(size);
-        var rectangle = new Rectangle(place - extent / 2f, extent);
-        Raylib.DrawRectangleRec(rectangle, PaintColors.Premultiplied(PaintColors.Multiply(PlaceholderColor, tint)));
-    }
-
-    /// <summary>
-    /// Where the user-interface canvas is drawn: over the main camera's sprites, or between them when
-    /// the stage puts the canvas in a sorting layer. The interface's images and texts are drawn here
-    /// once the canvas has its drawing code.
-    /// </summary>
-    private void DrawCanvas(Stage stage)
-    {
-        _ = stage.Canvas;
     }
 }
