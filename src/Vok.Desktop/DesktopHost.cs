@@ -15,8 +15,9 @@ namespace Vok.Desktop;
 
 /// <summary>
 /// The desktop game: opens the player's save file and the window, shows the loading scene for its
-/// half second, then runs the game scene one fixed step per frame until the window is closed, the
-/// game asks to quit, or the frame budget of the command line is spent. Every way out saves first.
+/// half second, then runs the game scene one fixed step per frame, drawing the stage each frame,
+/// until the window is closed, the game asks to quit, or the frame budget of the command line is
+/// spent. Every way out saves first.
 /// </summary>
 public sealed class DesktopHost
 {
