@@ -21,7 +21,7 @@ public static class VokScene
         var references = new References
         {
             sounds = GameSounds.Build(),
-            themes = PlainThemes.Build(),
+            themes = GameThemes.Build(),
             randomColorsCurve = DifficultyCurves.RandomColors(),
             innerBlocksCurve = DifficultyCurves.InnerBlocks(),
             pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
