@@ -83,7 +83,7 @@ public static class GameThemes
         Accent = Rgb(255, 214, 100),
         Flash = Rgb(206, 34, 48, 120),
         ParticleStart = Rgb(255, 255, 255, 150),
-        ParticleEnd = Rgb(255, 255, 255, 230),
+        ParticleEnd = Rgb(255, 255, 255, 200),
         Popup = Rgb(14, 50, 36, 240),
         CoinCost = 150,
     });

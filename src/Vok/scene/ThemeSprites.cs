@@ -27,9 +27,13 @@ public static class ThemeSprites
 
     public static Color Darker(Color c, float t) => Mix(c, Color.Black, t);
 
+    /// <summary>The colour with the amount added to each channel (kept within 0 to 1), so that c shaded up and down averages to c.</summary>
+    public static Color Shade(Color c, float amount) =>
+        new(Math.Clamp(c.R + amount, 0f, 1f), Math.Clamp(c.G + amount, 0f, 1f), Math.Clamp(c.B + amount, 0f, 1f), c.A);
+
     /// <summary>
     /// A block: a darker rim, a body shaded from lighter at the top to darker at the bottom (its middle
-    /// close to the colour itself), a soft highlight band along the top and a faint shade along the bottom.
+    /// the colour itself), a soft highlight band along the top and a faint shade along the bottom.
     /// </summary>
     public static Sprite Block(string name, Color color)
     {
@@ -41,7 +45,7 @@ public static class ThemeSprites
             {
                 Shape = SpriteShape.RoundedRectangle(12f),
                 Insets = LayerInsets.All(3f),
-                Fill = SpriteFill.Vertical(Lighter(color, 0.14f), Darker(color, 0.12f)),
+                Fill = SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)),
             },
             new SpriteLayer
             {
@@ -71,7 +75,7 @@ public static class ThemeSprites
         {
             Shape = SpriteShape.Ellipse,
             Insets = LayerInsets.All(6.5f),
-            Fill = SpriteFill.Vertical(Lighter(color, 0.2f), Darker(color, 0.15f)),
+            Fill = SpriteFill.Vertical(Shade(color, 0.12f), Shade(color, -0.12f)),
         },
         new SpriteLayer
         {
