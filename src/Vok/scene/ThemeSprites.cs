@@ -20,6 +20,7 @@ public static class ThemeSprites
     /// <summary>Width and height of the replay board's background before its x scale of 160.</summary>
     public static readonly Vector2 BackgroundSize = new(10f, 2000f);
 
+    /// <summary>The colour a fraction t of the way from one colour to another, keeping the first one's alpha.</summary>
     public static Color Mix(Color from, Color to, float t) =>
         new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A);
 
