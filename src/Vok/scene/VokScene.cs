@@ -35,6 +35,8 @@ public static class VokScene
             tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
             locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
+        references.cam = references.stage.MainCamera;
+        SceneTemplates.Build(references);
         references.Awake();
         references.adManager = BuildAdManager(adService ?? new LocalAdService());
         references.alertBox = BuildAlertBox();
