@@ -38,6 +38,7 @@ public static class VokScene
         references.Awake();
         references.adManager = BuildAdManager(adService ?? new LocalAdService());
         references.alertBox = BuildAlertBox();
+        ScreenLayouts.Build(references);
         return references;
     }
 
