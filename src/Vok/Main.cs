@@ -1,6 +1,7 @@
 using datas;
 using references;
 using views;
+using views.ui;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
 using Vok.Engine.Storage;
@@ -37,6 +38,7 @@ public sealed class Main
     {
         References scene = References.Instance;
         ApplyScreenShape(scene);
+        global::scene.ScreenLayouts.FollowCamera(scene);
         VokAdManager.Initialize(displayObject);
         scene.background?.Hide();
         LayerID.Initialize();
@@ -55,7 +57,13 @@ public sealed class Main
         LM.Initialize(LocParser.Parse(scene.locText));
         appController.ChangeLanguage(settings.languageOverride ?? GetSystemLanguageString());
         appData.adsRemoved = true;
-        appView = new AppView(appData, appController);
+        appView = new AppView(appData, appController)
+        {
+            mainMenuScreen = new MainMenuScreen(),
+            gameHudScreen = new GameHudScreen(),
+            endScreen = new EndScreen(),
+            continuePopup = new ContinuePopup(),
+        };
         appView.Create();
         appController.UnlockTheme(ThemeType.DARK, false);
 

@@ -51,10 +51,28 @@ public sealed class References
     public Curve popupOpenBGScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public Curve popupCloseBGScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
-    public References()
+public References()
     {
         cam = stage.MainCamera;
     }
+
+    /// <summary>The continue popup's opacities over its transition's progress (0 to 1).</summary>
+    public Curve popupOpenBGAlphaCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve popupOpenCurtainAlphaCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve popupCloseAlphaCurve = Curve.Linear(0f, 1f, 1f, 0f);
+
+    /// <summary>The interface's root, the stage's canvas object; the screens are built under it.</summary>
+    public DisplayObject uiRoot => stage.Canvas;
+    public CanvasScaler? canvasScaler;
+
+    /// <summary>The screens' display objects, each carrying its holder.</summary>
+    public DisplayObject gameHud = null!;
+    public DisplayObject mainMenu = null!;
+    public DisplayObject endScreen = null!;
+    public DisplayObject continuePopup = null!;
+
+    /// <summary>The template of one high-score row, carrying a <see cref="HighScoreReferences"/>.</summary>
+    public DisplayObject highscoreItemTemplate = null!;
 
     /// <summary>Makes this holder the one the code reads, as a scene holder does when it wakes.</summary>
     public void Awake() => instance = this;

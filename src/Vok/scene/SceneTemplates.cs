@@ -17,8 +17,13 @@ public static class SceneTemplates
     {
         Theme theme = references.themes[0];
         Stage stage = references.stage;
-        stage.Canvas.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(Constants.REFERENCE_WIDTH, Constants.REFERENCE_HEIGHT) });
+        references.canvasScaler = stage.Canvas.AddComponent(new CanvasScaler
+        {
+            ReferenceResolution = new Vector2(Constants.REFERENCE_WIDTH, Constants.REFERENCE_HEIGHT),
+            MatchWidthOrHeight = 0f,
+        });
         references.canvas = stage.Canvas.AddComponent(new Canvas());
+        references.uiHitTester = references.canvas;
         references.background = Background(stage, theme);
         references.blockTemplate = Block(theme);
         references.floatingScoreTemplate = FloatingScore();

@@ -40,6 +40,7 @@ public static class VokScene
         references.Awake();
         references.adManager = BuildAdManager(adService ?? new LocalAdService());
         references.alertBox = BuildAlertBox();
+        ScreenLayouts.Build(references);
         return references;
     }
 
