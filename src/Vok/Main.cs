@@ -1,5 +1,7 @@
 using datas;
 using references;
+using views;
+using views.ui;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
 using Vok.Engine.Storage;
@@ -19,6 +21,7 @@ public sealed class Main
 
     public AppData appData = null!;
     public AppController appController = null!;
+    public AppView appView = null!;
 
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
@@ -35,7 +38,9 @@ public sealed class Main
     {
         References scene = References.Instance;
         ApplyScreenShape(scene);
+        global::scene.ScreenLayouts.FollowCamera(scene);
         VokAdManager.Initialize(displayObject);
+        scene.background?.Hide();
         LayerID.Initialize();
 
         AppData? loaded = SaveLoadManager.Load();
@@ -52,6 +57,14 @@ public sealed class Main
         LM.Initialize(LocParser.Parse(scene.locText));
         appController.ChangeLanguage(settings.languageOverride ?? GetSystemLanguageString());
         appData.adsRemoved = true;
+        appView = new AppView(appData, appController)
+        {
+            mainMenuScreen = new MainMenuScreen(),
+            gameHudScreen = new GameHudScreen(),
+            endScreen = new EndScreen(),
+            continuePopup = new ContinuePopup(),
+        };
+        appView.Create();
         appController.UnlockTheme(ThemeType.DARK, false);
 
         SoundManager.Initialize();
@@ -115,6 +128,7 @@ public sealed class Main
                 AnswerBackKey();
             }
         }
+        appView.AdvanceTime(dt);
     }
 
     public void CallUpdate(float dt)

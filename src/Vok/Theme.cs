@@ -1,5 +1,6 @@
 using datas;
 using Vok.Engine;
+using Vok.Engine.Animation;
 using Vok.Engine.Audio;
 using Vok.Engine.Rendering;
 
@@ -100,6 +101,10 @@ public sealed class Theme
     // Texts.
     public Color ribbonColor;
     public Color tutorialTextColor;
+
+    // Animation.
+    public ColorCycle? rainbowCycle; // the colours a RAINBOW block runs through, one pass per period
+    public AnimationController? rainbowController; // plays rainbowCycle on the outer renderer of a RAINBOW block
 
     // Sound.
     public AudioClip? theme_change;

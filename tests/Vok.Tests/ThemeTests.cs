@@ -9,7 +9,7 @@ public class ThemeTests
 {
     public static TheoryData<ThemeType> ThemeTypes() => [.. Enum.GetValues<ThemeType>()];
 
-    private static Theme ThemeOf(ThemeType type) => AppController.GetThemeFrom(PlainThemes.Build(), type)!;
+    private static Theme ThemeOf(ThemeType type) => AppController.GetThemeFrom(GameThemes.Build(), type)!;
 
     [Theory]
     [MemberData(nameof(ThemeTypes))]
@@ -62,7 +62,7 @@ public class ThemeTests
     [MemberData(nameof(ThemeTypes))]
     public void GetThemeFrom_finds_the_theme_of_the_type(ThemeType type)
     {
-        Theme[] themes = PlainThemes.Build();
+        Theme[] themes = GameThemes.Build();
         Theme? found = AppController.GetThemeFrom(themes, type);
         Assert.NotNull(found);
         Assert.Equal(type, found.type);
@@ -72,7 +72,7 @@ public class ThemeTests
     [Fact]
     public void GetThemeFrom_gives_none_for_a_type_with_no_theme()
     {
-        Theme[] themes = [.. PlainThemes.Build().Where(t => t.type != ThemeType.XMAS)];
+        Theme[] themes = [.. GameThemes.Build().Where(t => t.type != ThemeType.XMAS)];
         Assert.Null(AppController.GetThemeFrom(themes, ThemeType.XMAS));
         Assert.Null(AppController.GetThemeFrom([], ThemeType.DARK));
     }

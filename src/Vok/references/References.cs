@@ -14,7 +14,20 @@ public sealed class References
 
     public SoundArchive sounds = new();
     public Theme[] themes = [];
-    public Camera cam = new();
+    public Camera cam;
+
+    /// <summary>What is drawn: the world (board, background) and the interface canvas; cam is its main camera.</summary>
+    public Stage stage = new();
+    public Canvas? canvas;
+
+    /// <summary>The themed background sprite, shown once the application view is built.</summary>
+    public DisplayObject? background;
+
+    /// <summary>Templates the views instantiate; each is hidden and outside the world.</summary>
+    public DisplayObject blockTemplate = new("Block");
+    public DisplayObject floatingScoreTemplate = new("FloatingScore");
+    public DisplayObject particleTemplate = new("Particle");
+    public DisplayObject handTemplate = new("Hand");
     public IUiHitTester? uiHitTester;
 
     /// <summary>The advertising manager and the alert box, components of the scene.</summary>
@@ -37,6 +50,29 @@ public sealed class References
     public Curve particlePositionCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public Curve popupOpenBGScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public Curve popupCloseBGScaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
+
+public References()
+    {
+        cam = stage.MainCamera;
+    }
+
+    /// <summary>The continue popup's opacities over its transition's progress (0 to 1).</summary>
+    public Curve popupOpenBGAlphaCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve popupOpenCurtainAlphaCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve popupCloseAlphaCurve = Curve.Linear(0f, 1f, 1f, 0f);
+
+    /// <summary>The interface's root, the stage's canvas object; the screens are built under it.</summary>
+    public DisplayObject uiRoot => stage.Canvas;
+    public CanvasScaler? canvasScaler;
+
+    /// <summary>The screens' display objects, each carrying its holder.</summary>
+    public DisplayObject gameHud = null!;
+    public DisplayObject mainMenu = null!;
+    public DisplayObject endScreen = null!;
+    public DisplayObject continuePopup = null!;
+
+    /// <summary>The template of one high-score row, carrying a <see cref="HighScoreReferences"/>.</summary>
+    public DisplayObject highscoreItemTemplate = null!;
 
     /// <summary>Makes this holder the one the code reads, as a scene holder does when it wakes.</summary>
     public void Awake() => instance = this;

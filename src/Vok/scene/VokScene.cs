@@ -21,7 +21,7 @@ public static class VokScene
         var references = new References
         {
             sounds = GameSounds.Build(),
-            themes = PlainThemes.Build(),
+            themes = GameThemes.Build(),
             randomColorsCurve = DifficultyCurves.RandomColors(),
             innerBlocksCurve = DifficultyCurves.InnerBlocks(),
             pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
@@ -35,9 +35,12 @@ public static class VokScene
             tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
             locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
+        references.cam = references.stage.MainCamera;
+        SceneTemplates.Build(references);
         references.Awake();
         references.adManager = BuildAdManager(adService ?? new LocalAdService());
         references.alertBox = BuildAlertBox();
+        ScreenLayouts.Build(references);
         return references;
     }
 

@@ -19,7 +19,7 @@ public class SoundTests
         [
             sounds.play, sounds.back, sounds.settings, sounds.piece_preview, sounds.piece_drop,
             sounds.game_over, sounds.countdown, .. sounds.disappear,
-            .. PlainThemes.Build().Select(theme => theme.theme_change),
+            .. GameThemes.Build().Select(theme => theme.theme_change),
         ];
         return [.. clips.Select(clip => Assert.IsType<AudioClip>(clip))];
     }

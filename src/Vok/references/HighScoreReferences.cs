@@ -1,0 +1,15 @@
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+namespace references;
+
+/// <summary>The holder on one high-score row.</summary>
+public sealed class HighScoreReferences : Component
+{
+    public TextLabel nameText = null!;
+    public TextLabel scoreText = null!;
+    public Image image = null!;
+
+    /// <summary>An image over the row.</summary>
+    public Image cover = null!;
+}

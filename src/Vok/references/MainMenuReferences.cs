@@ -1,0 +1,26 @@
+using Vok.Engine.Animation;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+namespace references;
+
+/// <summary>The holder on the main menu's display object; the scene assigns every field.</summary>
+public sealed class MainMenuReferences : Component
+{
+    public Animator animator = null!;
+
+    /// <summary>Starts an easy game.</summary>
+    public Button playButton = null!;
+
+    /// <summary>Mutes the effects; its image shows the state.</summary>
+    public Button soundButton = null!;
+
+    /// <summary>Starts a hard game.</summary>
+    public Button hardChallengeButton = null!;
+
+    /// <summary>Starts a time challenge; the scene binds it to the menu's public handler.</summary>
+    public Button timeChallengeButton = null!;
+
+    /// <summary>The container the high-score rows are placed in.</summary>
+    public DisplayObject highScoreList = null!;
+}

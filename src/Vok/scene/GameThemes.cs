@@ -1,0 +1,177 @@
+using datas;
+using Vok.Engine;
+using Vok.Engine.Rendering;
+using static scene.ThemeSprites;
+
+namespace scene;
+
+/// <summary>
+/// The game's three themes, DARK, LIGHT and XMAS. Each theme's five block colours climb in lightness
+/// (at least 8 L* apart) as well as differing in hue, so they stay apart for colour-blind players.
+/// </summary>
+public static class GameThemes
+{
+    private static readonly string[] ColorNames = ["A", "B", "C", "D", "E", "RAINBOW"];
+
+    /// <summary>The themes in <see cref="ThemeType"/> order.</summary>
+    public static Theme[] Build() => [Dark(), Light(), Xmas()];
+
+    public static Theme Dark() => Make(new Palette
+    {
+        Type = ThemeType.DARK,
+        Blocks = [Rgb(236, 64, 80), Rgb(255, 212, 60), Rgb(96, 214, 120), Rgb(64, 164, 250), Rgb(132, 70, 226)],
+        Rainbow = Rgb(246, 246, 252),
+        BackgroundTop = Rgb(32, 36, 56),
+        BackgroundBottom = Rgb(14, 16, 28),
+        Cell = Rgb(12, 13, 22),
+        CellEdge = Rgb(255, 255, 255, 14),
+        LitCell = Rgb(58, 66, 100),
+        Glow = Rgb(150, 190, 255),
+        PlateTop = Rgb(42, 46, 70, 200),
+        PlateBottom = Rgb(26, 28, 46, 200),
+        ButtonPlate = Rgb(46, 52, 80),
+        Text = Rgb(240, 242, 248),
+        SoftText = Rgb(170, 176, 198),
+        Accent = Rgb(255, 212, 60),
+        Flash = Rgb(236, 64, 80, 110),
+        ParticleStart = Rgb(70, 80, 120, 90),
+        ParticleEnd = Rgb(140, 160, 220, 140),
+        Popup = Rgb(24, 27, 42, 240),
+        CoinCost = 0,
+    });
+
+    public static Theme Light() => Make(new Palette
+    {
+        Type = ThemeType.LIGHT,
+        Blocks = [Rgb(230, 60, 66), Rgb(240, 160, 0), Rgb(44, 168, 96), Rgb(24, 94, 208), Rgb(86, 30, 136)],
+        Rainbow = Rgb(236, 72, 153),
+        BackgroundTop = Rgb(252, 249, 242),
+        BackgroundBottom = Rgb(234, 228, 216),
+        Cell = Rgb(255, 255, 255),
+        CellEdge = Rgb(120, 100, 70, 30),
+        LitCell = Rgb(255, 236, 170),
+        Glow = Rgb(240, 160, 0),
+        PlateTop = Rgb(255, 255, 255, 210),
+        PlateBottom = Rgb(242, 236, 224, 210),
+        ButtonPlate = Rgb(255, 255, 255),
+        Text = Rgb(40, 40, 56),
+        SoftText = Rgb(96, 90, 100),
+        Accent = Rgb(176, 70, 0),
+        Flash = Rgb(230, 60, 66, 90),
+        ParticleStart = Rgb(255, 255, 255, 120),
+        ParticleEnd = Rgb(220, 206, 180, 150),
+        Popup = Rgb(255, 252, 246, 245),
+        CoinCost = 150,
+    });
+
+    public static Theme Xmas() => Make(new Palette
+    {
+        Type = ThemeType.XMAS,
+        Blocks = [Rgb(206, 34, 48), Rgb(250, 206, 80), Rgb(36, 150, 84), Rgb(130, 190, 240), Rgb(244, 246, 250)],
+        Rainbow = Rgb(255, 226, 140),
+        BackgroundTop = Rgb(20, 70, 50),
+        BackgroundBottom = Rgb(10, 36, 28),
+        Cell = Rgb(6, 28, 20),
+        CellEdge = Rgb(255, 220, 140, 22),
+        LitCell = Rgb(40, 96, 70),
+        Glow = Rgb(255, 226, 140),
+        PlateTop = Rgb(120, 20, 30, 190),
+        PlateBottom = Rgb(80, 12, 22, 190),
+        ButtonPlate = Rgb(176, 28, 40),
+        Text = Rgb(252, 248, 238),
+        SoftText = Rgb(200, 222, 206),
+        Accent = Rgb(255, 214, 100),
+        Flash = Rgb(206, 34, 48, 120),
+        ParticleStart = Rgb(255, 255, 255, 150),
+        ParticleEnd = Rgb(255, 255, 255, 200),
+        Popup = Rgb(14, 50, 36, 240),
+        CoinCost = 150,
+    });
+
+    private static Color Rgb(byte r, byte g, byte b, byte a = 255) => Color.FromBytes(r, g, b, a);
+
+    private static Theme Make(Palette p)
+    {
+        string prefix = p.Type.ToString().ToLowerInvariant();
+        Color[] colors = [.. p.Blocks, p.Rainbow];
+        var rainbowCycle = new ColorCycle(2f, p.Blocks);
+        string N(string what) => $"{prefix}/{what}";
+        Sprite[] blocks =
+        [
+            .. p.Blocks.Select((c, i) => Block(N($"block_{ColorNames[i]}"), c)),
+            // The rainbow block is near white: its renderer is tinted by the rainbow animation.
+            Block(N("block_RAINBOW"), Rgb(250, 250, 250)),
+        ];
+        Sprite[] inners = [.. colors.Select((c, i) => InnerBlock(N($"inner_{ColorNames[i]}"), c))];
+        Color background = Mix(p.BackgroundTop, p.BackgroundBottom, 0.5f);
+        return new Theme
+        {
+            type = p.Type,
+            coinCost = p.CoinCost,
+            gameBackground = Background(N("background"), p.BackgroundTop, p.BackgroundBottom),
+            bgParticleStartColor = p.ParticleStart,
+            bgParticleEndColor = p.ParticleEnd,
+            placeholderBannerBgColor = p.Popup,
+            blockColors = colors,
+            blockSprites = blocks,
+            childBlockSprites = inners,
+            gridSprite = Cell(N("grid"), p.Cell, p.CellEdge),
+            gridHighlightSprite = LitCell(N("grid_highlight"), p.LitCell, p.Glow),
+            flashChip = FlashChip(N("flash")),
+            spawnArea = Plate(N("holder"), p.PlateTop, p.PlateBottom, p.CellEdge.WithAlpha(p.CellEdge.A * 2f)),
+            popupBgColor = p.Popup,
+            soundOn = Button(N("sound_on"), IconGlyph.SoundOn, p.ButtonPlate, p.Text),
+            soundOff = Button(N("sound_off"), IconGlyph.SoundOff, p.ButtonPlate, p.SoftText),
+            defaultHighscoreText = p.SoftText,
+            playerNameText = p.Accent,
+            playerScoreText = p.Accent,
+            home = Button(N("home"), IconGlyph.Home, p.ButtonPlate, p.Text),
+            gameScoreColor = p.Text,
+            comboScoreColor = p.Accent,
+            timerColor = p.Text,
+            comboGlow = Glow(N("combo_glow"), p.Glow),
+            flashColor = p.Flash,
+            endScreenReplay = Button(N("replay"), IconGlyph.Replay, p.Accent, background),
+            endScreenHome = Button(N("home_end"), IconGlyph.Home, p.ButtonPlate, p.Text),
+            scoreColor = p.Text,
+            highScoreColor = p.Accent,
+            highScoreIconColor = p.Accent,
+            comboTextColor = p.Accent,
+            themeSelectionOrTextColor = p.Text,
+            notEnoughCoinsColor = p.Flash.WithAlpha(1f),
+            coinTextColor = p.Accent,
+            startBoostTimeDelay = 0f,
+            startBoostPitchValue = 1.25f,
+            ribbonColor = p.Accent,
+            tutorialTextColor = p.Text,
+            rainbowCycle = rainbowCycle,
+            rainbowController = RainbowController(rainbowCycle),
+            theme_change = GameSounds.ThemeChange(p.Type),
+        };
+    }
+
+    /// <summary>The colours a theme is made from.</summary>
+    private sealed record Palette
+    {
+        public ThemeType Type { get; init; }
+        public Color[] Blocks { get; init; } = [];
+        public Color Rainbow { get; init; }
+        public Color BackgroundTop { get; init; }
+        public Color BackgroundBottom { get; init; }
+        public Color Cell { get; init; }
+        public Color CellEdge { get; init; }
+        public Color LitCell { get; init; }
+        public Color Glow { get; init; }
+        public Color PlateTop { get; init; }
+        public Color PlateBottom { get; init; }
+        public Color ButtonPlate { get; init; }
+        public Color Text { get; init; }
+        public Color SoftText { get; init; }
+        public Color Accent { get; init; }
+        public Color Flash { get; init; }
+        public Color ParticleStart { get; init; }
+        public Color ParticleEnd { get; init; }
+        public Color Popup { get; init; }
+        public int CoinCost { get; init; }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using datas;
+using references;
+using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+namespace scene;
+
+/// <summary>
+/// The board's scene objects: the interface canvas, the background, and the templates of blocks,
+/// floating scores, particles and the tutorial hand, all dressed in the first theme's sprites.
+/// </summary>
+public static class SceneTemplates
+{
+    public static void Build(References references)
+    {
+        Theme theme = references.themes[0];
+        Stage stage = references.stage;
+        references.canvasScaler = stage.Canvas.AddComponent(new CanvasScaler
+        {
+            ReferenceResolution = new Vector2(Constants.REFERENCE_WIDTH, Constants.REFERENCE_HEIGHT),
+            MatchWidthOrHeight = 0f,
+        });
+        references.canvas = stage.Canvas.AddComponent(new Canvas());
+        references.uiHitTester = references.canvas;
+        references.background = Background(stage, theme);
+        references.blockTemplate = Block(theme);
+        references.floatingScoreTemplate = FloatingScore();
+        references.particleTemplate = SpriteTemplate("Particle", theme.flashChip, LayerID.PARTICLE_TOP);
+        references.handTemplate = SpriteTemplate("Hand", new Sprite("tutorial/hand"), LayerID.UI);
+    }
+
+    private static DisplayObject Background(Stage stage, Theme theme)
+    {
+        DisplayObject background = stage.World.AddChild("Background");
+        background.AddComponent(new SpriteRenderer { Sprite = theme.gameBackground, SortingLayerId = LayerID.DEFAULT, SortingOrder = -10 });
+        return background;
+    }
+
+    /// <summary>An outer square, an inner block over it and a white flash overlay over both.</summary>
+    private static DisplayObject Block(Theme theme)
+    {
+        var block = new DisplayObject("Block") { Active = false };
+        DisplayObject outer = block.AddChild("OuterRect");
+        DisplayObject health = block.AddChild("Health");
+        DisplayObject flash = block.AddChild("Flash");
+        flash.Hide();
+        block.AddComponent(new BlockReferences
+        {
+            outerRect = outer,
+            health = health,
+            outerRectRenderer = outer.AddComponent(new SpriteRenderer { Sprite = theme.GetBlockSprite(BlockColor.A), SortingLayerId = LayerID.BLOCK }),
+            insideRectRenderer = health.AddComponent(new SpriteRenderer { Sprite = theme.GetChildBlockSprite(BlockColor.A), SortingLayerId = LayerID.BLOCK, SortingOrder = 1 }),
+            flashRenderer = flash.AddComponent(new SpriteRenderer { Sprite = theme.flashChip, SortingLayerId = LayerID.BLOCK, SortingOrder = 2 }),
+        });
+        return block;
+    }
+
+    private static DisplayObject FloatingScore()
+    {
+        var score = new DisplayObject("FloatingScore") { Active = false };
+        score.AddComponent(RectTransform.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f)));
+        TextLabel text = score.AddComponent(new TextLabel { FontSize = 48f, WordWrap = false });
+        score.AddComponent(new FloatingScoreReferences { scoreText = text });
+        return score;
+    }
+
+    private static DisplayObject SpriteTemplate(string name, Sprite? sprite, int layer)
+    {
+        var template = new DisplayObject(name) { Active = false };
+        template.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayerId = layer });
+        return template;
+    }
+}

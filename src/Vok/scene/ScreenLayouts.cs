@@ -1,0 +1,342 @@
+using System.Numerics;
+using references;
+using Vok.Engine;
+using Vok.Engine.Animation;
+using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+namespace scene;
+
+/// <summary>
+/// Builds the interface under one canvas: the HUD, the end screen, the main menu, the continue popup
+/// and the alert box's panel, in that drawing order, each screen carrying its holder and the clips of
+/// the triggers it fires. The canvas keeps the reference width (1080) across the screen, so a taller
+/// window only adds height; elements hang from the top or stand on the bottom edge.
+/// </summary>
+public static class ScreenLayouts
+{
+    public const float SCREEN_TRANSITION = 0.25f;
+    public const float MENU_OPEN = 1.16f;
+    public const float MENU_CLOSE = 0.6f;
+    public const float MENU_CLOSE_SPEED = 1.5f;
+    public const float BANNER_DURATION = 1.2f;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Panel = new(0.1f, 0.11f, 0.16f, 0.96f);
+    private static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
+
+    /// <summary>Builds every screen under the stage's canvas into the holder.</summary>
+    public static void Build(References references)
+    {
+        DisplayObject root = references.uiRoot;
+        references.gameHud = BuildGameHud(root);
+        references.endScreen = BuildEndScreen(root);
+        references.mainMenu = BuildMainMenu(root);
+        references.continuePopup = BuildContinuePopup(root);
+        references.highscoreItemTemplate = BuildHighScoreRow();
+        references.popupOpenBGAlphaCurve = new Curve(new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f, 0f, 0f));
+        references.popupOpenCurtainAlphaCurve = new Curve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.6f, 0.85f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+        references.popupCloseAlphaCurve = new Curve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(1f, 0f, -2f, 0f));
+        if (references.alertBox != null)
+        {
+            LayOutAlertBox(references.alertBox, root);
+        }
+    }
+
+    /// <summary>
+    /// Makes the canvas's reference as high as the camera's view (1440, or 1600 on a portrait
+    /// screen), so that the interface and the board share their units.
+    /// </summary>
+    public static void FollowCamera(References references)
+    {
+        if (references.canvasScaler != null)
+        {
+            references.canvasScaler.ReferenceResolution = new Vector2(Constants.REFERENCE_WIDTH, 2f * references.cam.OrthographicSize);
+        }
+    }
+
+    private static DisplayObject BuildGameHud(DisplayObject root)
+    {
+        DisplayObject hud = ScreenRoot(root, "GameHud");
+        hud.GetComponent<Animator>()!.AddClip("OpenStarted", ScreenClips.FadeIn("OpenStarted", SCREEN_TRANSITION));
+        AddCommonClips(hud.GetComponent<Animator>()!);
+
+        DisplayObject flash = Node(hud, "Flash", RectTransform.Stretch());
+        var flashRenderer = flash.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite("ui/flash"),
+            Color = new Color(1f, 1f, 1f, 0f),
+            SortingLayerId = SortingLayer.NameToID("Ui"),
+        });
+
+        Button back = MakeButton(hud, "Back", RectTransform.At(new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(130f, 130f)), null);
+        TextLabel score = Label(hud, "Score", RectTransform.At(Top, new Vector2(0f, -110f), new Vector2(640f, 140f)), 110f);
+
+        DisplayObject glow = Node(hud, "ComboGlow", RectTransform.At(Top, new Vector2(0f, -240f), new Vector2(760f, 160f)));
+        Image comboEffect = glow.AddComponent(new Image { RaycastTarget = false });
+        glow.Hide();
+
+        TextLabel lastRound = Label(hud, "LastRound", RectTransform.At(Top, new Vector2(0f, -240f), new Vector2(760f, 120f)), 65f);
+        lastRound.Owner.AddComponent(new OpacityGroup { BlocksRaycasts = false });
+        Animator lastRoundAnimator = lastRound.Owner.AddComponent(new Animator());
+        lastRoundAnimator.AddClip("Bump", ScreenClips.Bump("Bump", 1.15f, 0.2f));
+        lastRoundAnimator.AddClip("Scale", ScreenClips.Bump("Scale", 1.35f, 0.3f));
+        lastRoundAnimator.AddClip("Fade", ScreenClips.FadeOut("Fade", 0.3f));
+
+        DisplayObject banner = Node(hud, "Combo", RectTransform.At(Centre, new Vector2(0f, 260f), new Vector2(960f, 180f)));
+        banner.AddComponent(new OpacityGroup { Alpha = 0f, BlocksRaycasts = false });
+        Animator comboAnimator = banner.AddComponent(new Animator());
+        comboAnimator.AddClip("Small", ScreenClips.Banner("Small", 1f, BANNER_DURATION));
+        comboAnimator.AddClip("Medium", ScreenClips.Banner("Medium", 1.25f, BANNER_DURATION));
+        comboAnimator.AddClip("Big", ScreenClips.Banner("Big", 1.5f, BANNER_DURATION));
+        TextLabel comboText = Label(banner, "Text", RectTransform.Stretch(), 96f);
+
+        DisplayObject tutorial = Node(hud, "Tutorial", RectTransform.At(Top, new Vector2(0f, -230f), new Vector2(960f, 300f)));
+        TextLabel tutorialText = Label(tutorial, "Text", RectTransform.Stretch(bottom: 70f), 46f);
+        DisplayObject lights = Node(tutorial, "Lights", RectTransform.At(Bottom, new Vector2(0f, 30f), new Vector2(200f, 40f)));
+        for (int i = 0; i < Constants.NUM_TUTORIALS; i++)
+        {
+            DisplayObject light = Node(lights, "Light" + i, RectTransform.At(new Vector2(0f, 0.5f), new Vector2(20f + 80f * i, 0f), new Vector2(36f, 36f)));
+            light.AddComponent(new Image { Sprite = new Sprite("ui/light"), RaycastTarget = false });
+        }
+        tutorial.Hide();
+
+        hud.AddComponent(new GameHudReferences
+        {
+            animator = hud.GetComponent<Animator>()!,
+            scoreText = score,
+            lastRoundText = lastRound,
+            lastRoundAnimator = lastRoundAnimator,
+            backButton = back,
+            comboEffect = comboEffect,
+            group = hud.GetComponent<OpacityGroup>()!,
+            flashObject = flashRenderer,
+            comboText = comboText,
+            comboAnimator = comboAnimator,
+            tutorialTextObject = tutorial,
+            tutorialText = tutorialText,
+            lightsObject = lights,
+        });
+        return hud;
+    }
+
+    private static DisplayObject BuildMainMenu(DisplayObject root)
+    {
+        DisplayObject menu = ScreenRoot(root, "MainMenu");
+        Animator animator = menu.GetComponent<Animator>()!;
+        animator.AddClip("OpenStarted", ScreenClips.FadeIn("OpenStarted", MENU_OPEN));
+        animator.AddClip("OpenCompleted", ScreenClips.Hold("OpenCompleted", 1f));
+        // Played at 1.5 times the normal speed, the closing fade lasts the menu's 0.6 s.
+        animator.AddClip("CloseCompleted", ScreenClips.FadeOut("CloseCompleted", MENU_CLOSE * MENU_CLOSE_SPEED));
+
+        DisplayObject list = Node(menu, "HighScores", new RectTransform
+        {
+            AnchorMin = new Vector2(0f, 1f),
+            AnchorMax = new Vector2(1f, 1f),
+            Pivot = Top,
+            AnchoredPosition = new Vector2(0f, -80f),
+            SizeDelta = new Vector2(-180f, 500f),
+        });
+        list.AddComponent(new VerticalLayout { Spacing = 12f, ChildHeight = 90f });
+
+        DisplayObject buttons = Node(menu, "Buttons", RectTransform.At(Bottom, new Vector2(0f, 200f), new Vector2(720f, 600f), Bottom));
+        Button easy = MakeButton(buttons, "Easy", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(720f, 160f)), "K_EASY");
+        Button hard = MakeButton(buttons, "Hard", RectTransform.At(Top, new Vector2(0f, -270f), new Vector2(720f, 160f)), "K_HARD");
+        Button timeChallenge = MakeButton(buttons, "TimeChallenge", RectTransform.At(Top, new Vector2(0f, -460f), new Vector2(720f, 160f)), "K_TIME_CHALLENGE");
+        Button sound = MakeButton(menu, "Sound", RectTransform.At(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(120f, 120f)), null);
+
+        menu.AddComponent(new MainMenuReferences
+        {
+            animator = animator,
+            playButton = easy,
+            soundButton = sound,
+            hardChallengeButton = hard,
+            timeChallengeButton = timeChallenge,
+            highScoreList = list,
+        });
+        return menu;
+    }
+
+    private static DisplayObject BuildHighScoreRow()
+    {
+        var row = new DisplayObject("HighScoreRow") { Active = false };
+        row.AddComponent(new RectTransform { SizeDelta = new Vector2(0f, 90f) });
+        row.AddComponent(new Image { Color = Panel, RaycastTarget = false });
+        DisplayObject picture = Node(row, "Image", RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f)));
+        Image image = picture.AddComponent(new Image { RaycastTarget = false });
+        TextLabel name = Label(row, "Name", RectTransform.Stretch(left: 110f, right: 260f), 40f);
+        name.HorizontalAlignment = HorizontalTextAlignment.Left;
+        TextLabel score = Label(row, "Score", RectTransform.Stretch(left: 640f, right: 30f), 40f);
+        score.HorizontalAlignment = HorizontalTextAlignment.Right;
+        DisplayObject coverObject = Node(row, "Cover", RectTransform.Stretch());
+        Image cover = coverObject.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
+        row.AddComponent(new HighScoreReferences { nameText = name, scoreText = score, image = image, cover = cover });
+        return row;
+    }
+
+    private static DisplayObject BuildEndScreen(DisplayObject root)
+    {
+        DisplayObject end = ScreenRoot(root, "EndScreen");
+        end.GetComponent<Animator>()!.AddClip("OpenStarted", ScreenClips.FadeIn("OpenStarted", SCREEN_TRANSITION));
+        AddCommonClips(end.GetComponent<Animator>()!);
+
+        Label(end, "ScoreTitle", RectTransform.At(Top, new Vector2(-260f, -70f), new Vector2(440f, 60f)), 40f, "K_SCORE");
+        TextLabel score = Label(end, "Score", RectTransform.At(Top, new Vector2(-260f, -150f), new Vector2(440f, 110f)), 90f);
+        Label(end, "HighScoreTitle", RectTransform.At(Top, new Vector2(260f, -70f), new Vector2(440f, 60f)), 40f, "K_BEST_SCORE");
+        TextLabel highScore = Label(end, "HighScore", RectTransform.At(Top, new Vector2(260f, -150f), new Vector2(440f, 110f)), 90f);
+
+        DisplayObject panel = Node(end, "ButtonsBackground", RectTransform.At(Bottom, Vector2.Zero, new Vector2(1080f, 835f), Bottom));
+        panel.AddComponent(new Image { Color = Panel });
+        Label(panel, "BestMoveTitle", RectTransform.At(Top, new Vector2(0f, -40f), new Vector2(800f, 60f)), 40f, "K_BEST_MOVE");
+
+        var texture = new RenderTexture(600, 600, "ReplayBoard");
+        DisplayObject replay = Node(panel, "Replay", RectTransform.At(Top, new Vector2(0f, -380f), new Vector2(600f, 600f)));
+        Image replayImage = replay.AddComponent(new Image { RenderTexture = texture, RaycastTarget = false });
+        var camera = new Camera
+        {
+            Name = "Replay Camera",
+            Position = new Vector3(0f, 1600f, -100f),
+            OrthographicSize = 420f,
+            TargetTexture = texture,
+            Depth = -1,
+        };
+
+        Button tryAgain = MakeButton(panel, "TryAgain", RectTransform.At(Bottom, new Vector2(-180f, 100f), new Vector2(150f, 150f)), null);
+        Button back = MakeButton(panel, "Back", RectTransform.At(Bottom, new Vector2(180f, 100f), new Vector2(150f, 150f)), null);
+
+        end.AddComponent(new EndScreenReferences
+        {
+            animator = end.GetComponent<Animator>()!,
+            tryAgainButton = tryAgain,
+            backButton = back,
+            renderTexture = texture,
+            replayImage = replayImage,
+            replayCamera = camera,
+            scoreText = score,
+            highScoreText = highScore,
+            backgroundTransform = panel.GetComponent<RectTransform>()!,
+        });
+        return end;
+    }
+
+    private static DisplayObject BuildContinuePopup(DisplayObject root)
+    {
+        DisplayObject popup = Node(root, "ContinuePopup", RectTransform.Stretch());
+        DisplayObject curtain = Node(popup, "Curtain", RectTransform.Stretch());
+        OpacityGroup curtainGroup = curtain.AddComponent(new OpacityGroup());
+        curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f) });
+
+        DisplayObject panel = Node(popup, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(860f, 760f)));
+        OpacityGroup panelGroup = panel.AddComponent(new OpacityGroup());
+        panel.AddComponent(new Image { Color = Panel });
+        Label(panel, "Title", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(780f, 90f)), 60f, "K_NO_MOVES");
+        Label(panel, "ScoreTitle", RectTransform.At(Top, new Vector2(0f, -180f), new Vector2(780f, 60f)), 40f, "K_YOUR_SCORE");
+        TextLabel score = Label(panel, "Score", RectTransform.At(Top, new Vector2(0f, -280f), new Vector2(780f, 130f)), 110f);
+        Button continueButton = MakeButton(panel, "Continue", RectTransform.At(Bottom, new Vector2(0f, 250f), new Vector2(720f, 150f)), null);
+        TextLabel continueText = Label(continueButton.Owner, "Text", RectTransform.Stretch(left: 20f, right: 20f), 44f);
+        Button skip = MakeButton(panel, "Skip", RectTransform.At(Bottom, new Vector2(0f, 90f), new Vector2(420f, 100f)), "K_SKIP");
+        popup.Hide();
+
+        popup.AddComponent(new ContinueReferences
+        {
+            continueText = continueText,
+            continueButton = continueButton,
+            skipButton = skip,
+            blackCurtainGroup = curtainGroup,
+            panelGroup = panelGroup,
+            scoreText = score,
+        });
+        return popup;
+    }
+
+    /// <summary>The alert box's panel over everything: a curtain, a box with the title, the message and the OK button.</summary>
+    private static void LayOutAlertBox(VideoAdsAlertBox box, DisplayObject root)
+    {
+        if (box.PanelParent == null)
+        {
+            return;
+        }
+        DisplayObject panel = box.PanelParent;
+        panel.SetParent(root);
+        panel.AddComponent(RectTransform.Stretch());
+        panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
+        Place(box.titleLabelText?.Owner, RectTransform.At(Centre, new Vector2(0f, 200f), new Vector2(820f, 90f)));
+        if (box.titleLabelText != null)
+        {
+            box.titleLabelText.FontSize = 56f;
+        }
+        Place(box.MainLabelText?.Owner, RectTransform.At(Centre, new Vector2(0f, 20f), new Vector2(820f, 240f)));
+        if (box.OkButton != null)
+        {
+            DisplayObject ok = box.OkButton.Owner;
+            Place(ok, RectTransform.At(Centre, new Vector2(0f, -200f), new Vector2(360f, 120f)));
+            ok.AddComponent(new Image { Color = ButtonFace });
+            Label(ok, "Text", RectTransform.Stretch(), 48f, "K_OK");
+        }
+        // The box behind the texts: first child, so it is drawn under them.
+        DisplayObject frame = Node(panel, "Box", RectTransform.At(Centre, Vector2.Zero, new Vector2(900f, 620f)));
+        frame.AddComponent(new Image { Color = Panel });
+        frame.SetSiblingIndex(0);
+    }
+
+    private static void Place(DisplayObject? node, RectTransform rect)
+    {
+        if (node != null && node.GetComponent<RectTransform>() == null)
+        {
+            node.AddComponent(rect);
+        }
+    }
+
+    /// <summary>The triggers every timed screen shares: settled open, closing, closed.</summary>
+    private static void AddCommonClips(Animator animator)
+    {
+        animator.AddClip("OpenCompleted", ScreenClips.Hold("OpenCompleted", 1f));
+        animator.AddClip("CloseStarted", ScreenClips.FadeOut("CloseStarted", SCREEN_TRANSITION));
+        animator.AddClip("CloseCompleted", ScreenClips.Hold("CloseCompleted", 0f));
+    }
+
+    /// <summary>A full-screen object with an opacity group and an animator, hidden until it opens.</summary>
+    private static DisplayObject ScreenRoot(DisplayObject root, string name)
+    {
+        DisplayObject screen = Node(root, name, RectTransform.Stretch());
+        screen.AddComponent(new OpacityGroup());
+        screen.AddComponent(new Animator());
+        screen.Hide();
+        return screen;
+    }
+
+    private static DisplayObject Node(DisplayObject parent, string name, RectTransform rect)
+    {
+        DisplayObject node = parent.AddChild(name);
+        node.AddComponent(rect);
+        return node;
+    }
+
+    private static TextLabel Label(DisplayObject parent, string name, RectTransform rect, float size, string? key = null)
+    {
+        DisplayObject node = Node(parent, name, rect);
+        TextLabel label = node.AddComponent(new TextLabel { FontSize = size });
+        if (key != null)
+        {
+            label.Text = key;
+            node.AddComponent(new LocalizedText { key = key });
+        }
+        return label;
+    }
+
+    /// <summary>A button with a face image and, when a key is given, a localized caption.</summary>
+    private static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key)
+    {
+        DisplayObject node = Node(parent, name, rect);
+        node.AddComponent(new Image { Color = ButtonFace });
+        Button button = node.AddComponent(new Button());
+        if (key != null)
+        {
+            Label(node, "Text", RectTransform.Stretch(), 56f, key);
+        }
+        return button;
+    }
+}

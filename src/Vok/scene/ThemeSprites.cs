@@ -1,0 +1,148 @@
+using System.Numerics;
+using Vok.Engine;
+using Vok.Engine.Animation;
+using Vok.Engine.Rendering;
+
+namespace scene;
+
+/// <summary>The shapes the themes are drawn with: blocks, inner blocks, board cells, plates, backgrounds and buttons.</summary>
+public static class ThemeSprites
+{
+    /// <summary>Side of a block and of a grid cell, in board units.</summary>
+    public static float BlockSide => Constants.BLOCK_SIZE;
+
+    /// <summary>Side of an inner block, drawn centred on its outer block.</summary>
+    public const float InnerSide = 38f;
+
+    /// <summary>Side of a holder plate.</summary>
+    public const float PlateSide = 300f;
+
+    /// <summary>Width and height of the replay board's background before its x scale of 160.</summary>
+    public static readonly Vector2 BackgroundSize = new(10f, 2000f);
+
+    /// <summary>The colour a fraction t of the way from one colour to another, keeping the first one's alpha.</summary>
+    public static Color Mix(Color from, Color to, float t) =>
+        new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A);
+
+    public static Color Lighter(Color c, float t) => Mix(c, Color.White, t);
+
+    public static Color Darker(Color c, float t) => Mix(c, Color.Black, t);
+
+    /// <summary>The colour with the amount added to each channel (kept within 0 to 1), so that c shaded up and down averages to c.</summary>
+    public static Color Shade(Color c, float amount) =>
+        new(Math.Clamp(c.R + amount, 0f, 1f), Math.Clamp(c.G + amount, 0f, 1f), Math.Clamp(c.B + amount, 0f, 1f), c.A);
+
+    /// <summary>
+    /// A block: a darker rim, a body shaded from lighter at the top to darker at the bottom (its middle
+    /// the colour itself), a soft highlight band along the top and a faint shade along the bottom.
+    /// </summary>
+    public static Sprite Block(string name, Color color)
+    {
+        float side = BlockSide;
+        return new Sprite(name, new SpriteDescription(
+            new Vector2(side),
+            new SpriteLayer { Shape = SpriteShape.RoundedRectangle(15f), Fill = SpriteFill.Flat(Darker(color, 0.38f)) },
+            new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(12f),
+                Insets = LayerInsets.All(3f),
+                Fill = SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)),
+            },
+            new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(9f),
+                Insets = new LayerInsets(8f, 6f, 8f, side - 26f),
+                Fill = SpriteFill.Vertical(Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0.08f)),
+                Softness = 2f,
+            },
+            new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(10f),
+                Insets = new LayerInsets(5f, side - 14f, 5f, 4f),
+                Fill = SpriteFill.Flat(Color.Black.WithAlpha(0.14f)),
+                Softness = 3f,
+            }));
+    }
+
+    /// <summary>
+    /// An inner block: a round gem of its colour in a dark ring and a white ring, so that it stands out
+    /// on a light outer block, on a dark one and on one of its own colour.
+    /// </summary>
+    public static Sprite InnerBlock(string name, Color color) => new(name, new SpriteDescription(
+        new Vector2(InnerSide),
+        SpriteLayer.Filled(SpriteShape.Ellipse, new Color(0.05f, 0.05f, 0.08f, 0.8f)),
+        new SpriteLayer { Shape = SpriteShape.Ellipse, Insets = LayerInsets.All(3f), Fill = SpriteFill.Flat(Color.White.WithAlpha(0.95f)) },
+        new SpriteLayer
+        {
+            Shape = SpriteShape.Ellipse,
+            Insets = LayerInsets.All(6.5f),
+            Fill = SpriteFill.Vertical(Shade(color, 0.12f), Shade(color, -0.12f)),
+        },
+        new SpriteLayer
+        {
+            Shape = SpriteShape.Ellipse,
+            Insets = new LayerInsets(12f, 10f, 12f, InnerSide - 19f),
+            Fill = SpriteFill.Flat(Color.White.WithAlpha(0.55f)),
+            Softness = 2f,
+        }));
+
+    /// <summary>An empty grid cell: a rounded square with a faint edge.</summary>
+    public static Sprite Cell(string name, Color fill, Color edge) => new(name, new SpriteDescription(
+        new Vector2(BlockSide),
+        new SpriteLayer { Shape = SpriteShape.RoundedRectangle(12f), Insets = LayerInsets.All(1f), Fill = SpriteFill.Flat(fill), Outline = new SpriteOutline(edge, 2f) }));
+
+    /// <summary>A lit grid cell: the cell colour brightened, with a glowing edge and a bright core.</summary>
+    public static Sprite LitCell(string name, Color fill, Color glow) => new(name, new SpriteDescription(
+        new Vector2(BlockSide),
+        new SpriteLayer { Shape = SpriteShape.RoundedRectangle(12f), Insets = LayerInsets.All(1f), Fill = SpriteFill.Flat(fill), Outline = new SpriteOutline(glow, 3f) },
+        new SpriteLayer { Shape = SpriteShape.RoundedRectangle(8f), Insets = LayerInsets.All(9f), Fill = SpriteFill.Flat(glow.WithAlpha(0.35f)), Softness = 8f }));
+
+    /// <summary>The flash over an empty cell at the end of a game: white, fading at its edge.</summary>
+    public static Sprite FlashChip(string name) => new(name, new SpriteDescription(
+        new Vector2(BlockSide),
+        new SpriteLayer { Shape = SpriteShape.RoundedRectangle(16f), Fill = SpriteFill.Flat(Color.White), Softness = 10f }));
+
+    /// <summary>A holder plate: a rounded plate shaded from top to bottom with a soft edge line.</summary>
+    public static Sprite Plate(string name, Color top, Color bottom, Color edge) => new(name, new SpriteDescription(
+        new Vector2(PlateSide),
+        new SpriteLayer
+        {
+            Shape = SpriteShape.RoundedRectangle(44f),
+            Insets = LayerInsets.All(6f),
+            Fill = SpriteFill.Vertical(top, bottom),
+            Outline = new SpriteOutline(edge, 3f),
+            Softness = 1.5f,
+        }));
+
+    /// <summary>A background: a gradient from top to bottom.</summary>
+    public static Sprite Background(string name, Color top, Color bottom) => new(name, new SpriteDescription(
+        BackgroundSize,
+        new SpriteLayer { Fill = SpriteFill.Vertical(top, bottom) }));
+
+    /// <summary>A round button: a soft shadow, a shaded disc and the icon in the ink colour.</summary>
+    public static Sprite Button(string name, IconGlyph glyph, Color plate, Color ink) => new(name, new SpriteDescription(
+        new Vector2(120f),
+        new SpriteLayer { Shape = SpriteShape.Ellipse, Insets = LayerInsets.All(6f), Offset = new Vector2(0f, -4f), Fill = SpriteFill.Flat(Color.Black.WithAlpha(0.3f)), Softness = 6f },
+        new SpriteLayer { Shape = SpriteShape.Ellipse, Insets = LayerInsets.All(6f), Fill = SpriteFill.Vertical(Lighter(plate, 0.12f), Darker(plate, 0.12f)) },
+        new SpriteLayer { Shape = SpriteShape.Icon(glyph), Insets = LayerInsets.All(32f), Fill = SpriteFill.Flat(ink) }));
+
+    /// <summary>The glow behind the last round's points: a wide soft oval.</summary>
+    public static Sprite Glow(string name, Color color) => new(name, new SpriteDescription(
+        new Vector2(360f, 180f),
+        new SpriteLayer { Shape = SpriteShape.Ellipse, Fill = SpriteFill.Flat(color.WithAlpha(0.45f)), Softness = 70f }));
+
+    /// <summary>
+    /// The animation of a RAINBOW block: a looping clip that tints the sprite renderer on the animated
+    /// object with the cycle's colours.
+    /// </summary>
+    public static AnimationController RainbowController(ColorCycle cycle)
+    {
+        Color[] stops = [.. cycle.Colors, cycle.Colors[0]];
+        var clip = new AnimationClip(
+            "Rainbow",
+            cycle.Period,
+            true,
+            Tracks.Through<SpriteRenderer, Color>(null, null, static (r, c) => r.Color = c, stops, Curve.Linear(0f, 0f, cycle.Period, cycle.Colors.Count)));
+        return new AnimationController("rainbowController", clip);
+    }
+}

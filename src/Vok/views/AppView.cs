@@ -1,0 +1,146 @@
+using datas;
+using references;
+using views.ui;
+
+namespace views;
+
+/// <summary>
+/// The root view: owns the board view, the screens and the popup views, and mirrors the
+/// application record's game, screen and popup events. It never changes the record itself.
+/// Screens and popups are supplied through their fields before <see cref="Create"/>; a field left
+/// empty is simply skipped.
+/// </summary>
+public sealed class AppView : View
+{
+    public AppData appData;
+    public AppController appController;
+    public GameView gameView;
+    public GameScreen? activeScreen;
+    public GameScreen? mainMenuScreen;
+    public GameScreen? gameHudScreen;
+    public GameScreen? endScreen;
+    public GameScreen? editorScreen;
+    public Popup? continuePopup;
+    public List<Popup> popups;
+
+    public AppView(AppData appData, AppController appController)
+    {
+        this.appData = appData;
+        this.appController = appController;
+        gameView = new GameView { gameController = appController.gameController };
+        popups = [];
+    }
+
+    public override void Create()
+    {
+        mainMenuScreen?.Initialize(appController, appData);
+        gameHudScreen?.Initialize(appController, appData);
+        endScreen?.Initialize(appController, appData);
+        if (!appData.editorEnabled)
+        {
+            editorScreen = null;
+        }
+        editorScreen?.Initialize(appController, appData);
+        if (continuePopup != null)
+        {
+            continuePopup.popupData = appController.GetPopupData(PopupType.CONTINUE)!;
+            continuePopup.Initialize(appController, appData);
+            popups.Add(continuePopup);
+        }
+
+        appData.gameStartedEvent.AddListener(GameStartedHandler);
+        appData.gameClosedEvent.AddListener(GameClosedHandler);
+        appData.gameContinuedEvent.AddListener(GameContinuedHandler);
+        appData.gameCompletedEvent.AddListener(GameCompletedHandler);
+        appData.screenChangedEvent.AddListener(ScreenChangedListener);
+        appData.popupOpenedEvent.AddListener(PopupOpenedHandler);
+        appData.popupClosedEvent.AddListener(PopupClosedHandler);
+        ThemeChangedHandler();
+    }
+
+    public override void Remove() => appData.gameStartedEvent.RemoveListener(GameStartedHandler);
+
+    /// <summary>Every screen advances every frame; each returns early while it is not open.</summary>
+    public override void AdvanceTime(float dt)
+    {
+        gameView.AdvanceTime(dt);
+        mainMenuScreen?.AdvanceTime(dt);
+        gameHudScreen?.AdvanceTime(dt);
+        endScreen?.AdvanceTime(dt);
+        int count = popups.Count;
+        for (int i = 0; i < count; i++)
+        {
+            popups[i].AdvanceTime(dt);
+        }
+    }
+
+    public void OpenScreen(ScreenType type)
+    {
+        CloseActiveScreen();
+        GameScreen? screen = type switch
+        {
+            ScreenType.MAIN_MENU => mainMenuScreen,
+            ScreenType.GAME_HUD => gameHudScreen,
+            ScreenType.END_SCREEN => endScreen,
+            ScreenType.EDITOR => editorScreen,
+            _ => null,
+        };
+        if (type == ScreenType.GAME_HUD)
+        {
+            gameView.SetGame(appData, appData.currentGameData, appController.gameController);
+        }
+        if (screen == null)
+        {
+            return;
+        }
+        activeScreen = screen;
+        screen.Open();
+    }
+
+    public void CloseActiveScreen()
+    {
+        if (activeScreen != null)
+        {
+            activeScreen.Close();
+            activeScreen = null;
+        }
+    }
+
+    public Popup? GetPopupView(PopupData popupData) => popups.Find(p => p.popupData == popupData);
+
+    public void ThemeChangedHandler() => References.instance?.background?.Show();
+
+    public void GameStartedHandler(GameData? gameData) => BindGame(gameData);
+
+    public void GameContinuedHandler(GameData? gameData) => BindGame(gameData);
+
+    public void GameCompletedHandler(GameData? gameData) => UnbindGame();
+
+    public void GameClosedHandler(GameData? gameData) => UnbindGame();
+
+    public void ScreenChangedListener()
+    {
+        CloseActiveScreen();
+        if (appData.currentScreen != ScreenType.NONE)
+        {
+            OpenScreen(appData.currentScreen);
+        }
+    }
+
+    public void PopupOpenedHandler(PopupData popupData) => GetPopupView(popupData)?.Open();
+
+    public void PopupClosedHandler(PopupData popupData) => GetPopupView(popupData)?.Close();
+
+    private void BindGame(GameData? gameData)
+    {
+        (gameHudScreen as IGameHud)?.SetGame(gameData);
+        gameView.SetGame(appData, gameData, appController.gameController);
+        gameView.Create();
+    }
+
+    private void UnbindGame()
+    {
+        (gameHudScreen as IGameHud)?.SetGame(null);
+        gameView.Remove();
+    }
+}

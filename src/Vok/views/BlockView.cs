@@ -1,0 +1,151 @@
+using System.Numerics;
+using datas;
+using references;
+using Vok.Engine;
+using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
+
+namespace views;
+
+/// <summary>One block, on the board or in a piece: copies its record's place, scale and overlay every frame.</summary>
+public sealed class BlockView : View
+{
+    public const float UNAVAILABLE_ALPHA = 0.65f;
+
+    public BlockData blockData;
+    public BlockReferences references = null!;
+    public DisplayObject view = null!;
+    public SpriteRenderer? renderer;
+    public Theme theme = null!;
+    public RainbowAnimation? rainbowAnimation;
+    public float bigTimer;
+    public float originalScale;
+
+    public BlockView(BlockData blockData)
+    {
+        this.blockData = blockData;
+        bigTimer = 0.16f;
+        originalScale = 1f;
+    }
+
+    private bool IsCreated => view != null;
+
+    public void SetTheme(Theme theme)
+    {
+        this.theme = theme;
+        if (!IsCreated)
+        {
+            return;
+        }
+        references.outerRectRenderer.Sprite = theme.GetBlockSprite(blockData.blockColor);
+        if (blockData.HasBlockInside())
+        {
+            references.insideRectRenderer.Sprite = theme.GetChildBlockSprite(blockData.blockInside);
+        }
+        if (rainbowAnimation != null)
+        {
+            rainbowAnimation.cycle = RainbowAnimation.CycleOf(theme);
+        }
+    }
+
+    public override void Create()
+    {
+        view = References.Instance.blockTemplate.Instantiate();
+        view.Show();
+        references = view.GetComponent<BlockReferences>()!;
+        if (blockData.HasBlockInside())
+        {
+            references.insideRectRenderer.Sprite = theme.GetChildBlockSprite(blockData.blockInside);
+        }
+        references.health.Active = blockData.HasBlockInside();
+        if (blockData.blockColor == BlockColor.RAINBOW)
+        {
+            references.outerRectRenderer.Sprite = theme.GetBlockSprite(BlockColor.RAINBOW);
+            rainbowAnimation = references.outerRect.AddComponent(new RainbowAnimation(theme, references.outerRectRenderer));
+            return;
+        }
+        references.outerRectRenderer.Sprite = theme.GetBlockSprite(blockData.blockColor);
+        references.outerRect.LocalScale = new Vector3(originalScale, originalScale, 1f);
+    }
+
+    public override void Remove() => view?.Destroy();
+
+    public override void AdvanceTime(float dt)
+    {
+        BlockData block = blockData;
+        Vector2 p = block.position;
+        if (block.state == BlockState.IN_PIECE)
+        {
+            view.LocalPosition = new Vector3(p.X, p.Y, 0f);
+            view.LocalScale = new Vector3(block.pieceScale, block.pieceScale, 1f);
+        }
+        else
+        {
+            // Higher and further right is nearer, so squashed neighbours overlap the right way.
+            view.LocalPosition = new Vector3(p.X, p.Y, -0.2f * p.Y - 30f - 0.05f * p.X);
+        }
+
+        references.flashRenderer.Owner.Active = block.state is BlockState.MATCHING or BlockState.REMOVING;
+        switch (block.state)
+        {
+            case BlockState.WAITING:
+                float s = view.LocalScale.X;
+                SetScale(s + Math.Clamp(15f * dt, 0f, 1f) * (1f - s));
+                break;
+            case BlockState.SQUASHING:
+            case BlockState.RECOVERING:
+                view.LocalScale = new Vector3(1f + 0.5f * block.squash, 1f - block.squash, 1f);
+                break;
+            case BlockState.MATCHING:
+                float progress = 1f - block.matchTimer / Constants.BLOCK_MATCH_TIME;
+                SetFlashAlpha(Math.Min(progress, 0.75f));
+                SetScale(1f + progress * (Constants.BLOCK_REMOVE_BIG_SCALE - 1f));
+                break;
+            case BlockState.REMOVING:
+                SetFlashAlpha(0.2f + 0.8f * block.removeTimer / Constants.BLOCK_REMOVE_TIME);
+                SetScale(RemovingScale(block));
+                break;
+            case BlockState.APPEARING:
+                SetScale(References.Instance.blockAppearCurve.Evaluate(1f - block.appearTimer / Constants.BLOCK_APPEAR_TIME));
+                break;
+            default:
+                break;
+        }
+
+        references.health.Active = block.HasBlockInside();
+        rainbowAnimation?.Advance(dt);
+    }
+
+    /// <summary>A delayed block keeps its size until its delay has passed, then shrinks to nothing.</summary>
+    private static float RemovingScale(BlockData block)
+    {
+        float total = Constants.BLOCK_REMOVE_TIME;
+        if (block.removeDelay > 0f)
+        {
+            return total - block.removeTimer < block.removeDelay ? 1f : block.removeTimer / (total - block.removeDelay);
+        }
+        return block.removeTimer / total;
+    }
+
+    public void SetSortingLayer(int layerID)
+    {
+        references.flashRenderer.SortingLayerId = layerID;
+        references.insideRectRenderer.SortingLayerId = layerID;
+        references.outerRectRenderer.SortingLayerId = layerID;
+    }
+
+    public void SetAvailable(bool available)
+    {
+        float alpha = available ? 1f : UNAVAILABLE_ALPHA;
+        Color outer = references.outerRectRenderer.Color;
+        references.outerRectRenderer.Color = outer.WithAlpha(alpha);
+        references.insideRectRenderer.Color = outer.WithAlpha(alpha);
+    }
+
+    public void BlockColorChangedHandler() =>
+        references.outerRectRenderer.Sprite = theme.GetBlockSprite(blockData.blockColor);
+
+    private void SetScale(float s) => view.LocalScale = new Vector3(s, s, 1f);
+
+    private void SetFlashAlpha(float alpha) => references.flashRenderer.Color = Color.White.WithAlpha(alpha);
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using datas;
+using references;
+using Vok.Engine.Logging;
+using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
+using Vok.Engine.Storage;
+
+namespace views;
+
+/// <summary>
+/// Draws one game: the grid, the board's blocks, the pieces in their holders, the holder plates, the
+/// particles, the floating scores and, on tutorial boards, the pointing hand. It follows the game's
+/// events and copies the records every frame; it changes nothing in them.
+/// </summary>
+public sealed class GameView : View
+{
+    public const float START_X = 1000f;
+    public const float SLIDE_SPEED = 4000f;
+    public const float EASY_BOARD_SCALE = 0.85f;
+
+    public GameData? gameData;
+    public GridView gridView;
+    public DisplayObject view = null!;
+    public DisplayObject? background;
+    public DisplayObject? hand;
+    public SpriteRenderer? backgroundRenderer;
+    public ParticleViewManager? pvm;
+    public List<BlockView> blockViews;
+    public List<PieceView> pieceViews;
+    public List<FloatingScoreView> floatingScoreViews;
+    public List<PieceHolderView> pieceHolderViews;
+    public GameController? gameController;
+    public bool isCreated;
+    public PieceView? selectedPieceView;
+    public float dropY;
+    public float grabY;
+    public AppData appData = null!;
+    public bool isFake;
+
+    public GameView()
+    {
+        gridView = new GridView();
+        blockViews = [];
+        pieceViews = [];
+        floatingScoreViews = [];
+        pieceHolderViews = [];
+    }
+
+    private Theme Theme => appData.theme!;
+
+    public void SetGame(AppData appData, GameData? gameData, GameController? gameController)
+    {
+        this.appData = appData;
+        this.gameData = gameData;
+        this.gameController = gameController;
+    }
+
+    public override void Create()
+    {
+        if (isCreated)
+        {
+            return;
+        }
+        if (gameData == null)
+        {
+            Log.Warning("Game View can not be created since game data is not set.");
+            return;
+        }
+        GameData game = gameData;
+        isCreated = true;
+        dropY = Constants.PIECE_DROP_Y;
+        grabY = Constants.PIECE_GRAB_Y;
+
+        References scene = References.Instance;
+        view = scene.stage.World.AddChild("GameView");
+        if (KeyValueStore.Current.GetInt(AppData.GAME_MODE_KEY, 0) == 1)
+        {
+            view.LocalScale = new Vector3(EASY_BOARD_SCALE);
+        }
+        view.LocalPosition = new Vector3(START_X, 0f, 0f);
+
+        gridView.SetGame(game);
+        gridView.SetTheme(Theme);
+        gridView.Create();
+        gridView.view.SetParent(view);
+
+        pvm = new ParticleViewManager();
+        pvm.SetData(game.particleManagerData);
+        pvm.Create();
+        pvm.view.SetParent(view);
+
+        game.blockAddedEvent.AddListener(BlockAddedListener);
+        game.blockRemovedEvent.AddListener(BlockRemovedListener);
+        game.pieceAddedEvent.AddListener(PieceAddedListener);
+        game.pieceRemovedEvent.AddListener(PieceRemovedListener);
+        game.floatingScoreAddedEvent.AddListener(FloatingScoreAddedListener);
+        game.floatingScoreRemovedEvent.AddListener(FloatingScoreRemovedListener);
+
+        foreach (BlockData? block in game.blocks)
+        {
+            if (block != null)
+            {
+                BlockAddedListener(block);
+            }
+        }
+        foreach (PieceData piece in game.pieces)
+        {
+            PieceAddedListener(piece);
+        }
+
+        for (int j = 0; j < game.numPieces; j++)
+        {
+            var holder = new PieceHolderView(game.pieceHolderPositions[j], game.pieceHolderSize);
+            holder.SetTheme(Theme);
+            holder.SetGame(game);
+            holder.Create();
+            holder.view.SetParent(view);
+            pieceHolderViews.Add(holder);
+        }
+
+        if (game.isTutorial)
+        {
+            hand = scene.handTemplate.Instantiate(view);
+            hand.LocalPosition = new Vector3(game.numPieces > 0 ? game.pieceHolderPositions[0] : Vector2.Zero, 0f);
+            hand.Active = !game.hideHand;
+        }
+    }
+
+    public override void Remove()
+    {
+        if (!isCreated)
+        {
+            return;
+        }
+        isCreated = false;
+        gridView.Remove();
+        background?.Destroy();
+        background = null;
+        backgroundRenderer = null;
+        view.Destroy();
+        hand = null;
+
+        foreach (PieceView pieceView in pieceViews)
+        {
+            pieceView.Remove();
+        }
+        foreach (BlockView blockView in blockViews)
+        {
+            blockView.Remove();
+        }
+        foreach (PieceHolderView holder in pieceHolderViews)
+        {
+            holder.Remove();
+        }
+        // Floating scores hang on the canvas, outside the root, so they go one by one.
+        foreach (FloatingScoreView score in floatingScoreViews)
+        {
+            score.Remove();
+        }
+        pvm?.Remove();
+        pvm = null;
+        pieceViews.Clear();
+        blockViews.Clear();
+        pieceHolderViews.Clear();
+        floatingScoreViews.Clear();
+
+        if (gameData != null)
+        {
+            gameData.blockAddedEvent.RemoveListener(BlockAddedListener);
+            gameData.blockRemovedEvent.RemoveListener(BlockRemovedListener);
+            gameData.pieceAddedEvent.RemoveListener(PieceAddedListener);
+            gameData.pieceRemovedEvent.RemoveListener(PieceRemovedListener);
+            // Left subscribed, a later Create would draw every floating score twice.
+            gameData.floatingScoreAddedEvent.RemoveListener(FloatingScoreAddedListener);
+            gameData.floatingScoreRemovedEvent.RemoveListener(FloatingScoreRemovedListener);
+        }
+        gameData = null;
+        selectedPieceView = null;
+    }
+
+    public override void AdvanceTime(float dt)
+    {
+        GameData? game = gameData;
+        if (game == null || !isCreated)
+        {
+            return;
+        }
+        gridView.AdvanceTime(dt);
+        pvm?.AdvanceTime(dt);
+        int count = blockViews.Count;
+        for (int i = 0; i < count; i++)
+        {
+            blockViews[i].AdvanceTime(dt);
+        }
+        foreach (PieceView pieceView in pieceViews)
+        {
+            bool blocked = pieceView.pieceData == game.selectedPiece && !game.pieceAvailable;
+            pieceView.SetAvailable(!blocked);
+            pieceView.AdvanceTime(dt);
+        }
+        foreach (PieceHolderView holder in pieceHolderViews)
+        {
+            holder.AdvanceTime(dt);
+        }
+        foreach (FloatingScoreView score in floatingScoreViews)
+        {
+            score.AdvanceTime(dt);
+        }
+        if (isFake)
+        {
+            return;
+        }
+        AdvanceHand(game);
+        AdvanceSlide(game, dt);
+    }
+
+    /// <summary>The hand points at the first waiting piece's holder while nothing is dragged.</summary>
+    private void AdvanceHand(GameData game)
+    {
+        if (hand == null)
+        {
+            return;
+        }
+        bool shown = game.selectedPiece == null && !game.hideHand && game.pieces.Count > 0;
+        hand.Active = shown;
+        if (shown)
+        {
+            int holder = game.pieces[0].containerId;
+            hand.LocalPosition = new Vector3(game.pieceHolderPositions[holder], 0f);
+        }
+    }
+
+    /// <summary>The board slides in from the right while starting; a passed tutorial board slides out left.</summary>
+    private void AdvanceSlide(GameData game, float dt)
+    {
+        if (game.state == GameState.STARTING)
+        {
+            Vector3 p = view.LocalPosition;
+            float step = SLIDE_SPEED * dt;
+            float distance = p.Length();
+            view.LocalPosition = distance <= step ? Vector3.Zero : p - p / distance * step;
+        }
+        else if (game.isTutorial && game.state == GameState.ENDING)
+        {
+            view.LocalPosition -= new Vector3(SLIDE_SPEED * dt, 0f, 0f);
+        }
+        else
+        {
+            view.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    public void BlockAddedListener(BlockData blockData)
+    {
+        var blockView = new BlockView(blockData);
+        blockView.SetTheme(Theme);
+        blockView.Create();
+        blockViews.Add(blockView);
+        blockView.view.SetParent(view);
+    }
+
+    public void BlockRemovedListener(BlockData blockData)
+    {
+        BlockView? blockView = GetBlockView(blockData);
+        if (blockView == null)
+        {
+            return;
+        }
+        blockView.Remove();
+        blockViews.Remove(blockView);
+    }
+
+    public void PieceAddedListener(PieceData pieceData)
+    {
+        if (gameData!.hidePieces)
+        {
+            return;
+        }
+        var pieceView = new PieceView(pieceData);
+        pieceView.SetParent(view);
+        pieceView.SetTheme(Theme);
+        pieceView.Create();
+        pieceViews.Add(pieceView);
+    }
+
+    public void PieceRemovedListener(PieceData pieceData)
+    {
+        if (gameData!.hidePieces)
+        {
+            return;
+        }
+        PieceView? pieceView = GetPieceView(pieceData);
+        if (pieceView == null)
+        {
+            return;
+        }
+        pieceView.Remove();
+        pieceViews.Remove(pieceView);
+    }
+
+    public void FloatingScoreAddedListener(FloatingScoreData data)
+    {
+        var score = new FloatingScoreView(data);
+        score.Create();
+        floatingScoreViews.Add(score);
+        Vok.Engine.UI.Canvas? canvas = References.Instance.canvas;
+        if (canvas != null)
+        {
+            score.instance.SetParent(canvas.Owner);
+            score.instance.SetAsLastSibling();
+        }
+    }
+
+    public void FloatingScoreRemovedListener(FloatingScoreData data)
+    {
+        FloatingScoreView? score = GetFloatingScoreView(data);
+        if (score == null)
+        {
+            return;
+        }
+        score.Remove();
+        floatingScoreViews.Remove(score);
+    }
+
+    public BlockView? GetBlockView(BlockData blockData) => blockViews.Find(v => v.blockData == blockData);
+
+    public PieceView? GetPieceView(PieceData pieceData) => pieceViews.Find(v => v.pieceData == pieceData);
+
+    public FloatingScoreView? GetFloatingScoreView(FloatingScoreData data) =>
+        floatingScoreViews.Find(v => v.floatingScoreData == data);
+
+    public PieceView? GetPieceWithContainer(int id) => pieceViews.Find(v => v.pieceData.containerId == id);
+
+    /// <summary>Re-skins the board's existing objects with the theme in use.</summary>
+    public void ThemeChangedHandler()
+    {
+        Theme theme = Theme;
+        foreach (BlockView blockView in blockViews)
+        {
+            blockView.SetTheme(theme);
+        }
+        foreach (PieceView pieceView in pieceViews)
+        {
+            pieceView.SetTheme(theme);
+        }
+        foreach (PieceHolderView holder in pieceHolderViews)
+        {
+            holder.SetTheme(theme);
+        }
+        if (backgroundRenderer != null)
+        {
+            backgroundRenderer.Sprite = theme.gameBackground;
+        }
+        gridView.SetTheme(theme);
+    }
+
+    /// <summary>Once: a wide background behind the replay board.</summary>
+    public void AddBackground()
+    {
+        if (background != null || !isCreated)
+        {
+            return;
+        }
+        background = view.AddChild("Background");
+        background.LocalScale = new Vector3(160f, 1f, 1f);
+        backgroundRenderer = background.AddComponent(new SpriteRenderer { Sprite = Theme.gameBackground });
+    }
+}

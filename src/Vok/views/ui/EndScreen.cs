@@ -1,0 +1,243 @@
+using System.Globalization;
+using datas;
+using references;
+using Vok.Engine.Animation;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+namespace views.ui;
+
+/// <summary>
+/// The screen after a game: the final score, the high score, try again and back to the menu, and
+/// the best move replayed on a board of its own shown through <see cref="EndScreenReferences.replayImage"/>.
+/// </summary>
+public sealed class EndScreen : GameScreen
+{
+    public const float TRANSITION_DURATION = 0.25f;
+    public const float LOOP_START_DURATION = 0.75f;
+    public const float LOOP_END_DURATION = 0.75f;
+    public const float RECORD_START_DURATION = 1.25f;
+    public const float RECORD_END_DURATION = 1.25f;
+
+    /// <summary>The height of the rectangle behind the buttons with the buttons shown, and without.</summary>
+    public const float BACKGROUND_HEIGHT_WITH_BUTTONS = 835f;
+    public const float BACKGROUND_HEIGHT_WITHOUT_BUTTONS = 780f;
+
+    /// <summary>The delay before the game started by try again begins.</summary>
+    public const float TRY_AGAIN_DELAY = 0.25f;
+
+    public DisplayObject view = null!;
+    public EndScreenReferences references = null!;
+    public EndScreenState state;
+    public GameSnapData? snapData;
+    public float stateTimer;
+    public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_STARTED, CLOSE_COMPLETED;
+    public bool isOpening;
+    public bool isClosing;
+    public float transitionTimer;
+    public bool isActive;
+
+    /// <summary>
+    /// The replay of the best move: built from the finished game and its best move when the screen
+    /// opens, advanced every frame with the replay state, removed when the screen has closed. The
+    /// board view and its controller come from the board's side of the game; without a replay the
+    /// screen shows the results only.
+    /// </summary>
+    public IEndScreenReplay? replay;
+
+    public override void Initialize(AppController appController, AppData appData)
+    {
+        base.Initialize(appController, appData);
+        view = References.Instance.endScreen;
+        view.Hide();
+        references = view.GetComponent<EndScreenReferences>()!;
+        references.backButton.Clicked.AddListener(BackButtonClickedHandler);
+        references.tryAgainButton.Clicked.AddListener(TryAgainClickedHandler);
+        OPEN_STARTED = Animator.StringToHash("OpenStarted");
+        OPEN_COMPLETED = Animator.StringToHash("OpenCompleted");
+        CLOSE_STARTED = Animator.StringToHash("CloseStarted");
+        CLOSE_COMPLETED = Animator.StringToHash("CloseCompleted");
+        ThemeChangedHandler();
+    }
+
+    public void ThemeChangedHandler()
+    {
+        Theme? theme = appData.theme;
+        if (theme == null)
+        {
+            return;
+        }
+        SetSprite(references.tryAgainButton, theme.endScreenReplay);
+        SetSprite(references.backButton, theme.endScreenHome);
+    }
+
+    public override void Open()
+    {
+        view.Show();
+        isOpening = true;
+        isClosing = false;
+        isActive = true;
+        transitionTimer = TRANSITION_DURATION;
+        references.animator.SetTrigger(OPEN_STARTED);
+        scene.LocalizedText.RefreshAll(view);
+        GameData? old = appData.oldGameData;
+        references.scoreText.Text = (old?.score ?? 0).ToString(CultureInfo.InvariantCulture);
+        references.highScoreText.Text = appData.highScore.ToString(CultureInfo.InvariantCulture);
+        snapData = old?.bestMove;
+        references.replayImage.Owner.Active = snapData != null && replay != null;
+        if (old != null && snapData != null)
+        {
+            replay?.Build(old, snapData, appController, appData);
+        }
+        state = EndScreenState.LOOP_START;
+        stateTimer = LOOP_START_DURATION;
+        Rewatch();
+        SetUIButtonsVisibility(true);
+    }
+
+    public override void Close()
+    {
+        isOpening = false;
+        isClosing = true;
+        transitionTimer = TRANSITION_DURATION;
+        references.animator.SetTrigger(CLOSE_STARTED);
+    }
+
+    public override void AdvanceTime(float dt)
+    {
+        references.animator.Update(dt);
+        if (!isActive)
+        {
+            return;
+        }
+        if (isOpening)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isOpening = false;
+                references.animator.SetTrigger(OPEN_COMPLETED);
+            }
+        }
+        else if (isClosing)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isClosing = false;
+                isActive = false;
+                references.animator.SetTrigger(CLOSE_COMPLETED);
+                replay?.Remove();
+                view.Hide();
+                return;
+            }
+        }
+        AdvanceReplay(dt);
+    }
+
+    /// <summary>Starts the replay of the best move again from the board just before it.</summary>
+    public void Rewatch()
+    {
+        if (snapData != null)
+        {
+            replay?.Rewatch(snapData);
+        }
+    }
+
+    public void RewatchClickedHandler()
+    {
+        state = EndScreenState.LOOP_START;
+        stateTimer = LOOP_START_DURATION;
+        Rewatch();
+    }
+
+    public void SetUIButtonsVisibility(bool visible)
+    {
+        references.backButton.Owner.Active = visible;
+        references.tryAgainButton.Owner.Active = visible;
+        references.backgroundTransform.SetHeight(visible ? BACKGROUND_HEIGHT_WITH_BUTTONS : BACKGROUND_HEIGHT_WITHOUT_BUTTONS);
+        replay?.SetSoundSuppressed(visible);
+    }
+
+    /// <summary>Starts the same kind of game again: a standard game or a time challenge.</summary>
+    public void TryAgainClickedHandler()
+    {
+        AdManager.Instance?.ShowInterstitialAd();
+        if (appData.oldGameData?.gameMode == GameMode.TIME_CHALLENGE)
+        {
+            appController.StartTimeChallenge();
+        }
+        else
+        {
+            appController.StartOrContinueStandardGame(TRY_AGAIN_DELAY);
+        }
+        SoundManager.PlaySFX(References.Instance.sounds.play, 1f, "");
+    }
+
+    public void BackButtonClickedHandler()
+    {
+        AdManager.Instance?.ShowInterstitialAd();
+        appController.ClearOldGame();
+        appController.ChangeScreen(ScreenType.MAIN_MENU);
+        SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");
+    }
+
+    /// <summary>One frame of the replay loop: a still, the move resolving, a pause, and again.</summary>
+    private void AdvanceReplay(float dt)
+    {
+        if (replay == null || snapData == null)
+        {
+            return;
+        }
+        switch (state)
+        {
+            case EndScreenState.LOOP_START:
+            case EndScreenState.RECORD_START:
+                stateTimer -= dt;
+                if (stateTimer < 0f)
+                {
+                    state = state == EndScreenState.LOOP_START ? EndScreenState.LOOP : EndScreenState.RECORD;
+                }
+                break;
+            case EndScreenState.LOOP:
+            case EndScreenState.RECORD:
+                replay.Advance(dt);
+                if (replay.IsResolved)
+                {
+                    bool loop = state == EndScreenState.LOOP;
+                    state = loop ? EndScreenState.LOOP_END : EndScreenState.RECORD_END;
+                    stateTimer = loop ? LOOP_END_DURATION : RECORD_END_DURATION;
+                }
+                break;
+            case EndScreenState.LOOP_END:
+                replay.Advance(dt);
+                stateTimer -= dt;
+                if (stateTimer < 0f)
+                {
+                    state = EndScreenState.LOOP_START;
+                    stateTimer = LOOP_START_DURATION;
+                    Rewatch();
+                }
+                break;
+            case EndScreenState.RECORD_END:
+                replay.Advance(dt);
+                stateTimer -= dt;
+                if (stateTimer < 0f)
+                {
+                    SetUIButtonsVisibility(true);
+                    state = EndScreenState.LOOP_START;
+                    stateTimer = LOOP_START_DURATION;
+                }
+                break;
+        }
+    }
+
+    private static void SetSprite(Button button, Vok.Engine.Rendering.Sprite? sprite)
+    {
+        Image? image = button.Owner.GetComponent<Image>();
+        if (image != null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+}

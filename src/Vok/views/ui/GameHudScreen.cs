@@ -1,0 +1,297 @@
+using System.Globalization;
+using datas;
+using references;
+using views;
+using Vok.Engine;
+using Vok.Engine.Animation;
+using Vok.Engine.Logging;
+using Vok.Engine.Scene;
+
+namespace views.ui;
+
+/// <summary>
+/// The screen over the board while a game is played: the running score, the last round's points with
+/// the combo multiplier, the combo banner, the time challenge's last-seconds flash, the tutorial hint
+/// with its lights, and the back button.
+/// </summary>
+public sealed class GameHudScreen : GameScreen, IGameHud
+{
+    public const float TRANSITION_DURATION = 0.25f;
+
+    /// <summary>The time challenge flashes once a second from this many seconds left.</summary>
+    public const float FLASH_SECONDS = 8f;
+
+    private static readonly Color NoFlash = new(1f, 1f, 1f, 0f);
+
+    public GameData? gameData;
+    public DisplayObject view = null!;
+    public GameHudReferences references = null!;
+    public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_STARTED, CLOSE_COMPLETED, BUMP, SCALE, FADE, SMALL, MEDIUM, BIG;
+    public bool isActive;
+    public bool isOpening;
+    public bool isClosing;
+    public float transitionTimer;
+    public float tutorialTextColorFadeTimer;
+    public Color textColor = Color.White;
+    public Color themeColorFlash = NoFlash;
+
+    public override void Initialize(AppController appController, AppData appData)
+    {
+        base.Initialize(appController, appData);
+        view = References.Instance.gameHud;
+        view.Hide();
+        references = view.GetComponent<GameHudReferences>()!;
+        references.backButton.Clicked.AddListener(BackButtonClickedHandler);
+        OPEN_STARTED = Animator.StringToHash("OpenStarted");
+        OPEN_COMPLETED = Animator.StringToHash("OpenCompleted");
+        CLOSE_STARTED = Animator.StringToHash("CloseStarted");
+        CLOSE_COMPLETED = Animator.StringToHash("CloseCompleted");
+        BUMP = Animator.StringToHash("Bump");
+        SCALE = Animator.StringToHash("Scale");
+        FADE = Animator.StringToHash("Fade");
+        SMALL = Animator.StringToHash("Small");
+        MEDIUM = Animator.StringToHash("Medium");
+        BIG = Animator.StringToHash("Big");
+        ThemeChangedHandler();
+    }
+
+    public void ThemeChangedHandler()
+    {
+        Theme? theme = appData.theme;
+        if (theme == null)
+        {
+            return;
+        }
+        var backImage = references.backButton.Owner.GetComponent<Vok.Engine.UI.Image>();
+        if (backImage != null)
+        {
+            backImage.Sprite = theme.home;
+        }
+        references.scoreText.Color = theme.gameScoreColor;
+        references.lastRoundText.Color = theme.comboScoreColor;
+        references.comboEffect.Sprite = theme.comboGlow;
+        themeColorFlash = theme.flashColor;
+        textColor = theme.tutorialTextColor;
+    }
+
+    /// <summary>Binds the HUD to a game, or unbinds it with none.</summary>
+    public void SetGame(GameData? gameData)
+    {
+        this.gameData = gameData;
+        if (gameData is not { isTutorial: true })
+        {
+            return;
+        }
+        references.tutorialText.Text = LM.Get(TutorialData.TEXTS[gameData.tutorialID]);
+        for (int i = 0; i < Constants.NUM_TUTORIALS; i++)
+        {
+            var light = references.lightsObject.Children[i].GetComponent<Vok.Engine.UI.Image>();
+            if (light != null)
+            {
+                light.Color = Color.White.WithAlpha(i <= gameData.tutorialID ? 1f : 0.4f);
+            }
+        }
+    }
+
+    public override void Open()
+    {
+        GameData? game = gameData;
+        if (game == null)
+        {
+            Log.Info("Can not create game hud without setting game data.");
+            return;
+        }
+        isActive = true;
+        isOpening = true;
+        isClosing = false;
+        transitionTimer = TRANSITION_DURATION;
+        view.Show();
+        references.animator.SetTrigger(OPEN_STARTED);
+        references.scoreText.Text = game.scoreToShow.ToString(CultureInfo.InvariantCulture);
+        if (Constants.isRecording)
+        {
+            references.animator.Enabled = false;
+            references.group.Alpha = 0f;
+        }
+
+        bool tutorial = game.isTutorial;
+        references.tutorialTextObject.Active = tutorial;
+        references.comboEffect.Enabled = !tutorial;
+        references.lastRoundText.Owner.Active = !tutorial;
+        references.scoreText.Owner.Active = !tutorial;
+        references.comboAnimator.Owner.Active = !tutorial;
+        references.backButton.Owner.Active = !tutorial || appData.tutorialsFinished;
+    }
+
+    public override void Close()
+    {
+        isOpening = false;
+        isClosing = true;
+        transitionTimer = TRANSITION_DURATION;
+        references.animator.SetTrigger(CLOSE_STARTED);
+    }
+
+    public override void AdvanceTime(float dt)
+    {
+        references.animator.Update(dt);
+        references.lastRoundAnimator.Update(dt);
+        references.comboAnimator.Update(dt);
+        if (!isActive)
+        {
+            return;
+        }
+        if (isOpening)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isOpening = false;
+                references.animator.SetTrigger(OPEN_COMPLETED);
+            }
+        }
+        else if (isClosing)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isClosing = false;
+                isActive = false;
+                references.animator.SetTrigger(CLOSE_COMPLETED);
+                view.Hide();
+                return;
+            }
+        }
+
+        GameData? game = gameData;
+        if (game == null)
+        {
+            return;
+        }
+        UpdateLastRound(game);
+        if (!game.isTutorial && game.comboJustChanged)
+        {
+            references.lastRoundAnimator.SetTrigger(game.multiplier != 1f ? SCALE : BUMP);
+        }
+        if (game.comboFadeOut)
+        {
+            references.lastRoundAnimator.SetTrigger(FADE);
+        }
+        if (!game.isTutorial && game.comboStartsFading && game.multiplier > 2f)
+        {
+            references.comboAnimator.SetTrigger(BannerTrigger(game.multiplier));
+            references.comboText.Text = Constants.COMBO_TEXT + game.multiplier.ToString(CultureInfo.InvariantCulture);
+        }
+        if (game.isTutorial)
+        {
+            UpdateTutorialTextColor(game, dt);
+        }
+        references.scoreText.Text = game.scoreToShow.ToString(CultureInfo.InvariantCulture);
+        if (game.gameMode == GameMode.TIME_CHALLENGE)
+        {
+            references.flashObject.Color = FlashColor(game.timeLeft, themeColorFlash);
+        }
+    }
+
+    /// <summary>Leaves the game for the main menu, or for the editor when it is the editor's test game.</summary>
+    public void BackButtonClickedHandler()
+    {
+        AdManager.Instance?.ShowInterstitialAd();
+        bool isTest = gameData?.isTest ?? false;
+        appController.CloseGame();
+        appController.ChangeScreen(isTest ? ScreenType.EDITOR : ScreenType.MAIN_MENU);
+        SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");
+    }
+
+    /// <summary>True when the start boost may be offered: an untouched standard game of a regular player.</summary>
+    public bool IsAvailableToShowStartBoost() =>
+        gameData is { gameMode: GameMode.STANDARD, isTutorial: false, piecesPlayed: <= 0 }
+        && appData.numSessions > appData.numSessionsBeforeAd && appData.highScore > 500;
+
+    /// <summary>The last round's text and font size: the points, and past a multiplier of 1 a smaller " xN".</summary>
+    public static (string text, int size) LastRoundText(int points, float multiplier)
+    {
+        int size = Math.Min((int)(multiplier * 5f + 60f), 80);
+        string text = points.ToString(CultureInfo.InvariantCulture);
+        if (multiplier > 1f)
+        {
+            text += "<size=" + (size - 15).ToString(CultureInfo.InvariantCulture) + "> x"
+                + ((int)multiplier).ToString(CultureInfo.InvariantCulture) + "</size>";
+        }
+        return (text, size);
+    }
+
+    /// <summary>The banner's trigger name for a multiplier above 2.</summary>
+    public static string BannerTriggerName(float multiplier) => multiplier <= 4f ? "Small" : multiplier <= 6f ? "Medium" : "Big";
+
+    /// <summary>
+    /// The flash over the board with this many seconds left: none above 8 s, else at full strength
+    /// just after each whole second, fading out over the next half second.
+    /// </summary>
+    public static Color FlashColor(float timeLeft, Color flash)
+    {
+        if (timeLeft > FLASH_SECONDS)
+        {
+            return NoFlash;
+        }
+        float f = timeLeft - MathF.Truncate(timeLeft);
+        float t = Mathf.Clamp01((f - 0.5f) * 2f);
+        return NoFlash + (flash - NoFlash) * t;
+    }
+
+    /// <summary>A remaining time as the countdown shows it: whole seconds above 10, else one decimal.</summary>
+    public static string ConvertDurationToText(float left)
+    {
+        if (left > 10f)
+        {
+            return MathF.Floor(left).ToString(CultureInfo.InvariantCulture);
+        }
+        if (left <= 0.1f)
+        {
+            return "0.0";
+        }
+        float v = MathF.Floor(left * 10f) / 10f;
+        string text = v.ToString(CultureInfo.InvariantCulture);
+        if (v - MathF.Floor(v) < 0.01f)
+        {
+            text += ".0";
+        }
+        return text;
+    }
+
+    private int BannerTrigger(float multiplier) => BannerTriggerName(multiplier) switch
+    {
+        "Small" => SMALL,
+        "Medium" => MEDIUM,
+        _ => BIG,
+    };
+
+    private void UpdateLastRound(GameData game)
+    {
+        if (!game.isTutorial && game.showComboTimer > 0f && game.pointsEarnedLastRound >= 1)
+        {
+            references.comboEffect.Owner.Show();
+            (string text, int size) = LastRoundText(game.pointsEarnedLastRound, game.multiplier);
+            references.lastRoundText.FontSize = size;
+            references.lastRoundText.Text = text;
+        }
+        else
+        {
+            references.lastRoundText.Text = "";
+            references.comboEffect.Owner.Hide();
+        }
+    }
+
+    private void UpdateTutorialTextColor(GameData game, float dt)
+    {
+        if (game.state is GameState.ENDING or GameState.ENDED)
+        {
+            tutorialTextColorFadeTimer += dt * 4f;
+            float t = Mathf.Clamp01(tutorialTextColorFadeTimer);
+            references.tutorialText.Color = textColor.WithAlpha(textColor.A * (1f - t));
+            return;
+        }
+        tutorialTextColorFadeTimer = 0f;
+        Color current = references.tutorialText.Color;
+        references.tutorialText.Color = current + (textColor - current) * Mathf.Clamp01(dt * 4f);
+    }
+}

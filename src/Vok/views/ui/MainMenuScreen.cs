@@ -1,0 +1,171 @@
+using datas;
+using references;
+using scene;
+using Vok.Engine.Animation;
+using Vok.Engine.Scene;
+using Vok.Engine.Storage;
+using Vok.Engine.UI;
+
+namespace views.ui;
+
+/// <summary>The screen a game is started from: easy, hard or a time challenge, with the effects' mute switch.</summary>
+public sealed class MainMenuScreen : GameScreen
+{
+    public const float OPEN_DURATION = 1.16f;
+    public const float CLOSE_DURATION = 0.6f;
+    public const float CLOSE_SPEED = 1.5f;
+
+    /// <summary>The delay before a game started from the menu begins, so the button's sound is heard first.</summary>
+    public const float START_DELAY = 0.6f;
+
+    public DisplayObject view = null!;
+    public MainMenuReferences references = null!;
+    public List<HighScoreView> highScoreViews = [];
+    public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_COMPLETED;
+    public bool isActive;
+    public bool isOpening;
+    public bool isClosing;
+    public float transitionTimer;
+
+    public override void Initialize(AppController appController, AppData appData)
+    {
+        base.Initialize(appController, appData);
+        highScoreViews = [];
+        view = References.Instance.mainMenu;
+        references = view.GetComponent<MainMenuReferences>()!;
+        references.playButton.Clicked.AddListener(EasyClickedHandler);
+        references.hardChallengeButton.Clicked.AddListener(HardClickedHandler);
+        references.soundButton.Clicked.AddListener(SoundClickedHandler);
+        // The scene binds its time challenge button to the menu's public handler.
+        references.timeChallengeButton.Clicked.AddListener(TimeChallengeClickedHandler);
+        OPEN_STARTED = Animator.StringToHash("OpenStarted");
+        OPEN_COMPLETED = Animator.StringToHash("OpenCompleted");
+        CLOSE_COMPLETED = Animator.StringToHash("CloseCompleted");
+        appData.friendsChangedEvent.AddListener(HighScoresChangedHandler);
+        view.Hide();
+    }
+
+    public override void Open()
+    {
+        isActive = true;
+        isOpening = true;
+        isClosing = false;
+        transitionTimer = OPEN_DURATION;
+        references.animator.Speed = 1f;
+        ClearHighscores();
+        LocalizedText.RefreshAll(view);
+        view.Show();
+        references.animator.SetTrigger(OPEN_STARTED);
+    }
+
+    public override void Close()
+    {
+        isOpening = false;
+        isClosing = true;
+        transitionTimer = CLOSE_DURATION;
+        references.animator.Speed = CLOSE_SPEED;
+        references.animator.SetTrigger(CLOSE_COMPLETED);
+    }
+
+    public override void AdvanceTime(float dt)
+    {
+        references.animator.Update(dt);
+        if (!isActive)
+        {
+            return;
+        }
+        if (isOpening)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isOpening = false;
+                references.animator.SetTrigger(OPEN_COMPLETED);
+            }
+        }
+        else if (isClosing)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isClosing = false;
+                isActive = false;
+                references.animator.SetTrigger(CLOSE_COMPLETED);
+                view.Hide();
+            }
+        }
+    }
+
+    public void EasyClickedHandler() => StartStandardGame(1);
+
+    public void HardClickedHandler() => StartStandardGame(2);
+
+    public void TimeChallengeClickedHandler()
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        appController.ChangeScreen(ScreenType.NONE);
+        appController.StartTimeChallenge();
+        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+    }
+
+    public void OptionsClickedHandler()
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        appController.OpenPopup(PopupType.OPTIONS);
+        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+    }
+
+    /// <summary>Mutes or unmutes the effects; answered even while the menu closes.</summary>
+    public void SoundClickedHandler()
+    {
+        appController.ToggleSoundMute();
+        UpdateMuteInformation();
+    }
+
+    public void UpdateMuteInformation()
+    {
+        Image? image = references.soundButton.Owner.GetComponent<Image>();
+        if (image != null && appData.theme != null)
+        {
+            image.Sprite = appData.soundSettings.isSoundMuted ? appData.theme.soundOff : appData.theme.soundOn;
+        }
+    }
+
+    public void StandardTabClickedHandler() => appController.SetOpenLeaderboard(StatisticNames.ALL_TIME_SCORES);
+
+    public void TimeChallengeTabClickedHandler() => appController.SetOpenLeaderboard(StatisticNames.TC_ALL_TIME);
+
+    public void TimeChallengeDisabledClickedHandler() => appController.OpenPopup(PopupType.UNLOCK_MODE);
+
+    public void ClearHighscores()
+    {
+        for (int i = highScoreViews.Count - 1; i >= 0; i--)
+        {
+            highScoreViews[i].Remove();
+        }
+        highScoreViews.Clear();
+    }
+
+    public void HighScoresChangedHandler() => ClearHighscores();
+
+    /// <summary>Stores the board size (1 easy, 2 hard) and starts a standard game after a short delay.</summary>
+    private void StartStandardGame(int gameMode)
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        AdManager.Instance?.ShowInterstitialAd();
+        view.Hide();
+        KeyValueStore.Current.SetInt(AppData.GAME_MODE_KEY, gameMode);
+        appController.ChangeScreen(ScreenType.NONE);
+        appController.StartOrContinueStandardGame(START_DELAY);
+        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+    }
+}

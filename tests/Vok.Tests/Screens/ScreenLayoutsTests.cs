@@ -1,0 +1,64 @@
+using System.Numerics;
+using references;
+using scene;
+using Vok.Engine.Animation;
+using Vok.Tests.TestKit;
+
+namespace Vok.Tests.Screens;
+
+public sealed class ScreenLayoutsTests
+{
+    [Fact]
+    public void Every_screen_sits_hidden_under_the_canvas_with_its_holder()
+    {
+        References scene = new Fixture().Scene;
+
+        Assert.All([scene.gameHud, scene.mainMenu, scene.endScreen, scene.continuePopup], screen =>
+        {
+            Assert.Same(scene.uiRoot, screen.Parent);
+            Assert.False(screen.Active);
+        });
+        Assert.NotNull(scene.gameHud.GetComponent<GameHudReferences>());
+        Assert.NotNull(scene.mainMenu.GetComponent<MainMenuReferences>());
+        Assert.NotNull(scene.endScreen.GetComponent<EndScreenReferences>());
+        Assert.NotNull(scene.continuePopup.GetComponent<ContinueReferences>());
+        Assert.NotNull(scene.highscoreItemTemplate.GetComponent<HighScoreReferences>());
+        Assert.Same(scene.uiRoot, scene.alertBox!.PanelParent!.Parent);
+    }
+
+    [Fact]
+    public void A_portrait_window_keeps_the_reference_width_and_the_canvas_can_follow_the_camera()
+    {
+        References scene = new Fixture().Scene;
+        scene.canvas!.ScreenSize = new Vector2(540f, 800f);
+
+        Assert.Equal(new Vector2(1080f, 1600f), scene.canvas.Size);
+
+        scene.cam.OrthographicSize = 800f;
+        ScreenLayouts.FollowCamera(scene);
+        Assert.Equal(new Vector2(1080f, 1600f), scene.canvasScaler!.ReferenceResolution);
+    }
+
+    [Fact]
+    public void Every_trigger_the_screens_fire_has_a_clip()
+    {
+        References scene = new Fixture().Scene;
+        GameHudReferences hud = scene.gameHud.GetComponent<GameHudReferences>()!;
+        Animator menu = scene.mainMenu.GetComponent<MainMenuReferences>()!.animator;
+        Animator end = scene.endScreen.GetComponent<EndScreenReferences>()!.animator;
+
+        (Animator animator, string[] triggers)[] fired =
+        [
+            (hud.animator, ["OpenStarted", "OpenCompleted", "CloseStarted", "CloseCompleted"]),
+            (hud.lastRoundAnimator, ["Bump", "Scale", "Fade"]),
+            (hud.comboAnimator, ["Small", "Medium", "Big"]),
+            (menu, ["OpenStarted", "OpenCompleted", "CloseCompleted"]),
+            (end, ["OpenStarted", "OpenCompleted", "CloseStarted", "CloseCompleted"]),
+        ];
+        foreach ((Animator animator, string[] triggers) in fired)
+        {
+            Assert.All(triggers, t => Assert.Equal(t, animator.GetClip(Animator.StringToHash(t))?.Name));
+        }
+        Assert.Equal(0.6f, menu.GetClip(Animator.StringToHash("CloseCompleted"))!.Duration / 1.5f, 3);
+    }
+}

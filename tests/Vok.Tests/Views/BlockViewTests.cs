@@ -1,0 +1,152 @@
+using System.Numerics;
+using datas;
+using Vok.Tests.Rules;
+using Vok.Tests.TestKit;
+using views;
+
+namespace Vok.Tests.Views;
+
+/// <summary>A block's scale, overlay, depth and looks, from the state and timers on its record.</summary>
+public class BlockViewTests
+{
+    private static BlockView Make(Fixture fixture, BlockColor color = BlockColor.B, BlockColor inside = BlockColor.NONE)
+    {
+        var data = new BlockData();
+        data.FirstTimeInitialize(2, 3, color, inside);
+        data.position = new Vector2(100f, 50f);
+        var view = new BlockView(data);
+        view.SetTheme(fixture.AppData.theme!);
+        view.Create();
+        return view;
+    }
+
+    [Theory]
+    // A delayed removal keeps its size until the delay has passed, then shrinks linearly to nothing.
+    [InlineData(BlockState.REMOVING, 0f, 1.9f, 0.3f, 0f, 1f, 1f, 0.96f)]
+    [InlineData(BlockState.REMOVING, 0f, 1.7f, 0.3f, 0f, 1f, 1f, 0.88f)]
+    [InlineData(BlockState.REMOVING, 0f, 0.85f, 0.3f, 0f, 0.5f, 0.5f, 0.54f)]
+    [InlineData(BlockState.REMOVING, 0f, 0f, 0.3f, 0f, 0f, 0f, 0.2f)]
+    [InlineData(BlockState.REMOVING, 0f, 1f, 0f, 0f, 0.5f, 0.5f, 0.6f)]
+    [InlineData(BlockState.MATCHING, 1f, 0f, 0f, 0f, 1.05f, 1.05f, 0.5f)]
+    [InlineData(BlockState.MATCHING, 0f, 0f, 0f, 0f, 1.1f, 1.1f, 0.75f)]
+    [InlineData(BlockState.SQUASHING, 0f, 0f, 0f, 0.2f, 1.1f, 0.8f, null)]
+    [InlineData(BlockState.RECOVERING, 0f, 0f, 0f, 0.2f, 1.1f, 0.8f, null)]
+    public void Scale_and_overlay_follow_the_state(BlockState state, float matchTimer, float removeTimer, float removeDelay,
+        float squash, float scaleX, float scaleY, float? overlayAlpha)
+    {
+        var fixture = new Fixture();
+        BlockView view = Make(fixture);
+        BlockData data = view.blockData;
+        data.state = state;
+        data.matchTimer = matchTimer;
+        data.removeTimer = removeTimer;
+        data.removeDelay = removeDelay;
+        data.squash = squash;
+
+        view.AdvanceTime(Fixture.Frame);
+
+        RulesKit.Near(new Vector3(scaleX, scaleY, 1f), view.view.LocalScale);
+        Assert.Equal(overlayAlpha != null, view.references.flashRenderer.Owner.Active);
+        if (overlayAlpha is float alpha)
+        {
+            RulesKit.Near(alpha, view.references.flashRenderer.Color.A);
+        }
+    }
+
+    [Fact]
+    public void A_settled_block_grows_back_towards_its_full_size()
+    {
+        var fixture = new Fixture();
+        BlockView view = Make(fixture);
+        view.view.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+
+        view.AdvanceTime(1f / 60f);
+        RulesKit.Near(new Vector3(0.85f, 0.85f, 1f), view.view.LocalScale);
+
+        view.AdvanceTime(0.5f);
+        RulesKit.Near(Vector3.One, view.view.LocalScale);
+    }
+
+    [Fact]
+    public void A_board_block_sits_deeper_the_lower_and_further_left_it_is_a_piece_block_flat_at_its_piece_scale()
+    {
+        var fixture = new Fixture();
+        BlockView view = Make(fixture);
+
+        view.AdvanceTime(Fixture.Frame);
+        RulesKit.Near(new Vector3(100f, 50f, -45f), view.view.LocalPosition);
+
+        view.blockData.state = BlockState.IN_PIECE;
+        view.blockData.pieceScale = 0.75f;
+        view.AdvanceTime(Fixture.Frame);
+        Assert.Equal(new Vector3(100f, 50f, 0f), view.view.LocalPosition);
+        Assert.Equal(new Vector3(0.75f, 0.75f, 1f), view.view.LocalScale);
+    }
+
+    [Fact]
+    public void Sprites_come_from_the_theme_and_the_inner_block_shows_only_when_there_is_one()
+    {
+        var fixture = new Fixture();
+        Theme theme = fixture.AppData.theme!;
+        BlockView plain = Make(fixture, BlockColor.C);
+        BlockView carrying = Make(fixture, BlockColor.A, BlockColor.D);
+
+        Assert.Same(theme.GetBlockSprite(BlockColor.C), plain.references.outerRectRenderer.Sprite);
+        Assert.False(plain.references.health.Active);
+        Assert.Same(theme.GetChildBlockSprite(BlockColor.D), carrying.references.insideRectRenderer.Sprite);
+        Assert.True(carrying.references.health.Active);
+
+        carrying.blockData.blockInside = BlockColor.NONE;
+        carrying.AdvanceTime(Fixture.Frame);
+        Assert.False(carrying.references.health.Active);
+
+        plain.blockData.blockColor = BlockColor.E;
+        plain.BlockColorChangedHandler();
+        Assert.Same(theme.GetBlockSprite(BlockColor.E), plain.references.outerRectRenderer.Sprite);
+
+        Theme other = fixture.Scene.themes[1];
+        plain.SetTheme(other);
+        Assert.Same(other.GetBlockSprite(BlockColor.E), plain.references.outerRectRenderer.Sprite);
+    }
+
+    [Fact]
+    public void A_rainbow_block_shimmers_through_the_theme_colours()
+    {
+        var fixture = new Fixture();
+        BlockView view = Make(fixture, BlockColor.RAINBOW);
+
+        Assert.NotNull(view.rainbowAnimation);
+        Assert.Same(view.references.outerRect, view.rainbowAnimation!.Owner);
+        Assert.Same(fixture.AppData.theme!.GetBlockSprite(BlockColor.RAINBOW), view.references.outerRectRenderer.Sprite);
+
+        var seen = new HashSet<Vok.Engine.Color>();
+        for (int i = 0; i < 30; i++)
+        {
+            view.AdvanceTime(0.05f);
+            seen.Add(view.references.outerRectRenderer.Color);
+        }
+        Assert.True(seen.Count > 10, $"Only {seen.Count} colours were shown.");
+
+        view.SetAvailable(false);
+        view.AdvanceTime(0.05f);
+        RulesKit.Near(0.65f, view.references.outerRectRenderer.Color.A);
+    }
+
+    [Fact]
+    public void Each_block_is_its_own_copy_of_the_template()
+    {
+        var fixture = new Fixture();
+        BlockView a = Make(fixture, BlockColor.A);
+        BlockView b = Make(fixture, BlockColor.B);
+
+        Assert.True(a.view.Active);
+        Assert.False(fixture.Scene.blockTemplate.Active);
+        Assert.NotSame(a.references.outerRectRenderer, b.references.outerRectRenderer);
+        Assert.Same(a.view, a.references.outerRect.Parent);
+        Assert.Same(a.references.outerRect, a.references.outerRectRenderer.Owner);
+
+        a.Remove();
+        Assert.True(a.view.IsDestroyed);
+        Assert.False(b.view.IsDestroyed);
+    }
+}
