@@ -39,10 +39,7 @@ public sealed class DesktopHost
         this.options = options;
     }
 
-    /// <summary>
-    /// The stage the window shows; none to draw a stage of the host's own whose main camera is the
-    /// scene's camera.
-    /// </summary>
+    /// <summary>The stage the window shows; none to show the scene's.</summary>
     public Stage? Stage { get; init; }
 
     /// <summary>Runs the game to its end; the process's exit status.</summary>
@@ -115,7 +112,7 @@ public sealed class DesktopHost
             InputSystem.Source = input;
             EngineClock.Reset();
             References scene = global::scene.VokScene.Build();
-            Stage stage = Stage ?? new Stage(scene.cam);
+            Stage stage = Stage ?? scene.stage;
             using FontLibrary fonts = FontLibrary.LoadForGame();
             using var renderer = new StageRenderer(new TextRenderer(fonts));
             return Loop(scene, stage, renderer, input, audio);
@@ -140,11 +137,16 @@ public sealed class DesktopHost
         Main? main = null;
         bool paused = false;
         int exitCode = 0;
+        // Frame times are measured from here: the fonts and the scene loaded before the first frame
+        // would otherwise count as time the loading scene was shown.
+        double frameStart = Raylib.GetTime();
         for (int frame = 1; ; frame++)
         {
             bool signalled = stopSignalled;
             bool closeRequested = signalled || Raylib.WindowShouldClose();
-            float realSeconds = Raylib.GetFrameTime();
+            double now = Raylib.GetTime();
+            float realSeconds = (float)(now - frameStart);
+            frameStart = now;
             EngineClock.Advance(realSeconds);
             input.Poll();
             FollowWindowSize(scene.cam);
