@@ -69,7 +69,7 @@ public sealed class StageRenderer : IDisposable
             {
                 Raylib.DrawRectangle(0, 0, windowWidth, windowHeight, PaintColors.Premultiplied(camera.ClearColor));
             }
-            if (camera == stage.MainCamera && !canvasDrawn)
+            if (camera == stage.MainCamera)
             {
                 int canvasAt = stage.CanvasIndex;
                 DrawSprites(camera, items[..canvasAt]);
