@@ -63,6 +63,7 @@ public sealed class Main
             gameHudScreen = new GameHudScreen(),
             endScreen = new EndScreen(),
             continuePopup = new ContinuePopup(),
+            videoOverlay = new VideoOverlay(),
         };
         appView.Create();
         appController.UnlockTheme(ThemeType.DARK, false);

@@ -21,6 +21,7 @@ public sealed class AppView : View
     public GameScreen? endScreen;
     public GameScreen? editorScreen;
     public Popup? continuePopup;
+    public VideoOverlay? videoOverlay;
     public List<Popup> popups;
 
     public AppView(AppData appData, AppController appController)
@@ -47,6 +48,7 @@ public sealed class AppView : View
             continuePopup.Initialize(appController, appData);
             popups.Add(continuePopup);
         }
+        videoOverlay?.Create();
 
         appData.gameStartedEvent.AddListener(GameStartedHandler);
         appData.gameClosedEvent.AddListener(GameClosedHandler);
@@ -72,6 +74,7 @@ public sealed class AppView : View
         {
             popups[i].AdvanceTime(dt);
         }
+        videoOverlay?.AdvanceTime(dt);
     }
 
     public void OpenScreen(ScreenType type)

@@ -40,8 +40,7 @@ public sealed class EndScreen : GameScreen
     /// <summary>
     /// The replay of the best move: built from the finished game and its best move when the screen
     /// opens, advanced every frame with the replay state, removed when the screen has closed. The
-    /// board view and its controller come from the board's side of the game; without a replay the
-    /// screen shows the results only.
+    /// first opening with a best move builds the board's own replay unless one was given.
     /// </summary>
     public IEndScreenReplay? replay;
 
@@ -84,6 +83,10 @@ public sealed class EndScreen : GameScreen
         references.scoreText.Text = (old?.score ?? 0).ToString(CultureInfo.InvariantCulture);
         references.highScoreText.Text = appData.highScore.ToString(CultureInfo.InvariantCulture);
         snapData = old?.bestMove;
+        if (snapData != null)
+        {
+            replay ??= new views.EndScreenReplay(references);
+        }
         references.replayImage.Owner.Active = snapData != null && replay != null;
         if (old != null && snapData != null)
         {

@@ -1,0 +1,71 @@
+using System.Globalization;
+using references;
+using scene;
+using Vok.Engine.Ads;
+
+namespace views.ui;
+
+/// <summary>
+/// Covers the screen while the desktop's local rewarded video plays: a dark curtain, a title and the
+/// whole seconds left (3, 2, 1). The game's sounds are silenced from the first frame the video shows
+/// until the frame it has ended.
+/// </summary>
+public sealed class VideoOverlay : View
+{
+    public VideoOverlayParts? parts;
+    public bool isShowing;
+
+    /// <summary>The service whose video is followed; when none is given, the scene's ad service if it is the local one.</summary>
+    public LocalAdService? service;
+
+    private LocalAdService? Service => service ?? References.instance?.adManager?.Service as LocalAdService;
+
+    public override void Create()
+    {
+        parts ??= VideoOverlayLayout.Build(References.Instance.uiRoot);
+    }
+
+    public override void AdvanceTime(float dt)
+    {
+        if (parts == null)
+        {
+            return;
+        }
+        LocalAdService? ads = Service;
+        bool playing = ads is { IsShowingVideo: true };
+        if (playing && !isShowing)
+        {
+            isShowing = true;
+            LocalizedText.RefreshAll(parts.root);
+            parts.root.Show();
+            parts.root.SetAsLastSibling();
+            SoundManager.AdOpened();
+        }
+        else if (!playing && isShowing)
+        {
+            Hide();
+        }
+        if (playing)
+        {
+            int seconds = Math.Max(1, (int)MathF.Ceiling(ads!.VideoTimeLeft));
+            parts.countdownText.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void Remove()
+    {
+        if (isShowing)
+        {
+            Hide();
+        }
+        parts?.root.Destroy();
+        parts = null;
+    }
+
+    private void Hide()
+    {
+        isShowing = false;
+        parts!.root.Hide();
+        SoundManager.AdClosed();
+    }
+}
