@@ -28,12 +28,14 @@ public static class SceneTemplates
         references.blockTemplate = Block(theme);
         references.floatingScoreTemplate = FloatingScore();
         references.particleTemplate = SpriteTemplate("Particle", theme.flashChip, LayerID.PARTICLE_TOP);
-        references.handTemplate = SpriteTemplate("Hand", new Sprite("tutorial/hand"), LayerID.UI);
+        references.handTemplate = Hand();
     }
 
     private static DisplayObject Background(Stage stage, Theme theme)
     {
+        // The gradient sprite is a thin strip; stretched sideways it covers any window width.
         DisplayObject background = stage.World.AddChild("Background");
+        background.LocalScale = new System.Numerics.Vector3(160f, 1f, 1f);
         background.AddComponent(new SpriteRenderer { Sprite = theme.gameBackground, SortingLayerId = LayerID.DEFAULT, SortingOrder = -10 });
         return background;
     }
@@ -64,6 +66,16 @@ public static class SceneTemplates
         TextLabel text = score.AddComponent(new TextLabel { FontSize = 48f, WordWrap = false });
         score.AddComponent(new FloatingScoreReferences { scoreText = text });
         return score;
+    }
+
+    /// <summary>The tutorial hand: placed on a holder, its fingertip rests beside the piece so the piece stays visible.</summary>
+    private static DisplayObject Hand()
+    {
+        var hand = new DisplayObject("Hand") { Active = false };
+        DisplayObject picture = hand.AddChild("Picture");
+        picture.LocalPosition = new System.Numerics.Vector3(58f, -78f, 0f);
+        picture.AddComponent(new SpriteRenderer { Sprite = ThemeSprites.Hand("tutorial/hand"), SortingLayerId = LayerID.UI });
+        return hand;
     }
 
     private static DisplayObject SpriteTemplate(string name, Sprite? sprite, int layer)

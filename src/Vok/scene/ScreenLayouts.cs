@@ -100,7 +100,7 @@ public static class ScreenLayouts
         for (int i = 0; i < Constants.NUM_TUTORIALS; i++)
         {
             DisplayObject light = Node(lights, "Light" + i, RectTransform.At(new Vector2(0f, 0.5f), new Vector2(20f + 80f * i, 0f), new Vector2(36f, 36f)));
-            light.AddComponent(new Image { Sprite = new Sprite("ui/light"), RaycastTarget = false });
+            light.AddComponent(new Image { Sprite = ThemeSprites.Light("ui/light"), RaycastTarget = false });
         }
         tutorial.Hide();
 

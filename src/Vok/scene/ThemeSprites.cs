@@ -126,6 +126,17 @@ public static class ThemeSprites
         new SpriteLayer { Shape = SpriteShape.Ellipse, Insets = LayerInsets.All(6f), Fill = SpriteFill.Vertical(Lighter(plate, 0.12f), Darker(plate, 0.12f)) },
         new SpriteLayer { Shape = SpriteShape.Icon(glyph), Insets = LayerInsets.All(32f), Fill = SpriteFill.Flat(ink) }));
 
+    /// <summary>The tutorial's pointing hand: a white hand with a dark outline and a soft shadow, readable on every theme.</summary>
+    public static Sprite Hand(string name) => new(name, new SpriteDescription(
+        new Vector2(140f),
+        new SpriteLayer { Shape = SpriteShape.Icon(IconGlyph.HandPointer), Offset = new Vector2(4f, -6f), Fill = SpriteFill.Flat(Color.Black.WithAlpha(0.35f)), Softness = 4f },
+        new SpriteLayer { Shape = SpriteShape.Icon(IconGlyph.HandPointer), Fill = SpriteFill.Vertical(Color.White, new Color(0.88f, 0.9f, 0.95f)), Outline = new SpriteOutline(new Color(0.15f, 0.16f, 0.2f), 3f) }));
+
+    /// <summary>One of the tutorial's progress lights: a small disc, tinted by the HUD.</summary>
+    public static Sprite Light(string name) => new(name, new SpriteDescription(
+        new Vector2(40f),
+        new SpriteLayer { Shape = SpriteShape.Ellipse, Insets = LayerInsets.All(2f), Fill = SpriteFill.Flat(Color.White), Softness = 1.5f }));
+
     /// <summary>The glow behind the last round's points: a wide soft oval.</summary>
     public static Sprite Glow(string name, Color color) => new(name, new SpriteDescription(
         new Vector2(360f, 180f),

@@ -217,9 +217,23 @@ public sealed class WindowTests
     private DesktopRun Run(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         DesktopRun.Start(display.Display, environment, args);
 
+    /// <summary>
+    /// A corner shows the window's clear colour while loading, and afterwards the default theme's
+    /// background, a gradient between two colours.
+    /// </summary>
     private static void AssertBackground((byte R, byte G, byte B, byte A) pixel)
     {
-        Raylib_cs.Color expected = DesktopHost.Background;
-        Assert.Equal((expected.R, expected.G, expected.B), (pixel.R, pixel.G, pixel.B));
+        Raylib_cs.Color clear = DesktopHost.Background;
+        if ((clear.R, clear.G, clear.B) == (pixel.R, pixel.G, pixel.B))
+        {
+            return;
+        }
+        Vok.Engine.Rendering.SpriteFill fill = scene.GameThemes.Build()[0].gameBackground!.Description!.Layers[0].Fill;
+        Assert.True(Between(pixel.R, fill.First.R, fill.Second.R) && Between(pixel.G, fill.First.G, fill.Second.G)
+            && Between(pixel.B, fill.First.B, fill.Second.B),
+            $"The corner pixel {pixel} is neither the clear colour nor the theme's background.");
     }
+
+    private static bool Between(byte value, float a, float b) =>
+        value >= Math.Min(a, b) * 255f - 3f && value <= Math.Max(a, b) * 255f + 3f;
 }
