@@ -14,6 +14,9 @@ public static class CommandLine
     /// <summary>The languages the game is translated into.</summary>
     public static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
+    /// <summary>The test scenes that can be shown instead of the game.</summary>
+    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name];
+
     public static readonly string Usage =
         """
         Usage: Vok.Desktop [options]
@@ -26,6 +29,8 @@ public static class CommandLine
           --window WxH       window size in pixels, e.g. 600x800
                              (default: portrait 3:4, fitted to the monitor)
           --lang ID          language, one of: en tr de fr es it pt ru zh jp kr
+          --scene NAME       show a test scene instead of the game:
+                             languages  a row of text in every language
           --help             print this text and exit
         """;
 
@@ -121,6 +126,16 @@ public static class CommandLine
                         error = $"--lang needs one of {string.Join(' ', Languages)}, not '{value}'";
                     }
                     break;
+                case "--scene":
+                    if (Array.IndexOf(Scenes, value) >= 0)
+                    {
+                        options = options with { Scene = value };
+                    }
+                    else
+                    {
+                        error = $"--scene needs one of {string.Join(' ', Scenes)}, not '{value}'";
+                    }
+                    break;
                 default:
                     break;
             }
@@ -133,7 +148,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--autoplay" or "--frames" or "--screenshot" or "--window" or "--lang";
+        name is "--data-dir" or "--autoplay" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
 
     private static string? RequireText(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;

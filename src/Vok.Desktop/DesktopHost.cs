@@ -112,7 +112,7 @@ public sealed class DesktopHost
             InputSystem.Source = input;
             EngineClock.Reset();
             References scene = global::scene.VokScene.Build();
-            Stage stage = Stage ?? scene.stage;
+            Stage stage = Stage ?? (options.Scene == null ? scene.stage : Showcase.LanguageShowcase.Build());
             using FontLibrary fonts = FontLibrary.LoadForGame();
             using var renderer = new StageRenderer(new TextRenderer(fonts));
             return Loop(scene, stage, renderer, input, audio);
@@ -152,7 +152,8 @@ public sealed class DesktopHost
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
 
-            if (!closeRequested)
+            // A test scene is only drawn: the game neither loads nor runs.
+            if (!closeRequested && options.Scene == null)
             {
                 if (main == null)
                 {
@@ -184,7 +185,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (main == null)
+            if (main == null && options.Scene == null)
             {
                 DrawTitle();
             }

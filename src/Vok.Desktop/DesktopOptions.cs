@@ -19,4 +19,7 @@ public sealed record DesktopOptions
 
     /// <summary>A language id that replaces the system language.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A test scene shown instead of the game, one of <see cref="CommandLine.Scenes"/>.</summary>
+    public string? Scene { get; init; }
 }

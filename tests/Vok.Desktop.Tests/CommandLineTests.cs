@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     public void EveryOptionIsRead()
     {
         CommandLineResult result = CommandLine.Parse(
-            ["--data-dir", "/tmp/save here", "--autoplay", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr"]);
+            ["--data-dir", "/tmp/save here", "--autoplay", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
 
         Assert.Null(result.Error);
         Assert.Equal(
@@ -28,6 +28,7 @@ public sealed class CommandLineTests
                 Screenshot = "out/shot.png",
                 Window = new WindowSize(600, 800),
                 Language = "tr",
+                Scene = "languages",
             },
             result.Options);
     }
@@ -62,6 +63,26 @@ public sealed class CommandLineTests
             Assert.Equal(id, CommandLine.Parse(["--lang", id]).Options?.Language);
         }
         Assert.Equal("jp", CommandLine.Parse(["--lang", "JP"]).Options?.Language);
+    }
+
+    [Theory]
+    [InlineData("--scene languages")]
+    [InlineData("--scene=languages")]
+    public void TheLanguagesSceneIsAccepted(string args)
+    {
+        CommandLineResult result = CommandLine.Parse(args.Split(' '));
+
+        Assert.Null(result.Error);
+        Assert.Equal(new DesktopOptions { Scene = "languages" }, result.Options);
+    }
+
+    [Fact]
+    public void AnUnknownSceneExitsWithStatusTwoAndNamesTheScenes()
+    {
+        (int status, _, string errors) = RunProgram("--scene", "nowhere");
+
+        Assert.Equal(2, status);
+        Assert.Contains("--scene needs one of languages, not 'nowhere'", errors.Split('\n')[0], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -105,6 +126,11 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "needs a value")]
     [InlineData("--data-dir=", "non-empty")]
     [InlineData("--screenshot", "needs a value")]
+    [InlineData("--scene", "needs a value")]
+    [InlineData("--scene game", "--scene needs one of languages, not 'game'")]
+    [InlineData("--scene Languages", "--scene needs one of languages")]
+    [InlineData("--scene=", "--scene")]
+    [InlineData("--scene languages --scene languages", "more than once")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--autoplay --autoplay", "more than once")]
@@ -137,7 +163,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -1,0 +1,74 @@
+using System.Runtime.Versioning;
+using Vok.Desktop.Showcase;
+using Vok.Desktop.Tests.TestKit;
+
+namespace Vok.Desktop.Tests.Window;
+
+/// <summary>The test scenes shown instead of the game, drawn in the real window and read back.</summary>
+[Collection(WindowCollection.Name)]
+[UnsupportedOSPlatform("windows")]
+public sealed class ShowcaseTests
+{
+    private readonly DisplayServer display;
+
+    public ShowcaseTests(DisplayServer display)
+    {
+        this.display = display;
+    }
+
+    [Theory]
+    [InlineData(600, 800)]
+    [InlineData(900, 1200)]
+    public void TheLanguagesSceneDrawsARowOfTextForEveryLanguage(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("languages.png");
+
+        DesktopRun run = DesktopRun.Start(display.Display, null,
+            "--scene", "languages", "--frames", "30", "--screenshot", shot, "--window", $"{width}x{height}", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("The game scene started.", run.Errors, StringComparison.Ordinal);
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Theme theme = scene.GameThemes.Build()[0];
+        Vok.Engine.Rendering.SpriteFill fill = theme.gameBackground!.Description!.Layers[0].Fill;
+        Vok.Engine.Color backdrop = (fill.First + fill.Second) * 0.5f;
+        var problems = new List<string>();
+        for (int row = 0; row < CommandLine.Languages.Length; row++)
+        {
+            (int top, int bottom) = LanguageShowcase.RowBand(row, height);
+            int text = 0, accent = 0;
+            for (int y = top; y < bottom; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                    text += Near(r, g, b, theme.tutorialTextColor, backdrop) ? 1 : 0;
+                    accent += Near(r, g, b, theme.comboTextColor, backdrop) ? 1 : 0;
+                }
+            }
+            // A row's id and tutorial line, and its continue text, draw over a thousand and a few hundred glyph pixels at 600x800.
+            if (text < 400 || accent < 80)
+            {
+                problems.Add($"{CommandLine.Languages[row]}: {text} text pixels, {accent} accent pixels");
+            }
+        }
+        Assert.True(problems.Count == 0, "Rows without their text: " + string.Join("; ", problems));
+        // Between the rows the theme's dark background shows.
+        (byte R, byte G, byte B, byte A) corner = image.Pixel(width - 1, height - 1);
+        Assert.True(corner.R < 60 && corner.G < 60 && corner.B < 80, $"The corner {corner} is not the theme's background.");
+    }
+
+    /// <summary>
+    /// Whether a pixel is mostly the colour: within half the way from it to the background, so
+    /// the cores of small anti-aliased glyphs count and the background never does.
+    /// </summary>
+    private static bool Near(byte r, byte g, byte b, Vok.Engine.Color color, Vok.Engine.Color background)
+    {
+        var pixel = new System.Numerics.Vector3(r, g, b) / 255f;
+        var target = new System.Numerics.Vector3(color.R, color.G, color.B);
+        var back = new System.Numerics.Vector3(background.R, background.G, background.B);
+        return System.Numerics.Vector3.Distance(pixel, target) < System.Numerics.Vector3.Distance(back, target) / 2f;
+    }
+}
