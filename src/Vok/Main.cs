@@ -5,6 +5,7 @@ using views.ui;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
 using Vok.Engine.Storage;
+using Vok.Engine.UI;
 
 /// <summary>
 /// The game scene's entry component: builds the application when the scene starts, then advances
@@ -18,6 +19,9 @@ public sealed class Main
 
     // The escape press that dismissed an alert must not also act as the back key on its release.
     private bool backKeyTakenByAlert;
+
+    // Passes the pointer to the interface's buttons, toggles and sliders each frame.
+    private UiEventSystem? uiEvents;
 
     public AppData appData = null!;
     public AppController appController = null!;
@@ -42,6 +46,7 @@ public sealed class Main
         VokAdManager.Initialize(displayObject);
         scene.background?.Hide();
         LayerID.Initialize();
+        uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas);
 
         AppData? loaded = SaveLoadManager.Load();
         if (loaded == null)
@@ -102,6 +107,7 @@ public sealed class Main
             backKeyTakenByAlert = true;
         }
         References.instance?.alertBox?.Update();
+        uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {
             Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
