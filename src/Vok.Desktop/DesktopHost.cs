@@ -194,6 +194,10 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
             Raylib.EndDrawing();
+            if (frame == 1 && Program.StartClock.IsRunning)
+            {
+                Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+            }
 
             if (quitReason != null)
             {

@@ -2,8 +2,12 @@ namespace Vok.Desktop;
 
 public static class Program
 {
+    /// <summary>Runs from the entry of Main; the host logs how long the first frame took to appear.</summary>
+    public static readonly System.Diagnostics.Stopwatch StartClock = new();
+
     public static int Main(string[] args)
     {
+        StartClock.Start();
         CommandLineResult result = CommandLine.Parse(args);
         if (result.HelpRequested)
         {
