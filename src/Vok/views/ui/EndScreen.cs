@@ -32,10 +32,6 @@ public sealed class EndScreen : GameScreen
     public GameSnapData? snapData;
     public float stateTimer;
     public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_STARTED, CLOSE_COMPLETED;
-    public bool isOpening;
-    public bool isClosing;
-    public float transitionTimer;
-    public bool isActive;
 
     /// <summary>
     /// The replay of the best move: built from the finished game and its best move when the screen
@@ -73,10 +69,7 @@ public sealed class EndScreen : GameScreen
     public override void Open()
     {
         view.Show();
-        isOpening = true;
-        isClosing = false;
-        isActive = true;
-        transitionTimer = TRANSITION_DURATION;
+        BeginOpening(TRANSITION_DURATION);
         references.animator.SetTrigger(OPEN_STARTED);
         scene.LocalizedText.RefreshAll(view);
         GameData? old = appData.oldGameData;
@@ -100,9 +93,7 @@ public sealed class EndScreen : GameScreen
 
     public override void Close()
     {
-        isOpening = false;
-        isClosing = true;
-        transitionTimer = TRANSITION_DURATION;
+        BeginClosing(TRANSITION_DURATION);
         references.animator.SetTrigger(CLOSE_STARTED);
     }
 
@@ -113,27 +104,18 @@ public sealed class EndScreen : GameScreen
         {
             return;
         }
-        if (isOpening)
+        switch (AdvanceTransition(dt))
         {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isOpening = false;
+            case TransitionEnd.Opened:
                 references.animator.SetTrigger(OPEN_COMPLETED);
-            }
-        }
-        else if (isClosing)
-        {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isClosing = false;
-                isActive = false;
+                break;
+            case TransitionEnd.Closed:
                 references.animator.SetTrigger(CLOSE_COMPLETED);
                 replay?.Remove();
                 view.Hide();
                 return;
-            }
+            case TransitionEnd.None:
+                break;
         }
         AdvanceReplay(dt);
     }

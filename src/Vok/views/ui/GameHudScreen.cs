@@ -27,10 +27,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     public DisplayObject view = null!;
     public GameHudReferences references = null!;
     public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_STARTED, CLOSE_COMPLETED, BUMP, SCALE, FADE, SMALL, MEDIUM, BIG;
-    public bool isActive;
-    public bool isOpening;
-    public bool isClosing;
-    public float transitionTimer;
     public float tutorialTextColorFadeTimer;
     public Color textColor = Color.White;
     public Color themeColorFlash = NoFlash;
@@ -101,10 +97,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
             Log.Info("Can not create game hud without setting game data.");
             return;
         }
-        isActive = true;
-        isOpening = true;
-        isClosing = false;
-        transitionTimer = TRANSITION_DURATION;
+        BeginOpening(TRANSITION_DURATION);
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
         references.scoreText.Text = game.scoreToShow.ToString(CultureInfo.InvariantCulture);
@@ -125,9 +118,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
 
     public override void Close()
     {
-        isOpening = false;
-        isClosing = true;
-        transitionTimer = TRANSITION_DURATION;
+        BeginClosing(TRANSITION_DURATION);
         references.animator.SetTrigger(CLOSE_STARTED);
     }
 
@@ -140,26 +131,17 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         {
             return;
         }
-        if (isOpening)
+        switch (AdvanceTransition(dt))
         {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isOpening = false;
+            case TransitionEnd.Opened:
                 references.animator.SetTrigger(OPEN_COMPLETED);
-            }
-        }
-        else if (isClosing)
-        {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isClosing = false;
-                isActive = false;
+                break;
+            case TransitionEnd.Closed:
                 references.animator.SetTrigger(CLOSE_COMPLETED);
                 view.Hide();
                 return;
-            }
+            case TransitionEnd.None:
+                break;
         }
 
         GameData? game = gameData;

@@ -22,10 +22,6 @@ public sealed class MainMenuScreen : GameScreen
     public MainMenuReferences references = null!;
     public List<HighScoreView> highScoreViews = [];
     public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_COMPLETED;
-    public bool isActive;
-    public bool isOpening;
-    public bool isClosing;
-    public float transitionTimer;
 
     public override void Initialize(AppController appController, AppData appData)
     {
@@ -47,10 +43,7 @@ public sealed class MainMenuScreen : GameScreen
 
     public override void Open()
     {
-        isActive = true;
-        isOpening = true;
-        isClosing = false;
-        transitionTimer = OPEN_DURATION;
+        BeginOpening(OPEN_DURATION);
         references.animator.Speed = 1f;
         ClearHighscores();
         LocalizedText.RefreshAll(view);
@@ -60,9 +53,7 @@ public sealed class MainMenuScreen : GameScreen
 
     public override void Close()
     {
-        isOpening = false;
-        isClosing = true;
-        transitionTimer = CLOSE_DURATION;
+        BeginClosing(CLOSE_DURATION);
         references.animator.Speed = CLOSE_SPEED;
         references.animator.SetTrigger(CLOSE_COMPLETED);
     }
@@ -74,25 +65,17 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        if (isOpening)
+        switch (AdvanceTransition(dt))
         {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isOpening = false;
+            case TransitionEnd.Opened:
                 references.animator.SetTrigger(OPEN_COMPLETED);
-            }
-        }
-        else if (isClosing)
-        {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isClosing = false;
-                isActive = false;
+                break;
+            case TransitionEnd.Closed:
                 references.animator.SetTrigger(CLOSE_COMPLETED);
                 view.Hide();
-            }
+                break;
+            case TransitionEnd.None:
+                break;
         }
     }
 
