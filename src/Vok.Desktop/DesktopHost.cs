@@ -112,10 +112,14 @@ public sealed class DesktopHost
             InputSystem.Source = input;
             EngineClock.Reset();
             References scene = global::scene.VokScene.Build();
-            Stage stage = Stage ?? (options.Scene == null ? scene.stage : Showcase.LanguageShowcase.Build());
+            DesktopScene shown = DesktopScene.Choose(options, scene);
+            if (Stage != null)
+            {
+                shown = shown with { Stage = Stage };
+            }
             using FontLibrary fonts = FontLibrary.LoadForGame();
             using var renderer = new StageRenderer(new TextRenderer(fonts));
-            return Loop(scene, stage, renderer, input, audio);
+            return Loop(scene, shown, renderer, input, audio);
         }
         finally
         {
@@ -128,13 +132,14 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(References scene, Stage stage, StageRenderer renderer, RaylibInput input, RaylibAudioBackend? audio)
+    private int Loop(References scene, DesktopScene shown, StageRenderer renderer, RaylibInput input, RaylibAudioBackend? audio)
     {
+        Stage stage = shown.Stage;
         scene.cam.PixelWidth = Raylib.GetScreenWidth();
         scene.cam.PixelHeight = Raylib.GetScreenHeight();
         var loading = new LoadingHandler();
         loading.Start();
-        Main? main = null;
+        ISceneEntry? main = null;
         bool paused = false;
         int exitCode = 0;
         // Frame times are measured from here: the fonts and the scene loaded before the first frame
@@ -152,14 +157,14 @@ public sealed class DesktopHost
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
 
-            // A test scene is only drawn: the game neither loads nor runs.
-            if (!closeRequested && options.Scene == null)
+            // A test picture is only drawn: nothing loads or runs.
+            if (!closeRequested && shown.CreateEntry != null)
             {
                 if (main == null)
                 {
                     if (loading.Update(realSeconds))
                     {
-                        main = new Main(new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay });
+                        main = shown.CreateEntry();
                         main.Start();
                         Log.Info("The game scene started.");
                     }
@@ -185,7 +190,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (main == null && options.Scene == null)
+            if (main == null && shown.CreateEntry != null)
             {
                 DrawTitle();
             }

@@ -11,7 +11,7 @@ using Vok.Engine.UI;
 /// The game scene's entry component: builds the application when the scene starts, then advances
 /// it by one fixed step every frame, answers the developer keys and the back key, and saves on pause.
 /// </summary>
-public sealed class Main
+public sealed class Main : ISceneEntry
 {
     public const float FIXED_STEP = 0.016666668f;
 

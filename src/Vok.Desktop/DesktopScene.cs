@@ -1,0 +1,23 @@
+using references;
+using Vok.Engine.Scene;
+
+namespace Vok.Desktop;
+
+/// <summary>
+/// What one run of the window shows: the stage drawn every frame and the entry component that runs
+/// it, if any. A scene without an entry is only drawn (a test picture); one with an entry is started
+/// after the loading scene's half second, like the game.
+/// </summary>
+public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
+{
+    /// <summary>The scene the command line asked for, built on the game scene's holder.</summary>
+    public static DesktopScene Choose(DesktopOptions options, References game)
+    {
+        if (options.Scene == Showcase.LanguageShowcase.Name)
+        {
+            return new DesktopScene(Showcase.LanguageShowcase.Build(), null);
+        }
+        var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
+        return new DesktopScene(game.stage, () => new Main(settings));
+    }
+}
