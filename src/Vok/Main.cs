@@ -90,6 +90,10 @@ public sealed class Main : ISceneEntry
         {
             appController.StartTutorialGame(0);
         }
+        if (scene.fpsDisplay != null)
+        {
+            scene.fpsDisplay.Owner.Active = Constants.isDebugging;
+        }
     }
 
     /// <summary>One frame: developer keys, sound reclaiming, the fixed logic step, the back key.</summary>

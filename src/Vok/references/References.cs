@@ -34,6 +34,9 @@ public sealed class References
     public AdManager? adManager;
     public VideoAdsAlertBox? alertBox;
 
+    /// <summary>The developers' frame-time and memory overlay; its object is hidden until start-up shows it.</summary>
+    public FPSDisplay? fpsDisplay;
+
     /// <summary>The tutorial boards, by id, each one game in the saved form.</summary>
     public string[] tutorials = [];
 

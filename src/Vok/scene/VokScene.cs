@@ -40,6 +40,7 @@ public static class VokScene
         references.Awake();
         references.adManager = BuildAdManager(adService ?? new LocalAdService());
         references.alertBox = BuildAlertBox();
+        references.fpsDisplay = new DisplayObject("FPSDisplay") { Active = false }.AddComponent(new FPSDisplay());
         ScreenLayouts.Build(references);
         return references;
     }
