@@ -15,7 +15,7 @@ public static class CommandLine
     public static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
     /// <summary>The test scenes that can be shown instead of the game.</summary>
-    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name];
+    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name, global::scene.SquashTestScene.Name];
 
     public static readonly string Usage =
         """
@@ -24,13 +24,15 @@ public static class CommandLine
           --data-dir DIR     keep the save file (vok.db) in DIR
                              (default: $XDG_DATA_HOME/vok, else ~/.local/share/vok)
           --autoplay         let the computer play (a demo)
+          --fps              show frame time and memory use at the bottom left
           --frames N         quit after N frames, saving as on a normal quit
           --screenshot FILE  write the last frame to FILE (PNG) before quitting
           --window WxH       window size in pixels, e.g. 600x800
                              (default: portrait 3:4, fitted to the monitor)
           --lang ID          language, one of: en tr de fr es it pt ru zh jp kr
           --scene NAME       show a test scene instead of the game:
-                             languages  a row of text in every language
+                             languages    a row of text in every language
+                             squash-test  a block landing and squashing, to tune
           --help             print this text and exit
         """;
 
@@ -64,13 +66,13 @@ public static class CommandLine
             {
                 return CommandLineResult.Fail($"option '{name}' given more than once");
             }
-            if (name == "--autoplay")
+            if (name is "--autoplay" or "--fps")
             {
                 if (inlineValue != null)
                 {
-                    return CommandLineResult.Fail("option '--autoplay' takes no value");
+                    return CommandLineResult.Fail($"option '{name}' takes no value");
                 }
-                options = options with { Autoplay = true };
+                options = name == "--fps" ? options with { Fps = true } : options with { Autoplay = true };
                 continue;
             }
 
@@ -148,7 +150,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--autoplay" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
+        name is "--data-dir" or "--autoplay" or "--fps" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
 
     private static string? RequireText(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;

@@ -45,6 +45,10 @@ public sealed class DesktopHost
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
     {
+        if (options.Fps)
+        {
+            Constants.isDebugging = true;
+        }
         IKeyValueStore store = InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
         try
         {
@@ -118,8 +122,9 @@ public sealed class DesktopHost
                 shown = shown with { Stage = Stage };
             }
             using FontLibrary fonts = FontLibrary.LoadForGame();
-            using var renderer = new StageRenderer(new TextRenderer(fonts));
-            return Loop(scene, shown, renderer, input, audio);
+            var text = new TextRenderer(fonts);
+            using var renderer = new StageRenderer(text);
+            return Loop(scene, shown, renderer, text, input, audio);
         }
         finally
         {
@@ -132,7 +137,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(References scene, DesktopScene shown, StageRenderer renderer, RaylibInput input, RaylibAudioBackend? audio)
+    private int Loop(References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio)
     {
         Stage stage = shown.Stage;
         scene.cam.PixelWidth = Raylib.GetScreenWidth();
@@ -140,6 +145,13 @@ public sealed class DesktopHost
         var loading = new LoadingHandler();
         loading.Start();
         ISceneEntry? main = null;
+        // The overlay is drawn over whatever scene the window shows, so the host drives it rather
+        // than the game's start-up alone (which sets the same switch again when the game starts).
+        FPSDisplay? overlay = scene.fpsDisplay;
+        if (overlay != null)
+        {
+            overlay.Owner.Active = Constants.isDebugging;
+        }
         bool paused = false;
         int exitCode = 0;
         // Frame times are measured from here: the fonts and the scene loaded before the first frame
@@ -156,6 +168,10 @@ public sealed class DesktopHost
             input.Poll();
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
+            if (overlay != null && overlay.Owner.ActiveInHierarchy)
+            {
+                overlay.Advance(realSeconds);
+            }
 
             // A test picture is only drawn: nothing loads or runs.
             if (!closeRequested && shown.CreateEntry != null)
@@ -193,6 +209,10 @@ public sealed class DesktopHost
             if (main == null && shown.CreateEntry != null)
             {
                 DrawTitle();
+            }
+            if (overlay != null && overlay.Owner.ActiveInHierarchy)
+            {
+                DrawOverlay(overlay, text);
             }
             if (quitReason != null && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
             {
@@ -265,6 +285,17 @@ public sealed class DesktopHost
         int textWidth = Raylib.MeasureText(Title, size);
         Raylib.DrawText(Title, (width - textWidth) / 2, (height - size) / 2, size, TitleColor);
     }
+
+    /// <summary>The overlay's two lines over everything else, at the places it laid them out for the window.</summary>
+    private static void DrawOverlay(FPSDisplay overlay, TextRenderer text)
+    {
+        (OverlayLabel frame, OverlayLabel memory) = overlay.Labels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawLabel(frame, text);
+        DrawLabel(memory, text);
+    }
+
+    private static void DrawLabel(OverlayLabel label, TextRenderer text) =>
+        text.Draw(label.Text, new Vector2(label.Rect.X, label.Rect.Y), label.FontSize, PaintColors.Straight(label.Color));
 
     /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
     private static bool SaveScreenshot(string file)

@@ -8,6 +8,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the frame-time and memory overlay (sets <see cref="Constants.isDebugging"/>).</summary>
+    public bool Fps { get; init; }
+
     /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

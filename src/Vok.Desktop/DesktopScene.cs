@@ -1,4 +1,5 @@
 using references;
+using scene;
 using Vok.Engine.Scene;
 
 namespace Vok.Desktop;
@@ -16,6 +17,11 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
         if (options.Scene == Showcase.LanguageShowcase.Name)
         {
             return new DesktopScene(Showcase.LanguageShowcase.Build(), null);
+        }
+        if (options.Scene == SquashTestScene.Name)
+        {
+            var squash = new SquashTestScene();
+            return new DesktopScene(squash.Stage, () => squash);
         }
         var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
         return new DesktopScene(game.stage, () => new Main(settings));

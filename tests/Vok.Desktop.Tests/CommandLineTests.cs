@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     public void EveryOptionIsRead()
     {
         CommandLineResult result = CommandLine.Parse(
-            ["--data-dir", "/tmp/save here", "--autoplay", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
+            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
 
         Assert.Null(result.Error);
         Assert.Equal(
@@ -24,6 +24,7 @@ public sealed class CommandLineTests
             {
                 DataDirectory = "/tmp/save here",
                 Autoplay = true,
+                Fps = true,
                 Frames = 30,
                 Screenshot = "out/shot.png",
                 Window = new WindowSize(600, 800),
@@ -77,12 +78,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void TheSquashTestSceneIsAccepted()
+    {
+        CommandLineResult result = CommandLine.Parse(["--scene", "squash-test", "--fps"]);
+
+        Assert.Null(result.Error);
+        Assert.Equal(new DesktopOptions { Scene = "squash-test", Fps = true }, result.Options);
+    }
+
+    [Fact]
     public void AnUnknownSceneExitsWithStatusTwoAndNamesTheScenes()
     {
         (int status, _, string errors) = RunProgram("--scene", "nowhere");
 
         Assert.Equal(2, status);
-        Assert.Contains("--scene needs one of languages, not 'nowhere'", errors.Split('\n')[0], StringComparison.Ordinal);
+        Assert.Contains("--scene needs one of languages squash-test, not 'nowhere'", errors.Split('\n')[0], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -127,11 +137,13 @@ public sealed class CommandLineTests
     [InlineData("--data-dir=", "non-empty")]
     [InlineData("--screenshot", "needs a value")]
     [InlineData("--scene", "needs a value")]
-    [InlineData("--scene game", "--scene needs one of languages, not 'game'")]
+    [InlineData("--scene game", "--scene needs one of languages squash-test, not 'game'")]
     [InlineData("--scene Languages", "--scene needs one of languages")]
     [InlineData("--scene=", "--scene")]
     [InlineData("--scene languages --scene languages", "more than once")]
     [InlineData("--autoplay=yes", "takes no value")]
+    [InlineData("--fps=1", "option '--fps' takes no value")]
+    [InlineData("--fps --fps", "more than once")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--autoplay --autoplay", "more than once")]
     public void MalformedCommandLinesAreRefused(string args, string expected)
@@ -163,7 +175,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--fps", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -1,0 +1,91 @@
+using System.Runtime.Versioning;
+using Vok.Desktop.Tests.TestKit;
+
+namespace Vok.Desktop.Tests.Window;
+
+/// <summary>The developers' tools in the real window: the frame-time overlay and the squash test scene.</summary>
+[Collection(WindowCollection.Name)]
+[UnsupportedOSPlatform("windows")]
+public sealed class DiagnosticsTests
+{
+    private const int Width = 600;
+    private const int Height = 800;
+
+    private readonly DisplayServer display;
+
+    public DiagnosticsTests(DisplayServer display)
+    {
+        this.display = display;
+    }
+
+    [Fact]
+    public void TheFpsOptionDrawsTheOverlaysTwoLinesAtTheBottomLeft()
+    {
+        using var dir = new TempDirectory();
+        string withOverlay = dir.File("fps.png");
+        string without = dir.File("plain.png");
+
+        DesktopRun run = DesktopRun.Start(display.Display, null,
+            "--fps", "--frames", "60", "--screenshot", withOverlay, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
+        DesktopRun plain = DesktopRun.Start(display.Display, null,
+            "--frames", "60", "--screenshot", without, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(plain.ExitCode == 0, plain.Describe());
+        // On an 800-pixel window the lines are 16 pixels high, at 760 and 780 from the top; their
+        // small anti-aliased glyphs leave some tens of pixels near the text colour.
+        (int frameLine, int memoryLine) = (LightPixels(PngImage.Read(withOverlay), 760), LightPixels(PngImage.Read(withOverlay), 780));
+        (int plainFrame, int plainMemory) = (LightPixels(PngImage.Read(without), 760), LightPixels(PngImage.Read(without), 780));
+        Assert.True(frameLine > 25 && memoryLine > 40,
+            $"The overlay's lines show {frameLine} and {memoryLine} light pixels.\n{run.Describe()}");
+        Assert.True(plainFrame == 0 && plainMemory == 0,
+            $"Without --fps the overlay's place shows {plainFrame} and {plainMemory} light pixels.");
+    }
+
+    [Fact]
+    public void TheSquashTestSceneShowsAThemedBlockBelowItsLine()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("squash.png");
+
+        DesktopRun run = DesktopRun.Start(display.Display, null,
+            "--scene", "squash-test", "--frames", "70", "--screenshot", shot, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Vok.Engine.Color block = scene.GameThemes.Build()[0].GetBlockColor(datas.BlockColor.A);
+        int count = 0, top = Height, left = Width, right = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                if (Math.Abs(r / 255f - block.R) + Math.Abs(g / 255f - block.G) + Math.Abs(b / 255f - block.B) < 0.2f)
+                {
+                    count++;
+                    (top, left, right) = (Math.Min(top, y), Math.Min(left, x), Math.Max(right, x));
+                }
+            }
+        }
+        // An 86-unit block of an 800-unit view is 86 pixels high on this window: thousands of body pixels.
+        Assert.True(count > 2000, $"Only {count} pixels of the block's colour {block}.\n{run.Describe()}");
+        // The first block rises in the middle column towards the line 150 units above the centre, 250 pixels from the top.
+        Assert.True(top >= 250, $"The block reaches pixel row {top}, above its line.");
+        Assert.InRange((left + right) / 2, Width / 2 - 5, Width / 2 + 5);
+    }
+
+    /// <summary>Light grey pixels in the left half of a 16-pixel line starting at the row.</summary>
+    private static int LightPixels(PngImage image, int row)
+    {
+        int count = 0;
+        for (int y = row; y < row + 16; y++)
+        {
+            for (int x = 0; x < Width / 2; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                count += r > 170 && g > 170 && b > 170 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 30 ? 1 : 0;
+            }
+        }
+        return count;
+    }
+}
