@@ -13,7 +13,7 @@ public static class SavedGames
 {
     public const int Size = 11;
 
-    /// <summary>The column whose bottom cell is left empty in <see cref="OneMoveLeft"/>, under the middle holder.</summary>
+    /// <summary>The column whose bottom cell is left empty in <see cref="OneMoveLeft"/> by default, under the middle holder.</summary>
     public const int HoleColumn = 5;
 
     /// <summary>The holder of the single block that fits the hole.</summary>
@@ -26,14 +26,14 @@ public static class SavedGames
     public static BlockColor PatternColour(int x, int y) => Colours[(x + 2 * y) % 5];
 
     /// <summary>
-    /// A full board but for the bottom cell of column 5. The single block in the middle holder fits
+    /// A full board but for the bottom cell of one column. The single block in the middle holder fits
     /// there (and makes no group); the pairs in the other holders fit nowhere, so that drop ends the game.
     /// </summary>
-    public static GameData OneMoveLeft()
+    public static GameData OneMoveLeft(int holeColumn = HoleColumn)
     {
-        GameData game = PatternGame(hole: true);
+        GameData game = PatternGame(holeColumn);
         AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
-        AddPiece(game, SingleHolder, PieceType.ONE_PIECE, 1, 1, PatternColour(HoleColumn, 0));
+        AddPiece(game, SingleHolder, PieceType.ONE_PIECE, 1, 1, PatternColour(holeColumn, 0));
         AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
         return game;
     }
@@ -48,7 +48,7 @@ public static class SavedGames
         var best = new GameSnapData { pieceIndex = SingleHolder, pieceLocation = HoleColumn, scoreEarned = 0, combo = 0 };
         best.CopyFromGameData(before);
 
-        GameData game = PatternGame(hole: false);
+        GameData game = PatternGame(-1);
         AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
         AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
         game.bestMove = best;
@@ -115,7 +115,8 @@ public static class SavedGames
         return rows;
     }
 
-    private static GameData PatternGame(bool hole)
+    /// <summary>The pattern on the whole board but for the bottom cell of the hole's column (none when negative).</summary>
+    private static GameData PatternGame(int holeColumn)
     {
         var game = new GameData();
         game.FirstTimeInitialize(GameMode.STANDARD, Size, Size, 5, 3, 3);
@@ -123,7 +124,7 @@ public static class SavedGames
         {
             for (int x = 0; x < Size; x++)
             {
-                if (hole && x == HoleColumn && y == 0)
+                if (x == holeColumn && y == 0)
                 {
                     continue;
                 }

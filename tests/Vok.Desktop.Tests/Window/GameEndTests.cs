@@ -29,11 +29,15 @@ public sealed class GameEndTests
         input = new RealInput(display.Display);
     }
 
-    [Fact]
-    public void DroppingTheLastPieceThatFitsOffersTheContinuePopup()
+    /// <summary>The hole is under the holder, and at either edge of the drawn board, where the pointer must meet the drawn column.</summary>
+    [Theory]
+    [InlineData(SavedGames.HoleColumn)]
+    [InlineData(0)]
+    [InlineData(SavedGames.Size - 1)]
+    public void DroppingTheLastPieceThatFitsOffersTheContinuePopup(int hole)
     {
         using var dir = new TempDirectory();
-        SavedGames.Write(dir, SavedGames.OneMoveLeft());
+        SavedGames.Write(dir, SavedGames.OneMoveLeft(hole));
         string shot = dir.File("offer.png");
         using RunningGame game = Launch(dir, shot);
         ResumeFromTheMenu(game);
@@ -41,8 +45,9 @@ public sealed class GameEndTests
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
 
         var holder = new Vector2(0f, -450f);
-        Vector2 column = Cell(SavedGames.HoleColumn, 3);
-        input.Drag(Points.Board(holder), Points.Board(column));
+        input.Drag(Points.Board(holder), Points.Board(Cell(hole, 3)));
+        // The drop is saved once the board rests; then the end of the game is shown and the popup opens.
+        SavedGames.WaitFor(dir, d => d.activeGameData?.GetBlock(hole, 0) != null, TimeSpan.FromSeconds(8), $"a block dropped into column {hole}");
         game.WaitForLog("Popup opened: CONTINUE");
         Thread.Sleep(TimeSpan.FromSeconds(0.6));
         DesktopRun run = Stop(game);
@@ -53,9 +58,9 @@ public sealed class GameEndTests
         GameData active = saved.activeGameData ?? throw new Xunit.Sdk.XunitException("The record lost its game.\n" + run.Describe());
         Assert.True(active.GetNumBlocks() == SavedGames.Size * SavedGames.Size,
             $"The drop did not fill the hole:\n{string.Join("\n", SavedGames.Picture(active))}");
-        Assert.Equal(SavedGames.PatternColour(SavedGames.HoleColumn, 0), active.GetBlock(SavedGames.HoleColumn, 0)!.blockColor);
+        Assert.Equal(SavedGames.PatternColour(hole, 0), active.GetBlock(hole, 0)!.blockColor);
         Assert.NotNull(active.bestMove);
-        Assert.Equal(SavedGames.HoleColumn, active.bestMove.pieceLocation);
+        Assert.Equal(hole, active.bestMove.pieceLocation);
     }
 
     [Fact]
