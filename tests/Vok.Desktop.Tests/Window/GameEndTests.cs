@@ -72,7 +72,7 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
-        input.Click(Points.Centre("ContinuePopup/Panel/Continue"));
+        ClickContinue();
         game.WaitForLog("Rewarded video started.");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
         DesktopRun run = Stop(game);
@@ -102,7 +102,7 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
-        input.Click(Points.Centre("ContinuePopup/Panel/Continue"));
+        ClickContinue();
         game.WaitForLog("Rewarded video ended.");
         // The game saves once it rests after the third pass.
         const int left = SavedGames.Size * (SavedGames.Size - 3);
@@ -263,6 +263,17 @@ public sealed class GameEndTests
         game.WaitForLog("Popup opened: CONTINUE");
         // The popup fades in over 0.2 s.
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
+    }
+
+    /// <summary>
+    /// Clicks the popup's continue button. The game plays the rewarded video only when the system
+    /// reports a network (offline it shows the connection alert instead), so that is checked first.
+    /// </summary>
+    private void ClickContinue()
+    {
+        Assert.True(Vok.Engine.Net.NetworkReachability.FromOperatingSystem(),
+            "No network interface is up, so the game would answer the continue button with its connection alert, not the video.");
+        input.Click(Points.Centre("ContinuePopup/Panel/Continue"));
     }
 
     /// <summary>Skips the continue and waits until the end screen has opened.</summary>
