@@ -20,7 +20,7 @@ public sealed partial class AppController
             if (startOrContinueDelay <= 0f)
             {
                 startOrContinueDelay = 0f;
-                StartNewGame(null, true);
+                StartOrContinueNow();
             }
         }
 
@@ -78,8 +78,9 @@ public sealed partial class AppController
     }
 
     /// <summary>
-    /// Starts a standard game with the HUD. A positive delay lets the button's sound and
-    /// animation finish first: the game then starts when the countdown runs out.
+    /// Starts a standard game with the HUD, or resumes the saved one of the chosen board size. A
+    /// positive delay lets the button's sound and animation finish first: the game then starts
+    /// when the countdown runs out.
     /// </summary>
     public void StartOrContinueStandardGame(float delay)
     {
@@ -89,8 +90,25 @@ public sealed partial class AppController
         }
         else
         {
-            StartNewGame(null, true);
+            StartOrContinueNow();
         }
+    }
+
+    /// <summary>
+    /// A standard game left with the back key or the window's close stays in the record; starting
+    /// always anew would throw that game away unseen and make its saving pointless, so a kept
+    /// game of the board size just chosen is resumed. Any other kept game is replaced.
+    /// </summary>
+    private void StartOrContinueNow()
+    {
+        GameData? kept = appData.activeGameData;
+        if (kept is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false }
+            && kept.col == appData.getColumns() && kept.row == appData.getRows())
+        {
+            ContinueStandardGame();
+            return;
+        }
+        StartNewGame(null, true);
     }
 
     /// <summary>Emits a background particle now and then and moves the application's particles.</summary>

@@ -1,6 +1,7 @@
 using datas;
 using references;
 using views.ui;
+using Vok.Engine.Logging;
 
 namespace views;
 
@@ -126,13 +127,22 @@ public sealed class AppView : View
         CloseActiveScreen();
         if (appData.currentScreen != ScreenType.NONE)
         {
+            Log.Info($"Screen: {appData.currentScreen}");
             OpenScreen(appData.currentScreen);
         }
     }
 
-    public void PopupOpenedHandler(PopupData popupData) => GetPopupView(popupData)?.Open();
+    public void PopupOpenedHandler(PopupData popupData)
+    {
+        Log.Info($"Popup opened: {popupData.type}");
+        GetPopupView(popupData)?.Open();
+    }
 
-    public void PopupClosedHandler(PopupData popupData) => GetPopupView(popupData)?.Close();
+    public void PopupClosedHandler(PopupData popupData)
+    {
+        Log.Info($"Popup closed: {popupData.type}");
+        GetPopupView(popupData)?.Close();
+    }
 
     private void BindGame(GameData? gameData)
     {

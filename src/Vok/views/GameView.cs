@@ -79,6 +79,10 @@ public sealed class GameView : View
             view.LocalScale = new Vector3(EASY_BOARD_SCALE);
         }
         view.LocalPosition = new Vector3(START_X, 0f, 0f);
+        if (gameController != null)
+        {
+            gameController.boardView = view;
+        }
 
         gridView.SetGame(game);
         gridView.SetTheme(Theme);
@@ -134,6 +138,10 @@ public sealed class GameView : View
             return;
         }
         isCreated = false;
+        if (gameController != null && gameController.boardView == view)
+        {
+            gameController.boardView = null;
+        }
         gridView.Remove();
         background?.Destroy();
         background = null;

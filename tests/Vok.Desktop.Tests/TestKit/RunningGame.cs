@@ -86,6 +86,34 @@ public sealed class RunningGame : IDisposable
         Assert.Fail($"The game did not log '{text}' within {Timeout.TotalSeconds} s.\n{Snapshot()}");
     }
 
+    /// <summary>Waits until the game has logged lines containing the text the given number of times; fails if it ends first.</summary>
+    public void WaitForLog(string text, int times)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Timeout)
+        {
+            lock (errors)
+            {
+                string log = errors.ToString();
+                int seen = 0;
+                for (int at = log.IndexOf(text, StringComparison.Ordinal); at >= 0; at = log.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+                {
+                    seen++;
+                }
+                if (seen >= times)
+                {
+                    return;
+                }
+            }
+            if (process.HasExited)
+            {
+                Assert.Fail($"The game ended before logging '{text}' {times} times.\n{WaitForExit().Describe()}");
+            }
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"The game did not log '{text}' {times} times within {Timeout.TotalSeconds} s.\n{Snapshot()}");
+    }
+
     /// <summary>Sends a signal (such as TERM) to the game.</summary>
     public void Signal(string name) => Tool.Run("kill", "-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -539,4 +539,48 @@ public class GameSessionTests
         fixture.StepUntil(game, GameState.FALLING);
         Assert.False(fixture.AppData.HasActivePopup());
     }
+
+    // The easy and hard buttons always started a new game, so a game left with the back key was thrown away unseen.
+    [Theory]
+    [InlineData(1, 0f, true)]
+    [InlineData(1, 0.25f, true)]
+    [InlineData(2, 0f, false)]
+    public void Starting_a_standard_game_resumes_a_kept_game_of_the_chosen_size(int storedMode, float delay, bool resumed)
+    {
+        var fixture = new Fixture();
+        MemoryKeyValueStore store = Play.FreshStore();
+        store.SetInt("GameMode", 1);
+        AppController app = fixture.AppController;
+        app.StartNewGame(null, true);
+        GameData kept = fixture.AppData.activeGameData!;
+        kept.score = 321;
+        app.CloseGame();
+        app.ChangeScreen(ScreenType.MAIN_MENU);
+        store.SetInt("GameMode", storedMode);
+        var continued = new List<GameData?>();
+        fixture.AppData.gameContinuedEvent.AddListener(continued.Add);
+
+        app.StartOrContinueStandardGame(delay);
+        for (int i = 0; i < 20; i++)
+        {
+            Play.AppFrame(fixture, app);
+        }
+
+        GameData now = fixture.AppData.activeGameData!;
+        Assert.Equal(ScreenType.GAME_HUD, fixture.AppData.currentScreen);
+        Assert.Same(now, fixture.AppData.currentGameData);
+        Assert.Same(now, fixture.Controller.gameData);
+        if (resumed)
+        {
+            Assert.Same(kept, now);
+            Assert.Equal(321, now.score);
+            Assert.Equal([kept], continued);
+        }
+        else
+        {
+            Assert.NotSame(kept, now);
+            Assert.Equal((9, 9, 0), (now.col, now.row, now.score));
+            Assert.Empty(continued);
+        }
+    }
 }

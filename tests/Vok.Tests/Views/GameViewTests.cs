@@ -205,6 +205,42 @@ public class GameViewTests
         Assert.Equal(new Vector3(scale), view.view.LocalScale);
     }
 
+    // The pointer was read in plain world units while the easy board is drawn at 0.85, so a piece held over a drawn column dropped into its neighbour or not at all.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void On_the_easy_board_a_piece_drops_into_the_column_drawn_under_the_pointer(int hole)
+    {
+        using var store = new StoreScope();
+        KeyValueStore.Current.SetInt("GameMode", 1);
+        var fixture = new Fixture();
+        string[] rows = [.. Enumerable.Range(0, 11).Select(r => string.Join(' ', Enumerable.Range(0, 11)
+            .Select(x => x == hole && r == 10 ? "." : "ABCDE"[(x + 2 * (10 - r)) % 5].ToString())))];
+        string colour = "ABCDE"[hole % 5].ToString();
+        GameData game = fixture.StartGame(11, 11, rows, RulesKit.Single(colour));
+        GameView view = BoardKit.Build(fixture, game);
+        fixture.StepUntil(game, GameState.WAITING);
+        BoardKit.Advance(view, 60);
+        Assert.Equal(Vector3.Zero, view.view.LocalPosition);
+
+        // Where the holder and the gap are drawn.
+        float drawn = GameView.EASY_BOARD_SCALE;
+        Vector2 start = fixture.ScreenOf(game.pieceHolderPositions[0] * drawn);
+        Vector2 over = fixture.ScreenOf(game.GetCellPosition(hole, 3) * drawn);
+        fixture.Input.Press(start);
+        fixture.Step();
+        for (int i = 1; i <= 12; i++)
+        {
+            fixture.Input.MoveTo(Vector2.Lerp(start, over, Math.Min(1f, i / 4f)));
+            fixture.Step();
+        }
+        fixture.Input.Release(over);
+        fixture.Step();
+
+        Assert.Equal(1, game.piecesPlayed);
+        Assert.NotNull(game.GetBlock(hole, 0));
+    }
+
     [Fact]
     public void The_grid_and_the_plates_fade_out_in_the_first_half_of_the_fall_and_highlights_follow_the_record()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using references;
 using scene;
 using Vok.Engine.Ads;
+using Vok.Engine.Logging;
 
 namespace views.ui;
 
@@ -36,6 +37,7 @@ public sealed class VideoOverlay : View
         if (playing && !isShowing)
         {
             isShowing = true;
+            Log.Info("Rewarded video started.");
             LocalizedText.RefreshAll(parts.root);
             parts.root.Show();
             parts.root.SetAsLastSibling();
@@ -65,6 +67,7 @@ public sealed class VideoOverlay : View
     private void Hide()
     {
         isShowing = false;
+        Log.Info("Rewarded video ended.");
         parts!.root.Hide();
         SoundManager.AdClosed();
     }

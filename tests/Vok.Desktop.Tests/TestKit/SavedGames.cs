@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using datas;
+using Vok.Engine.Storage;
+
+namespace Vok.Desktop.Tests.TestKit;
+
+/// <summary>
+/// Saved records for window tests, written before a launch and read back during or after it with
+/// the game's own reader and writer. The boards are easy games (11 × 11, three holders) coloured so
+/// that no two touching cells match: cell (x, y) takes colour (x + 2y) mod 5.
+/// </summary>
+public static class SavedGames
+{
+    public const int Size = 11;
+
+    /// <summary>The column whose bottom cell is left empty in <see cref="OneMoveLeft"/> by default, under the middle holder.</summary>
+    public const int HoleColumn = 5;
+
+    /// <summary>The holder of the single block that fits the hole.</summary>
+    public const int SingleHolder = 1;
+
+    public const int Score = 480;
+
+    private static readonly BlockColor[] Colours = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D, BlockColor.E];
+
+    public static BlockColor PatternColour(int x, int y) => Colours[(x + 2 * y) % 5];
+
+    /// <summary>
+    /// A full board but for the bottom cell of one column. The single block in the middle holder fits
+    /// there (and makes no group); the pairs in the other holders fit nowhere, so that drop ends the game.
+    /// </summary>
+    public static GameData OneMoveLeft(int holeColumn = HoleColumn)
+    {
+        GameData game = PatternGame(holeColumn);
+        AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
+        AddPiece(game, SingleHolder, PieceType.ONE_PIECE, 1, 1, PatternColour(holeColumn, 0));
+        AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
+        return game;
+    }
+
+    /// <summary>
+    /// The board of <see cref="OneMoveLeft"/> after its single block was dropped: full, so no piece
+    /// fits and the game is offered a continue as soon as it is resumed. Its best move is that drop.
+    /// </summary>
+    public static GameData NoMoveLeft()
+    {
+        GameData before = OneMoveLeft();
+        var best = new GameSnapData { pieceIndex = SingleHolder, pieceLocation = HoleColumn, scoreEarned = 0, combo = 0 };
+        best.CopyFromGameData(before);
+
+        GameData game = PatternGame(-1);
+        AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
+        AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
+        game.bestMove = best;
+        game.piecesPlayed = 1;
+        return game;
+    }
+
+    /// <summary>The record of a player past the tutorial with the game in progress, written to the directory's save file.</summary>
+    public static void Write(TempDirectory dir, GameData active)
+    {
+        var appData = new AppData { tutorialsFinished = true, tutorialsCompleted = 2, version = Constants.version, highScore = 900 };
+        appData.activeGameData = active;
+        string document = AppDataWriter.Write(appData);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(KeyValueStore.FileName));
+        store.SetString(SaveLoadManager.saveString, document);
+    }
+
+    /// <summary>The record in the directory's save file; fails when there is none.</summary>
+    public static AppData Read(TempDirectory dir) =>
+        TryRead(dir) ?? throw new Xunit.Sdk.XunitException($"The save file in {dir.Path} holds no record under {SaveLoadManager.saveString}.");
+
+    /// <summary>The record in the directory's save file, or none; the game may be running and writing it.</summary>
+    public static AppData? TryRead(TempDirectory dir)
+    {
+        string? saved;
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(KeyValueStore.FileName)))
+        {
+            saved = store.GetString(SaveLoadManager.saveString);
+        }
+        return string.IsNullOrEmpty(saved) ? null : AppDataReader.Read(saved);
+    }
+
+    /// <summary>Reads the record of the running game until it satisfies the test; fails after the timeout.</summary>
+    public static AppData WaitFor(TempDirectory dir, Func<AppData, bool> done, TimeSpan timeout, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        AppData? last = null;
+        while (clock.Elapsed < timeout)
+        {
+            last = TryRead(dir);
+            if (last != null && done(last))
+            {
+                return last;
+            }
+            Thread.Sleep(100);
+        }
+        string board = last?.activeGameData == null ? "no active game" : string.Join("\n", Picture(last.activeGameData));
+        throw new Xunit.Sdk.XunitException($"The saved record did not show {what} within {timeout.TotalSeconds} s; last seen:\n{board}");
+    }
+
+    /// <summary>The board as rows of colour letters, top row first, "." for an empty cell.</summary>
+    public static string[] Picture(GameData game)
+    {
+        var rows = new string[game.row];
+        for (int y = game.row - 1; y >= 0; y--)
+        {
+            var cells = new string[game.col];
+            for (int x = 0; x < game.col; x++)
+            {
+                cells[x] = game.GetBlock(x, y)?.blockColor.ToString() ?? ".";
+            }
+            rows[game.row - 1 - y] = string.Join(' ', cells);
+        }
+        return rows;
+    }
+
+    /// <summary>The pattern on the whole board but for the bottom cell of the hole's column (none when negative).</summary>
+    private static GameData PatternGame(int holeColumn)
+    {
+        var game = new GameData();
+        game.FirstTimeInitialize(GameMode.STANDARD, Size, Size, 5, 3, 3);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                if (x == holeColumn && y == 0)
+                {
+                    continue;
+                }
+                var block = new BlockData();
+                block.FirstTimeInitialize(x, y, PatternColour(x, y), BlockColor.NONE);
+                block.position = game.GetCellPosition(x, y);
+                game.blocks[game.GetBlockID(x, y)] = block;
+            }
+        }
+        game.score = Score;
+        game.scoreToShow = Score;
+        return game;
+    }
+
+    /// <summary>A piece of w × h filled cells, coloured in order from the bottom-left, in the holder.</summary>
+    private static void AddPiece(GameData game, int holder, PieceType type, int w, int h, params BlockColor[] colours)
+    {
+        var piece = new PieceData { containerId = holder };
+        piece.FirstTimeInitialize(w, h, type);
+        for (int i = 0; i < w * h; i++)
+        {
+            var block = new BlockData();
+            block.FirstTimeInitialize(i % w, i / w, colours[i], BlockColor.NONE);
+            block.state = BlockState.IN_PIECE;
+            piece.AddBlock(block);
+        }
+        game.pieces.Add(piece);
+    }
+}
