@@ -36,7 +36,7 @@ public sealed class CanvasPoints
     public float PixelsPerBoardUnit => BoardScale * Height / (Width / Height <= 0 ? 1600f : 1440f);
 
     /// <summary>The rectangle of the interface object at the path under the canvas (such as "ContinuePopup/Panel/Skip").</summary>
-    public PixelRect Rect(string path)
+    public WindowArea Rect(string path)
     {
         lock (Gate)
         {
@@ -46,7 +46,7 @@ public sealed class CanvasPoints
             DisplayObject node = built.uiRoot.Find(path) ?? throw new ArgumentException($"The interface has no object at '{path}'.", nameof(path));
             UiRect rect = UiGeometry.CanvasRect(node);
             float scale = canvas.ScaleFactor;
-            return new PixelRect(
+            return new WindowArea(
                 (int)MathF.Round(rect.X * scale),
                 (int)MathF.Round(Height - rect.YMax * scale),
                 (int)MathF.Round(rect.XMax * scale),
@@ -75,7 +75,7 @@ public sealed class CanvasPoints
 }
 
 /// <summary>A rectangle of window pixels: left and top inclusive, right and bottom exclusive.</summary>
-public readonly record struct PixelRect(int Left, int Top, int Right, int Bottom)
+public readonly record struct WindowArea(int Left, int Top, int Right, int Bottom)
 {
     public (int X, int Y) Centre => ((Left + Right) / 2, (Top + Bottom) / 2);
 
@@ -84,7 +84,7 @@ public readonly record struct PixelRect(int Left, int Top, int Right, int Bottom
     public int Height => Bottom - Top;
 
     /// <summary>The rectangle shrunk by the margin on every side.</summary>
-    public PixelRect Inset(int margin) => new(Left + margin, Top + margin, Right - margin, Bottom - margin);
+    public WindowArea Inset(int margin) => new(Left + margin, Top + margin, Right - margin, Bottom - margin);
 
     /// <summary>How many pixels of the image inside the rectangle match.</summary>
     public int Count(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)

@@ -79,12 +79,12 @@ public sealed class GameEndTests
 
         Assert.DoesNotContain("Rewarded video ended.", run.Errors, StringComparison.Ordinal);
         PngImage image = PngImage.Read(shot);
-        var whole = new PixelRect(0, 0, Width, Height);
+        var whole = new WindowArea(0, 0, Width, Height);
         int coloured = whole.Count(image, IsBlockColoured);
         Assert.True(coloured < 50, $"{coloured} block-coloured pixels show through the video's curtain.\n{run.Describe()}");
         foreach (string text in new[] { "VideoOverlay/Countdown", "VideoOverlay/Title" })
         {
-            PixelRect rect = Points.Rect(text);
+            WindowArea rect = Points.Rect(text);
             int bright = rect.Count(image, IsText);
             Assert.True(bright > 60, $"Only {bright} text pixels in {text} at {rect}: the overlay's countdown is not shown.\n{run.Describe()}");
         }
@@ -151,11 +151,11 @@ public sealed class GameEndTests
         DesktopRun run = Stop(game);
 
         PngImage image = PngImage.Read(shot);
-        PixelRect replay = Points.Rect("EndScreen/ButtonsBackground/Replay");
+        WindowArea replay = Points.Rect("EndScreen/ButtonsBackground/Replay");
         int coloured = replay.Count(image, IsBlockColoured);
         Assert.True(coloured * 3 > replay.Width * replay.Height,
             $"Only {coloured} of the {replay.Width * replay.Height} pixels of the replay board at {replay} show blocks.\n{run.Describe()}");
-        int outside = new PixelRect(0, 0, Width, replay.Top).Count(image, IsBlockColoured);
+        int outside = new WindowArea(0, 0, Width, replay.Top).Count(image, IsBlockColoured);
         Assert.True(outside < 200, $"{outside} block-coloured pixels above the replay: the finished board is still drawn.\n{run.Describe()}");
         AppData saved = SavedGames.Read(dir);
         Assert.Null(saved.activeGameData);
@@ -288,7 +288,7 @@ public sealed class GameEndTests
 
     private static void AssertMenuShown(PngImage image, DesktopRun run)
     {
-        PixelRect easy = Points.Rect("MainMenu/Buttons/Easy").Inset(2);
+        WindowArea easy = Points.Rect("MainMenu/Buttons/Easy").Inset(2);
         int face = easy.Count(image, IsButtonFace);
         Assert.True(face * 5 > easy.Width * easy.Height * 2,
             $"Only {face} of the {easy.Width * easy.Height} pixels of the easy button at {easy} have a button's colour: the main menu is not shown.\n{run.Describe()}");
@@ -299,7 +299,7 @@ public sealed class GameEndTests
     {
         (int px, int py) = Points.Board(Cell(x, y));
         int half = (int)(Constants.BLOCK_SIZE * Points.PixelsPerBoardUnit / 4f);
-        var inner = new PixelRect(px - half, py - half, px + half + 1, py + half + 1);
+        var inner = new WindowArea(px - half, py - half, px + half + 1, py + half + 1);
         int hits = inner.Count(image, match);
         Assert.True(hits * 4 >= inner.Width * inner.Height * 3,
             $"Cell ({x}, {y}) at pixel ({px}, {py}) is not {expected}: {hits} of {inner.Width * inner.Height} pixels match; its centre is {image.Pixel(px, py)}.\n{run.Describe()}");
@@ -317,13 +317,13 @@ public sealed class GameEndTests
 
     private static void AssertPopupShown(PngImage image, DesktopRun run)
     {
-        PixelRect panel = Points.Rect("ContinuePopup/Panel");
+        WindowArea panel = Points.Rect("ContinuePopup/Panel");
         int panelPixels = panel.Count(image, IsPanel);
         Assert.True(panelPixels * 3 > panel.Width * panel.Height,
             $"Only {panelPixels} of the {panel.Width * panel.Height} pixels of the popup's panel at {panel} have its colour.\n{run.Describe()}");
         foreach (string button in new[] { "ContinuePopup/Panel/Continue", "ContinuePopup/Panel/Skip" })
         {
-            PixelRect face = Points.Rect(button).Inset(2);
+            WindowArea face = Points.Rect(button).Inset(2);
             int facePixels = face.Count(image, IsButtonFace);
             Assert.True(facePixels * 5 > face.Width * face.Height * 2,
                 $"Only {facePixels} of the {face.Width * face.Height} pixels of {button} at {face} have a button's colour.\n{run.Describe()}");
