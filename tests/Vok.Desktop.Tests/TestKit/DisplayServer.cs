@@ -31,7 +31,7 @@ public sealed class DisplayServer : IDisposable
             return;
         }
         var failures = new List<string>();
-        for (int number = FirstDisplay; number <= LastDisplay && failures.Count < 3; number++)
+        for (int number = FirstDisplay; number <= LastDisplay && failures.Count < 8; number++)
         {
             if (IsInUse(number))
             {
@@ -90,13 +90,16 @@ public sealed class DisplayServer : IDisposable
         server.Dispose();
     }
 
-    /// <summary>A display is taken when its lock file names a live process; a stale lock the server clears itself.</summary>
+    /// <summary>
+    /// A display is taken when its lock file names a live process, or when it has a socket but no lock
+    /// (servers started by other tools do not always keep one); a stale lock the server clears itself.
+    /// </summary>
     private static bool IsInUse(int number)
     {
         string lockFile = $"/tmp/.X{number}-lock";
         if (!File.Exists(lockFile))
         {
-            return false;
+            return File.Exists($"/tmp/.X11-unix/X{number}");
         }
         try
         {
