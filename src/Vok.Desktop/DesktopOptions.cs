@@ -8,6 +8,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Run the level editor's scene instead of the game's.</summary>
+    public bool Editor { get; init; }
+
     /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
