@@ -33,6 +33,16 @@ public sealed class CommandLineTests
             result.Options);
     }
 
+    [Fact]
+    public void TheEditorOptionOpensTheLevelEditorWithTheOtherOptions()
+    {
+        CommandLineResult result = CommandLine.Parse(["--editor", "--data-dir", "/tmp/boards", "--lang", "de"]);
+
+        Assert.Null(result.Error);
+        Assert.Equal(new DesktopOptions { Editor = true, DataDirectory = "/tmp/boards", Language = "de" }, result.Options);
+        Assert.False(CommandLine.Parse([]).Options!.Editor);
+    }
+
     [Theory]
     [InlineData("--frames=7", 7)]
     [InlineData("--frames 1", 1)]
@@ -101,7 +111,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--verbose", "unknown option")]
     [InlineData("-x", "unknown option")]
-    [InlineData("--editor", "unknown option")]
+    [InlineData("--edit", "unknown option")]
     [InlineData("shot.png", "unexpected argument")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames --autoplay", "needs a value")]
@@ -134,6 +144,10 @@ public sealed class CommandLineTests
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--autoplay --autoplay", "more than once")]
+    [InlineData("--editor=yes", "takes no value")]
+    [InlineData("--editor --editor", "more than once")]
+    [InlineData("--editor --scene languages", "cannot be used together")]
+    [InlineData("--scene=languages --editor", "cannot be used together")]
     public void MalformedCommandLinesAreRefused(string args, string expected)
     {
         CommandLineResult result = CommandLine.Parse(args.Split(' '));
@@ -163,7 +177,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

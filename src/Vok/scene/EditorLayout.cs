@@ -58,7 +58,7 @@ public static class EditorLayout
         (Slider height, TextLabel heightText) = SliderRow(frame, "Height", "Board height", 30f, 920f, 220f, 560f, MAX_BOARD_SIDE, START_BOARD_SIDE, theme);
 
         (GridLayout p1, Slider p1Width, TextLabel p1WidthText, Slider p1Height, TextLabel p1HeightText) = PiecePanel(frame, "Piece1", "Piece 1", 30f, theme);
-        (GridLayout p2, Slider p2Width, TextLabel p2WidthText, Slider p2Height, TextLabel p2HeightText) = PiecePanel(frame, "Piece2", "Piece 2", 570f, theme);
+        (GridLayout p2, Slider p2Width, TextLabel p2WidthText, Slider p2Height, TextLabel p2HeightText) = PiecePanel(frame, "Piece2", "Piece 2", 550f, theme);
 
         TextLabel status = Text(frame, "Status", 30f, 1262f, 1020f, 44f, 30f, theme.comboScoreColor, "");
 
@@ -156,7 +156,7 @@ public static class EditorLayout
             FillRect = fill.GetComponent<RectTransform>(),
             HandleRect = handle.GetComponent<RectTransform>(),
         });
-        TextLabel value = Text(parent, name + "Value", x + captionWidth + sliderWidth + 20f, y, 70f, 50f, 34f, theme.gameScoreColor,
+        TextLabel value = Text(parent, name + "Value", x + captionWidth + sliderWidth + 20f, y, 60f, 50f, 34f, theme.gameScoreColor,
             start.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return (slider, value);
     }
@@ -169,8 +169,8 @@ public static class EditorLayout
         float side = MAX_PIECE_SIDE * (CELL + GAP) + 14f;
         GridLayout grid = Grid(parent, name, x, 1040f, side, MAX_PIECE_SIDE);
         float sliders = x + side + 20f;
-        (Slider width, TextLabel widthText) = SliderRow(parent, name + "Width", "W", sliders, 1065f, 44f, 180f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
-        (Slider height, TextLabel heightText) = SliderRow(parent, name + "Height", "H", sliders, 1145f, 44f, 180f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
+        (Slider width, TextLabel widthText) = SliderRow(parent, name + "Width", "W", sliders, 1065f, 44f, 150f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
+        (Slider height, TextLabel heightText) = SliderRow(parent, name + "Height", "H", sliders, 1145f, 44f, 150f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
         return (grid, width, widthText, height, heightText);
     }
 
