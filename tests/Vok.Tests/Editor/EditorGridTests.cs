@@ -215,6 +215,18 @@ public class EditorGridTests
         Assert.Equal((0, 4, BlockColor.C, BlockColor.A), Describe(board.blocks[20]!));
         Assert.Equal((1, 4, BlockColor.C, BlockColor.A), Describe(board.blocks[21]!));
         Assert.Equal(BlockColor.A, Assert.Single(board.pieces).blocks[0]!.blockColor);
+
+        // Only the second piece painted: saved in holder 1, which a one-piece tutorial does not have.
+        var second = new EditorKit();
+        second.Paint(second.Screen.blockViews, BlockColor.C, N, 20);
+        second.Paint(second.Screen.p2Blocks, BlockColor.C, N, 0);
+        second.Fixture.Scene.tutorials[1] = AppDataWriter.WriteGame(second.Screen.ConvertToGameData());
+        using (RecordingLogSink log = Log.Capture())
+        {
+            second.Editor.appController.StartTutorialGame(1);
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("puts a piece in holder 1 but has only 1 holders", StringComparison.Ordinal));
+        }
+        Assert.Equal(ScreenType.MAIN_MENU, second.AppData.currentScreen);
     }
 
     [Fact]
