@@ -1,9 +1,7 @@
 using datas;
 using references;
 using views;
-using views.ui;
 using Vok.Engine.Input;
-using Vok.Engine.Logging;
 using Vok.Engine.Storage;
 using Vok.Engine.UI;
 

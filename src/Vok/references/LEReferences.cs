@@ -15,5 +15,5 @@ public sealed class LEReferences
 
     /// <summary>The holder of the running editor scene; the editor's layout must have been built first.</summary>
     public static LEReferences Instance =>
-        instance ?? throw new InvalidOperationException("No editor scene is loaded: build one with VokScene.AddEditor first.");
+        instance ?? throw new InvalidOperationException("No editor scene is loaded: build it with EditorLayout.Build first.");
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using datas;
 using references;
 using Vok.Engine;
 using Vok.Engine.Scene;
