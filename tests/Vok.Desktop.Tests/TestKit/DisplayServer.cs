@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Vok.Desktop.Tests.TestKit;
@@ -96,7 +97,8 @@ public sealed class DisplayServer : IDisposable
         string lockFile = $"/tmp/.X{number}-lock";
         if (!File.Exists(lockFile))
         {
-            return false;
+            // A server started without a lock file (or whose lock file was removed) still listens.
+            return SocketAnswers(number);
         }
         try
         {
@@ -106,6 +108,26 @@ public sealed class DisplayServer : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    /// <summary>True when a server accepts connections on the display's socket; a stale socket file does not count.</summary>
+    private static bool SocketAnswers(int number)
+    {
+        string path = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 
