@@ -24,6 +24,7 @@ public static class CommandLine
           --data-dir DIR     keep the save file (vok.db) in DIR
                              (default: $XDG_DATA_HOME/vok, else ~/.local/share/vok)
           --autoplay         let the computer play (a demo)
+          --editor           open the level editor instead of the game
           --fps              show frame time and memory use at the bottom left
           --frames N         quit after N frames, saving as on a normal quit
           --screenshot FILE  write the last frame to FILE (PNG) before quitting
@@ -66,13 +67,18 @@ public static class CommandLine
             {
                 return CommandLineResult.Fail($"option '{name}' given more than once");
             }
-            if (name is "--autoplay" or "--fps")
+            if (name is "--autoplay" or "--fps" or "--editor")
             {
                 if (inlineValue != null)
                 {
                     return CommandLineResult.Fail($"option '{name}' takes no value");
                 }
-                options = name == "--fps" ? options with { Fps = true } : options with { Autoplay = true };
+                options = name switch
+                {
+                    "--fps" => options with { Fps = true },
+                    "--editor" => options with { Editor = true },
+                    _ => options with { Autoplay = true },
+                };
                 continue;
             }
 
@@ -146,11 +152,15 @@ public static class CommandLine
                 return CommandLineResult.Fail(error);
             }
         }
+        if (options.Editor && options.Scene != null)
+        {
+            return CommandLineResult.Fail("options '--editor' and '--scene' cannot be used together");
+        }
         return CommandLineResult.Run(options);
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--autoplay" or "--fps" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
+        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
 
     private static string? RequireText(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;

@@ -10,6 +10,8 @@ public sealed record DesktopOptions
 
     /// <summary>Show the frame-time and memory overlay (sets <see cref="Constants.isDebugging"/>).</summary>
     public bool Fps { get; init; }
+    /// <summary>Run the level editor's scene instead of the game's.</summary>
+    public bool Editor { get; init; }
 
     /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
     public int? Frames { get; init; }

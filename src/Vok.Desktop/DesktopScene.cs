@@ -23,6 +23,11 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
             var squash = new SquashTestScene();
             return new DesktopScene(squash.Stage, () => squash);
         }
+        if (options.Editor)
+        {
+            global::scene.EditorLayout.Build(game);
+            return new DesktopScene(game.stage, () => new LevelEditor(options.Language));
+        }
         var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
         return new DesktopScene(game.stage, () => new Main(settings));
     }

@@ -1,9 +1,7 @@
 using datas;
 using references;
 using views;
-using views.ui;
 using Vok.Engine.Input;
-using Vok.Engine.Logging;
 using Vok.Engine.Storage;
 using Vok.Engine.UI;
 
@@ -41,40 +39,8 @@ public sealed class Main : ISceneEntry
     public void Start()
     {
         References scene = References.Instance;
-        ApplyScreenShape(scene);
-        global::scene.ScreenLayouts.FollowCamera(scene);
-        VokAdManager.Initialize(displayObject);
-        scene.background?.Hide();
-        LayerID.Initialize();
-        uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas);
-
-        AppData? loaded = SaveLoadManager.Load();
-        if (loaded == null)
-        {
-            Log.Info("App data was null, creating a new save.");
-            loaded = new AppData();
-        }
-        appData = loaded;
-        appData.version = Constants.version;
-        appData.editorEnabled = false;
-
-        appController = new AppController(appData);
-        LM.Initialize(LocParser.Parse(scene.locText));
-        appController.ChangeLanguage(settings.languageOverride ?? GetSystemLanguageString());
-        appData.adsRemoved = true;
-        appView = new AppView(appData, appController)
-        {
-            mainMenuScreen = new MainMenuScreen(),
-            gameHudScreen = new GameHudScreen(),
-            endScreen = new EndScreen(),
-            continuePopup = new ContinuePopup(),
-            videoOverlay = new VideoOverlay(),
-        };
-        appView.Create();
-        appController.UnlockTheme(ThemeType.DARK, false);
-
-        SoundManager.Initialize();
-        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        (appData, appController, appView, uiEvents) =
+            AppStartup.Start(scene, displayObject, editorEnabled: false, settings.languageOverride);
         Constants.autoPlayIsOn = settings.autoplay;
 
         if (KeyValueStore.OpenFailure != null)
@@ -167,33 +133,13 @@ public sealed class Main : ISceneEntry
         }
     }
 
-    /// <summary>The portrait layout: a screen taller than wide sees 1600 board units of height.</summary>
-    private static void ApplyScreenShape(References scene)
-    {
-        if (scene.cam.PixelHeight > 0 && scene.cam.PixelWidth / scene.cam.PixelHeight <= 0)
-        {
-            scene.cam.OrthographicSize = 800f;
-        }
-    }
-
     private void AnswerDeveloperKeys(IInputSource input)
     {
         if (input.KeyReleasedThisFrame(Key.C))
         {
             appController.ChooseNextTheme();
         }
-        if (input.KeyReleasedThisFrame(Key.RightArrow))
-        {
-            SetTimeMultiplier(Math.Min(Constants.timeMulIndex + 1, Constants.timeMultiplierTable.Length - 1));
-        }
-        if (input.KeyReleasedThisFrame(Key.LeftArrow))
-        {
-            SetTimeMultiplier(Math.Max(Constants.timeMulIndex - 1, 0));
-        }
-        if (input.KeyReleasedThisFrame(Key.UpArrow))
-        {
-            SetTimeMultiplier(4);
-        }
+        AppStartup.AnswerSpeedKeys(input);
         if (input.KeyReleasedThisFrame(Key.Alpha1))
         {
             appController.AddCoins(200);
@@ -202,12 +148,6 @@ public sealed class Main : ISceneEntry
         {
             appController.ReduceCoins(50);
         }
-    }
-
-    private static void SetTimeMultiplier(int index)
-    {
-        Constants.timeMulIndex = index;
-        Constants.timeMultiplier = Constants.timeMultiplierTable[index];
     }
 
     private void AnswerBackKey()

@@ -34,6 +34,16 @@ public sealed class CommandLineTests
             result.Options);
     }
 
+    [Fact]
+    public void TheEditorOptionOpensTheLevelEditorWithTheOtherOptions()
+    {
+        CommandLineResult result = CommandLine.Parse(["--editor", "--data-dir", "/tmp/boards", "--lang", "de"]);
+
+        Assert.Null(result.Error);
+        Assert.Equal(new DesktopOptions { Editor = true, DataDirectory = "/tmp/boards", Language = "de" }, result.Options);
+        Assert.False(CommandLine.Parse([]).Options!.Editor);
+    }
+
     [Theory]
     [InlineData("--frames=7", 7)]
     [InlineData("--frames 1", 1)]
@@ -111,7 +121,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--verbose", "unknown option")]
     [InlineData("-x", "unknown option")]
-    [InlineData("--editor", "unknown option")]
+    [InlineData("--edit", "unknown option")]
     [InlineData("shot.png", "unexpected argument")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames --autoplay", "needs a value")]
@@ -146,6 +156,10 @@ public sealed class CommandLineTests
     [InlineData("--fps --fps", "more than once")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--autoplay --autoplay", "more than once")]
+    [InlineData("--editor=yes", "takes no value")]
+    [InlineData("--editor --editor", "more than once")]
+    [InlineData("--editor --scene languages", "cannot be used together")]
+    [InlineData("--scene=languages --editor", "cannot be used together")]
     public void MalformedCommandLinesAreRefused(string args, string expected)
     {
         CommandLineResult result = CommandLine.Parse(args.Split(' '));
@@ -175,7 +189,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--fps", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

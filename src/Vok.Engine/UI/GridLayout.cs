@@ -3,7 +3,10 @@ using Vok.Engine.Scene;
 
 namespace Vok.Engine.UI;
 
-/// <summary>Places children in cells of one size, a fixed number per row, rows from the top down.</summary>
+/// <summary>
+/// Places children in cells of one size, a fixed number per row, rows from the top down (or from
+/// the bottom up with <see cref="RowsUpward"/>); each row runs left to right.
+/// </summary>
 public sealed class GridLayout : LayoutGroup
 {
     public int ColumnCount { get; set; } = 1;
@@ -14,6 +17,9 @@ public sealed class GridLayout : LayoutGroup
 
     /// <summary>Where the block of cells sits in the free space: (0, 1) top-left, (0.5, 0.5) centred.</summary>
     public Vector2 ChildAlignment { get; set; } = new(0f, 1f);
+
+    /// <summary>The first row is the lowest one and later rows stack above it, as on a board whose row 0 is at the bottom.</summary>
+    public bool RowsUpward { get; set; }
 
     public override UiRect NextCell(UiRect area, DisplayObject child, ref LayoutCursor cursor)
     {
@@ -31,10 +37,9 @@ public sealed class GridLayout : LayoutGroup
         int column = cursor.Index % columns;
         int row = cursor.Index / columns;
         cursor.Index++;
-        return new UiRect(
-            left + column * (CellSize.X + Spacing.X),
-            top - row * (CellSize.Y + Spacing.Y) - CellSize.Y,
-            CellSize.X,
-            CellSize.Y);
+        float y = RowsUpward
+            ? top - block.Y + row * (CellSize.Y + Spacing.Y)
+            : top - row * (CellSize.Y + Spacing.Y) - CellSize.Y;
+        return new UiRect(left + column * (CellSize.X + Spacing.X), y, CellSize.X, CellSize.Y);
     }
 }

@@ -25,8 +25,8 @@ public static class ScreenLayouts
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Panel = new(0.1f, 0.11f, 0.16f, 0.96f);
-    private static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
+    internal static readonly Color Panel = new(0.1f, 0.11f, 0.16f, 0.96f);
+    internal static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
 
     /// <summary>Builds every screen under the stage's canvas into the holder.</summary>
     public static void Build(References references)
@@ -299,7 +299,7 @@ public static class ScreenLayouts
     }
 
     /// <summary>A full-screen object with an opacity group and an animator, hidden until it opens.</summary>
-    private static DisplayObject ScreenRoot(DisplayObject root, string name)
+    internal static DisplayObject ScreenRoot(DisplayObject root, string name)
     {
         DisplayObject screen = Node(root, name, RectTransform.Stretch());
         screen.AddComponent(new OpacityGroup());
@@ -308,14 +308,14 @@ public static class ScreenLayouts
         return screen;
     }
 
-    private static DisplayObject Node(DisplayObject parent, string name, RectTransform rect)
+    internal static DisplayObject Node(DisplayObject parent, string name, RectTransform rect)
     {
         DisplayObject node = parent.AddChild(name);
         node.AddComponent(rect);
         return node;
     }
 
-    private static TextLabel Label(DisplayObject parent, string name, RectTransform rect, float size, string? key = null)
+    internal static TextLabel Label(DisplayObject parent, string name, RectTransform rect, float size, string? key = null)
     {
         DisplayObject node = Node(parent, name, rect);
         TextLabel label = node.AddComponent(new TextLabel { FontSize = size });
@@ -328,7 +328,7 @@ public static class ScreenLayouts
     }
 
     /// <summary>A button with a face image and, when a key is given, a localized caption.</summary>
-    private static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key)
+    internal static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key)
     {
         DisplayObject node = Node(parent, name, rect);
         node.AddComponent(new Image { Color = ButtonFace });

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Vok.Desktop.Tests.TestKit;
@@ -91,15 +92,16 @@ public sealed class DisplayServer : IDisposable
     }
 
     /// <summary>
-    /// A display is taken when its lock file names a live process, or when it has a socket but no lock
-    /// (servers started by other tools do not always keep one); a stale lock the server clears itself.
+    /// A display is taken when its lock file names a live process, or when a server answers on its
+    /// socket though it has no lock; a stale lock the server clears itself.
     /// </summary>
     private static bool IsInUse(int number)
     {
         string lockFile = $"/tmp/.X{number}-lock";
         if (!File.Exists(lockFile))
         {
-            return File.Exists($"/tmp/.X11-unix/X{number}");
+            // A server started without a lock file (or whose lock file was removed) still listens.
+            return SocketAnswers(number);
         }
         try
         {
@@ -109,6 +111,26 @@ public sealed class DisplayServer : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    /// <summary>True when a server accepts connections on the display's socket; a stale socket file does not count.</summary>
+    private static bool SocketAnswers(int number)
+    {
+        string path = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 

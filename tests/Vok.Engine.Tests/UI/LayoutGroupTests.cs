@@ -53,6 +53,28 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void A_grid_with_rows_upward_puts_its_first_row_lowest_within_the_same_block()
+    {
+        var ui = new UiScene();
+        DisplayObject board = UiScene.Box(ui.Root, "Board", 0f, 0f, 500f, 400f);
+        board.AddComponent(new GridLayout
+        {
+            ColumnCount = 2,
+            CellSize = new(100f, 100f),
+            Spacing = new(10f, 10f),
+            ChildAlignment = new(0.5f, 0.5f),
+            RowsUpward = true,
+        });
+        DisplayObject[] cells = [.. Enumerable.Range(0, 5).Select(i => board.AddChild($"Cell{i}"))];
+
+        // Three rows of 100 with 10 between them fill 320 of the 400, centred: 40 to 360.
+        Assert.Equal(new UiRect(145f, 40f, 100f, 100f), UiGeometry.CanvasRect(cells[0]));
+        Assert.Equal(new UiRect(255f, 40f, 100f, 100f), UiGeometry.CanvasRect(cells[1]));
+        Assert.Equal(new UiRect(145f, 150f, 100f, 100f), UiGeometry.CanvasRect(cells[2]));
+        Assert.Equal(new UiRect(145f, 260f, 100f, 100f), UiGeometry.CanvasRect(cells[4]));
+    }
+
+    [Fact]
     public void A_vertical_layout_stacks_children_downwards_with_their_heights_spacing_and_padding()
     {
         var ui = new UiScene();

@@ -1,0 +1,98 @@
+using datas;
+using references;
+using views;
+using views.ui;
+using Vok.Engine.Input;
+using Vok.Engine.Logging;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+
+/// <summary>What a scene's start-up built: the record, its controller, the root view and the pointer's dispatcher.</summary>
+public sealed record StartedApp(AppData AppData, AppController AppController, AppView AppView, UiEventSystem? UiEvents);
+
+/// <summary>
+/// The start-up the game scene and the editor scene share: the screen shape, the saved or a fresh
+/// record, the controller, the language, the root view with its screens, and the sounds. Each entry
+/// then opens its own first screen.
+/// </summary>
+public static class AppStartup
+{
+    /// <summary>The index of speed 1 in <see cref="Constants.timeMultiplierTable"/>.</summary>
+    public const int NORMAL_SPEED_INDEX = 4;
+
+    /// <summary>Builds the application on the scene; the editor screen is only made when editorEnabled is true.</summary>
+    public static StartedApp Start(References scene, DisplayObject entryObject, bool editorEnabled, string? languageOverride)
+    {
+        ApplyScreenShape(scene);
+        global::scene.ScreenLayouts.FollowCamera(scene);
+        VokAdManager.Initialize(entryObject);
+        scene.background?.Hide();
+        LayerID.Initialize();
+        UiEventSystem? uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas);
+
+        AppData? loaded = SaveLoadManager.Load();
+        if (loaded == null)
+        {
+            Log.Info("App data was null, creating a new save.");
+            loaded = new AppData();
+        }
+        AppData appData = loaded;
+        appData.version = Constants.version;
+        appData.editorEnabled = editorEnabled;
+
+        var appController = new AppController(appData);
+        LM.Initialize(LocParser.Parse(scene.locText));
+        appController.ChangeLanguage(languageOverride ?? SystemLanguage.Detect());
+        appData.adsRemoved = true;
+        var appView = new AppView(appData, appController)
+        {
+            mainMenuScreen = new MainMenuScreen(),
+            gameHudScreen = new GameHudScreen(),
+            endScreen = new EndScreen(),
+            editorScreen = editorEnabled ? new EditorScreen() : null,
+            continuePopup = new ContinuePopup(),
+            videoOverlay = new VideoOverlay(),
+        };
+        appView.Create();
+        appController.UnlockTheme(ThemeType.DARK, false);
+
+        SoundManager.Initialize();
+        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        return new StartedApp(appData, appController, appView, uiEvents);
+    }
+
+    /// <summary>
+    /// The speed keys, on their release: right arrow one step faster (up to the table's last entry),
+    /// left arrow one step slower (down to its first), up arrow back to speed 1.
+    /// </summary>
+    public static void AnswerSpeedKeys(IInputSource input)
+    {
+        if (input.KeyReleasedThisFrame(Key.RightArrow))
+        {
+            SetTimeMultiplier(Math.Min(Constants.timeMulIndex + 1, Constants.timeMultiplierTable.Length - 1));
+        }
+        if (input.KeyReleasedThisFrame(Key.LeftArrow))
+        {
+            SetTimeMultiplier(Math.Max(Constants.timeMulIndex - 1, 0));
+        }
+        if (input.KeyReleasedThisFrame(Key.UpArrow))
+        {
+            SetTimeMultiplier(NORMAL_SPEED_INDEX);
+        }
+    }
+
+    public static void SetTimeMultiplier(int index)
+    {
+        Constants.timeMulIndex = index;
+        Constants.timeMultiplier = Constants.timeMultiplierTable[index];
+    }
+
+    /// <summary>The portrait layout: a screen taller than wide sees 1600 board units of height.</summary>
+    private static void ApplyScreenShape(References scene)
+    {
+        if (scene.cam.PixelHeight > 0 && scene.cam.PixelWidth / scene.cam.PixelHeight <= 0)
+        {
+            scene.cam.OrthographicSize = 800f;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using datas;
+using references;
+using views;
+using Vok.Engine.Input;
+using Vok.Engine.UI;
+
+/// <summary>
+/// The editor scene's entry component: builds the application like the game's start-up with the
+/// editor screen enabled and open, then every frame answers the speed keys, passes the pointer to
+/// the interface and advances the controllers and the views.
+/// </summary>
+public sealed class LevelEditor : ISceneEntry
+{
+    private readonly string? languageOverride;
+
+    // Passes the pointer to the editor's buttons, toggles and sliders each frame.
+    private UiEventSystem? uiEvents;
+
+    public AppData appData = null!;
+    public AppController appController = null!;
+    public AppView appView = null!;
+
+    /// <summary>The scene object this component sits on.</summary>
+    public readonly Vok.Engine.Scene.DisplayObject displayObject = new("LevelEditor");
+
+    public LevelEditor(string? languageOverride = null)
+    {
+        this.languageOverride = languageOverride;
+    }
+
+    /// <summary>The editor never asks to quit; its window is closed instead.</summary>
+    public bool QuitRequested => false;
+
+    public void Start()
+    {
+        (appData, appController, appView, uiEvents) =
+            AppStartup.Start(References.Instance, displayObject, editorEnabled: true, languageOverride);
+        appController.ChangeScreen(ScreenType.EDITOR);
+    }
+
+    public void Update()
+    {
+        AppStartup.AnswerSpeedKeys(InputSystem.Source);
+        SoundManager.AdvanceTime(Main.FIXED_STEP);
+        uiEvents?.Update();
+        float dt = Main.FIXED_STEP * Constants.timeMultiplier;
+        appController.AdvanceTime(dt);
+        appView.AdvanceTime(dt);
+    }
+
+    /// <summary>Nothing: the editor writes the record only where the game's own operations do (starting and ending a test game).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+    }
+}
