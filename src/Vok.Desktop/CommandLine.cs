@@ -15,7 +15,7 @@ public static class CommandLine
     public static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
     /// <summary>The test scenes that can be shown instead of the game.</summary>
-    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name];
+    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name, .. Showcase.ScreenScenes.Names];
 
     public static readonly string Usage =
         """
@@ -31,6 +31,12 @@ public static class CommandLine
           --lang ID          language, one of: en tr de fr es it pt ru zh jp kr
           --scene NAME       show a test scene instead of the game:
                              languages  a row of text in every language
+                             screen-menu, screen-game, screen-chain, screen-time,
+                             screen-tutorial, screen-continue, screen-video,
+                             screen-end, screen-alert, screen-menu-light,
+                             screen-menu-xmas, screen-game-light, screen-game-xmas:
+                                        the game played to one screen, on a
+                                        save in memory (the save file is not used)
           --help             print this text and exit
         """;
 

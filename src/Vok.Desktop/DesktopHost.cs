@@ -45,7 +45,9 @@ public sealed class DesktopHost
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
     {
-        IKeyValueStore store = InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+        IKeyValueStore? store = DesktopScene.UsesSaveFile(options)
+            ? InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory())
+            : null;
         try
         {
             return RunWindow();
