@@ -27,6 +27,9 @@ public sealed class Main : ISceneEntry
     public AppController appController = null!;
     public AppView appView = null!;
 
+    /// <summary>Draws the application's background particles, which rise behind every screen.</summary>
+    public ParticleViewManager backgroundParticles = null!;
+
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
@@ -71,6 +74,11 @@ public sealed class Main : ISceneEntry
             videoOverlay = new VideoOverlay(),
         };
         appView.Create();
+        // Nothing else draws the application's own particle set: without this view the background
+        // emitter ran unseen behind the menus.
+        backgroundParticles = new ParticleViewManager { data = appData.particleManagerData };
+        backgroundParticles.Create();
+        backgroundParticles.view.SetParent(scene.stage.World);
         appController.UnlockTheme(ThemeType.DARK, false);
 
         SoundManager.Initialize();
@@ -136,6 +144,7 @@ public sealed class Main : ISceneEntry
             }
         }
         appView.AdvanceTime(dt);
+        backgroundParticles.AdvanceTime(dt);
     }
 
     public void CallUpdate(float dt)
