@@ -134,7 +134,7 @@ public static class ScreenScenes
     /// Plays moves until the condition holds, several logic steps a frame: filling moves (each piece in
     /// turn at the next column it fits), or the computer's own best move.
     /// </summary>
-    private static ScreenScene.Step Play(string what, Func<ScreenScene, bool> done, bool automatic, int speed = 12)
+    private static ScreenScene.Step Play(string what, Func<ScreenScene, bool> done, bool automatic, int speed = 30)
     {
         int turn = 0;
         return (s, frame) =>
