@@ -31,12 +31,13 @@ public static class CommandLine
           --lang ID          language, one of: en tr de fr es it pt ru zh jp kr
           --scene NAME       show a test scene instead of the game:
                              languages  a row of text in every language
-                             screen-menu, screen-game, screen-chain, screen-time,
-                             screen-tutorial, screen-continue, screen-video,
-                             screen-end, screen-alert, screen-menu-light,
-                             screen-menu-xmas, screen-game-light, screen-game-xmas:
-                                        the game played to one screen, on a
-                                        save in memory (the save file is not used)
+                             screen-menu screen-menu-light screen-menu-xmas
+                             screen-game screen-game-light screen-game-xmas
+                             screen-chain screen-combo screen-time
+                             screen-tutorial screen-continue screen-video
+                             screen-end screen-alert
+                                        the game played to one screen on a save
+                                        kept in memory (the save file is unused)
           --help             print this text and exit
         """;
 

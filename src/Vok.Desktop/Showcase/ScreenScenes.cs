@@ -25,7 +25,8 @@ public static class ScreenScenes
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
-        ("screen-chain", "a chain in progress: the combo banner, the last round's points with their multiplier, particles"),
+        ("screen-chain", "a chain in progress: its third step's sparks and the last round's points with their multiplier"),
+        ("screen-combo", "the combo banner at the end of that chain"),
         ("screen-time", "a time challenge with its clock"),
         ("screen-tutorial", "the first tutorial board with its text, lights and hand"),
         ("screen-continue", "the continue offer of a game out of moves"),
@@ -53,8 +54,15 @@ public static class ScreenScenes
         [
             .. StartEasyGame(),
             ChainMove(3f),
+            Until("the chain's third step", s => s.Game.gameData is { multiplier: >= 3f, state: GameState.AFTER_REMOVE }),
+            Wait(3),
+        ]),
+        "screen-combo" => new(name, null,
+        [
+            .. StartEasyGame(),
+            ChainMove(3f),
             Until("the combo banner shows", s => Hud.comboAnimator.IsPlaying),
-            Wait(24),
+            Wait(12),
         ]),
         "screen-time" => new(name, null,
         [

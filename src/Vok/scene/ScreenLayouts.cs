@@ -94,6 +94,8 @@ public static class ScreenLayouts
         comboAnimator.AddClip("Small", ScreenClips.Banner("Small", 1f, BANNER_DURATION));
         comboAnimator.AddClip("Medium", ScreenClips.Banner("Medium", 1.25f, BANNER_DURATION));
         comboAnimator.AddClip("Big", ScreenClips.Banner("Big", 1.5f, BANNER_DURATION));
+        // A dark band behind the text keeps it readable over the blocks it crosses.
+        Node(banner, "Band", RectTransform.Stretch(top: 30f, bottom: 30f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), RaycastTarget = false });
         TextLabel comboText = Label(banner, "Text", RectTransform.Stretch(), 96f);
 
         DisplayObject tutorial = Node(hud, "Tutorial", RectTransform.At(Top, new Vector2(0f, -230f), new Vector2(960f, 300f)));
