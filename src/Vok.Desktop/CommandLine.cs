@@ -15,7 +15,7 @@ public static class CommandLine
     public static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
     /// <summary>The test scenes that can be shown instead of the game.</summary>
-    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name, global::scene.SquashTestScene.Name];
+    public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name, global::scene.SquashTestScene.Name, .. Showcase.ScreenScenes.Names];
 
     public static readonly string Usage =
         """
@@ -34,6 +34,13 @@ public static class CommandLine
           --scene NAME       show a test scene instead of the game:
                              languages    a row of text in every language
                              squash-test  a block landing and squashing, to tune
+                             screen-menu screen-menu-light screen-menu-xmas
+                             screen-game screen-game-light screen-game-xmas
+                             screen-chain screen-combo screen-time
+                             screen-tutorial screen-continue screen-video
+                             screen-end screen-alert
+                                          the game played to one screen on a save
+                                          kept in memory (the save file is unused)
           --help             print this text and exit
         """;
 

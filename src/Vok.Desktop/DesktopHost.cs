@@ -49,7 +49,9 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        IKeyValueStore store = InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+        IKeyValueStore? store = DesktopScene.UsesSaveFile(options)
+            ? InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory())
+            : null;
         try
         {
             return RunWindow();

@@ -11,6 +11,9 @@ namespace Vok.Desktop;
 /// </summary>
 public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
 {
+    /// <summary>False for the scenes that keep their record in memory: the save file is then never opened.</summary>
+    public static bool UsesSaveFile(DesktopOptions options) => !Showcase.ScreenScenes.IsScreenScene(options.Scene);
+
     /// <summary>The scene the command line asked for, built on the game scene's holder.</summary>
     public static DesktopScene Choose(DesktopOptions options, References game)
     {
@@ -29,6 +32,11 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
             return new DesktopScene(game.stage, () => new LevelEditor(options.Language));
         }
         var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
+        if (Showcase.ScreenScenes.IsScreenScene(options.Scene))
+        {
+            string name = options.Scene!;
+            return new DesktopScene(game.stage, () => Showcase.ScreenScenes.Create(name, settings));
+        }
         return new DesktopScene(game.stage, () => new Main(settings));
     }
 }

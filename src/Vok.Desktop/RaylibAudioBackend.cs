@@ -71,6 +71,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             entry = new ClipSound(LoadSound(clip, 0));
             clips.Add(clip, entry);
+            if (!entry.IsValid)
+            {
+                // Once per clip: the entry stays, so later plays of it are dropped without a word.
+                Log.Warning($"The clip {clip.Name} could not be loaded; it is not played.");
+            }
         }
         // An alias of a sound that did not load crashes the process, so nothing is aliased unless valid.
         if (!entry.IsValid)

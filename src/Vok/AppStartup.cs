@@ -7,8 +7,11 @@ using Vok.Engine.Logging;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
 
-/// <summary>What a scene's start-up built: the record, its controller, the root view and the pointer's dispatcher.</summary>
-public sealed record StartedApp(AppData AppData, AppController AppController, AppView AppView, UiEventSystem? UiEvents);
+/// <summary>
+/// What a scene's start-up built: the record, its controller, the root view, the pointer's dispatcher
+/// and the view of the application's own (background) particles.
+/// </summary>
+public sealed record StartedApp(AppData AppData, AppController AppController, AppView AppView, UiEventSystem? UiEvents, ParticleViewManager BackgroundParticles);
 
 /// <summary>
 /// The start-up the game scene and the editor scene share: the screen shape, the saved or a fresh
@@ -54,11 +57,16 @@ public static class AppStartup
             videoOverlay = new VideoOverlay(),
         };
         appView.Create();
+        // Nothing else draws the application's own particle set: without this view the background
+        // emitter ran unseen behind the menus.
+        var backgroundParticles = new ParticleViewManager { data = appData.particleManagerData };
+        backgroundParticles.Create();
+        backgroundParticles.view.SetParent(scene.stage.World);
         appController.UnlockTheme(ThemeType.DARK, false);
 
         SoundManager.Initialize();
         SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
-        return new StartedApp(appData, appController, appView, uiEvents);
+        return new StartedApp(appData, appController, appView, uiEvents, backgroundParticles);
     }
 
     /// <summary>

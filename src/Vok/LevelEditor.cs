@@ -16,6 +16,9 @@ public sealed class LevelEditor : ISceneEntry
     // Passes the pointer to the editor's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
 
+    // The application's background particles, drawn behind the editor as behind the menus.
+    private ParticleViewManager? backgroundParticles;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -33,8 +36,9 @@ public sealed class LevelEditor : ISceneEntry
 
     public void Start()
     {
-        (appData, appController, appView, uiEvents) =
-            AppStartup.Start(References.Instance, displayObject, editorEnabled: true, languageOverride);
+        StartedApp started = AppStartup.Start(References.Instance, displayObject, editorEnabled: true, languageOverride);
+        (appData, appController, appView, uiEvents) = (started.AppData, started.AppController, started.AppView, started.UiEvents);
+        backgroundParticles = started.BackgroundParticles;
         appController.ChangeScreen(ScreenType.EDITOR);
     }
 
@@ -46,6 +50,7 @@ public sealed class LevelEditor : ISceneEntry
         float dt = Main.FIXED_STEP * Constants.timeMultiplier;
         appController.AdvanceTime(dt);
         appView.AdvanceTime(dt);
+        backgroundParticles?.AdvanceTime(dt);
     }
 
     /// <summary>Nothing: the editor writes the record only where the game's own operations do (starting and ending a test game).</summary>

@@ -25,6 +25,9 @@ public sealed class Main : ISceneEntry
     public AppController appController = null!;
     public AppView appView = null!;
 
+    /// <summary>Draws the application's background particles, which rise behind every screen.</summary>
+    public ParticleViewManager backgroundParticles = null!;
+
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
@@ -39,7 +42,7 @@ public sealed class Main : ISceneEntry
     public void Start()
     {
         References scene = References.Instance;
-        (appData, appController, appView, uiEvents) =
+        (appData, appController, appView, uiEvents, backgroundParticles) =
             AppStartup.Start(scene, displayObject, editorEnabled: false, settings.languageOverride);
         Constants.autoPlayIsOn = settings.autoplay;
 
@@ -106,6 +109,7 @@ public sealed class Main : ISceneEntry
             }
         }
         appView.AdvanceTime(dt);
+        backgroundParticles.AdvanceTime(dt);
     }
 
     public void CallUpdate(float dt)

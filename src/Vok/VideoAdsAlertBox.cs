@@ -100,6 +100,8 @@ public sealed class VideoAdsAlertBox
             return;
         }
         m_CurrentMessage = message;
+        // The OK caption is a localized label: without this it showed its key.
+        scene.LocalizedText.RefreshAll(PanelParent!);
         PanelParent!.Show();
         if (titleLabelText != null)
         {

@@ -102,7 +102,20 @@ public sealed class CommandLineTests
         (int status, _, string errors) = RunProgram("--scene", "nowhere");
 
         Assert.Equal(2, status);
-        Assert.Contains("--scene needs one of languages squash-test, not 'nowhere'", errors.Split('\n')[0], StringComparison.Ordinal);
+        string first = errors.Split('\n')[0];
+        Assert.Contains("--scene needs one of languages squash-test", first, StringComparison.Ordinal);
+        Assert.EndsWith(", not 'nowhere'", first.TrimEnd(), StringComparison.Ordinal);
+        Assert.All(Showcase.ScreenScenes.Names, name => Assert.Contains(" " + name, first, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EveryScreenSceneIsAcceptedAndListedInTheUsage()
+    {
+        // tools/screenshots.sh takes the scene names from the usage text.
+        string[] listed = [.. System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"screen-[a-z-]*[a-z]").Select(m => m.Value).Distinct()];
+
+        Assert.Equal(Showcase.ScreenScenes.Names.Order(), listed.Order());
+        Assert.All(listed, name => Assert.Equal(name, CommandLine.Parse(["--scene", name]).Options?.Scene));
     }
 
     [Theory]
@@ -147,7 +160,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir=", "non-empty")]
     [InlineData("--screenshot", "needs a value")]
     [InlineData("--scene", "needs a value")]
-    [InlineData("--scene game", "--scene needs one of languages squash-test, not 'game'")]
+    [InlineData("--scene game", "not 'game'")]
     [InlineData("--scene Languages", "--scene needs one of languages")]
     [InlineData("--scene=", "--scene")]
     [InlineData("--scene languages --scene languages", "more than once")]

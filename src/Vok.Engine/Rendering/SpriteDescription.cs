@@ -13,9 +13,10 @@ public sealed class SpriteDescription : IEquatable<SpriteDescription>
 
     public SpriteDescription(Vector2 size, params SpriteLayer[] layers)
     {
-        if (!(size.X > 0f && size.Y > 0f))
+        // An infinite side passed here and failed only when the sprite was first drawn, stopping the frame.
+        if (!(size.X > 0f && size.Y > 0f && float.IsFinite(size.X) && float.IsFinite(size.Y)))
         {
-            throw new ArgumentOutOfRangeException(nameof(size), size, "A sprite needs a positive width and height.");
+            throw new ArgumentOutOfRangeException(nameof(size), size, "A sprite needs a positive, finite width and height.");
         }
         Size = size;
         this.layers = [.. layers];

@@ -23,4 +23,7 @@ public sealed class GameHudReferences : Component
 
     /// <summary>Its first children carry one light image per tutorial board.</summary>
     public DisplayObject lightsObject = null!;
+
+    /// <summary>The time challenge's clock, shown only in a time challenge; none in a scene without one.</summary>
+    public TextLabel? timerText;
 }

@@ -23,4 +23,12 @@ public sealed class MainMenuReferences : Component
 
     /// <summary>The container the high-score rows are placed in.</summary>
     public DisplayObject highScoreList = null!;
+
+    /// <summary>The game's name over the menu; none in a scene without one.</summary>
+    public TextLabel? titleText;
+
+    /// <summary>The caption over the player's best score, and the score itself; none in a scene without them.</summary>
+    public TextLabel? highScoreTitle;
+
+    public TextLabel? highScoreText;
 }

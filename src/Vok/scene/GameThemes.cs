@@ -1,5 +1,6 @@
 using datas;
 using Vok.Engine;
+using Vok.Engine.Logging;
 using Vok.Engine.Rendering;
 using static scene.ThemeSprites;
 
@@ -13,8 +14,85 @@ public static class GameThemes
 {
     private static readonly string[] ColorNames = ["A", "B", "C", "D", "E", "RAINBOW"];
 
-    /// <summary>The themes in <see cref="ThemeType"/> order.</summary>
-    public static Theme[] Build() => [Dark(), Light(), Xmas()];
+    /// <summary>The themes in <see cref="ThemeType"/> order; one that cannot be built is replaced (see <see cref="Guarded"/>).</summary>
+    public static Theme[] Build() => [Guarded(ThemeType.DARK, Dark, null), Guarded(ThemeType.LIGHT, Light, Dark), Guarded(ThemeType.XMAS, Xmas, Dark)];
+
+    /// <summary>
+    /// The theme <paramref name="make"/> builds. When it fails (a sprite or colour it cannot describe)
+    /// the failure is logged and the game goes on with the fallback's look under the theme's type, or,
+    /// without a fallback or when that fails too, with sprites known by name only, which the renderer
+    /// draws as placeholders: a bad theme costs its looks, never the game.
+    /// </summary>
+    public static Theme Guarded(ThemeType type, Func<Theme> make, Func<Theme>? fallback)
+    {
+        try
+        {
+            return make();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Error($"The {type} theme could not be built ({e.Message}); it is shown with {(fallback != null ? "the look of another theme" : "placeholder sprites")}.");
+        }
+        if (fallback != null)
+        {
+            Theme look = Guarded(type, fallback, null);
+            look.type = type;
+            return look;
+        }
+        return Placeholder(type);
+    }
+
+    /// <summary>A theme of plain greys whose sprites have names but no descriptions.</summary>
+    public static Theme Placeholder(ThemeType type)
+    {
+        string prefix = type.ToString().ToLowerInvariant();
+        Sprite S(string what) => new($"{prefix}/{what}");
+        Color[] blocks = [Rgb(200, 200, 200), Rgb(170, 170, 170), Rgb(140, 140, 140), Rgb(110, 110, 110), Rgb(80, 80, 80)];
+        var cycle = new ColorCycle(2f, blocks);
+        Color text = Rgb(240, 240, 240);
+        Color accent = Rgb(255, 220, 80);
+        return new Theme
+        {
+            type = type,
+            gameBackground = S("background"),
+            bgParticleStartColor = Rgb(255, 255, 255, 60),
+            bgParticleEndColor = Rgb(255, 255, 255, 120),
+            placeholderBannerBgColor = Rgb(30, 30, 30, 240),
+            blockColors = [.. blocks, Rgb(250, 250, 250)],
+            blockSprites = [.. ColorNames.Select(c => S($"block_{c}"))],
+            childBlockSprites = [.. ColorNames.Select(c => S($"inner_{c}"))],
+            gridSprite = S("grid"),
+            gridHighlightSprite = S("grid_highlight"),
+            flashChip = S("flash"),
+            spawnArea = S("holder"),
+            popupBgColor = Rgb(30, 30, 30, 240),
+            soundOn = S("sound_on"),
+            soundOff = S("sound_off"),
+            defaultHighscoreText = text,
+            playerNameText = accent,
+            playerScoreText = accent,
+            home = S("home"),
+            gameScoreColor = text,
+            comboScoreColor = accent,
+            timerColor = text,
+            comboGlow = S("combo_glow"),
+            flashColor = Rgb(255, 80, 80, 110),
+            endScreenReplay = S("replay"),
+            endScreenHome = S("home_end"),
+            scoreColor = text,
+            highScoreColor = accent,
+            highScoreIconColor = accent,
+            comboTextColor = accent,
+            themeSelectionOrTextColor = text,
+            notEnoughCoinsColor = Rgb(255, 80, 80),
+            coinTextColor = accent,
+            startBoostPitchValue = 1.25f,
+            ribbonColor = accent,
+            tutorialTextColor = text,
+            rainbowCycle = cycle,
+            rainbowController = RainbowController(cycle),
+        };
+    }
 
     public static Theme Dark() => Make(new Palette
     {

@@ -72,8 +72,10 @@ public static class ScreenLayouts
             SortingLayerId = SortingLayer.NameToID("Ui"),
         });
 
-        Button back = MakeButton(hud, "Back", RectTransform.At(new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(130f, 130f)), null);
+        Button back = MakeButton(hud, "Back", RectTransform.At(new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(130f, 130f)), null, icon: true);
         TextLabel score = Label(hud, "Score", RectTransform.At(Top, new Vector2(0f, -110f), new Vector2(640f, 140f)), 110f);
+        TextLabel clock = Label(hud, "Clock", RectTransform.At(new Vector2(1f, 1f), new Vector2(-140f, -100f), new Vector2(220f, 120f)), 80f);
+        clock.WordWrap = false;
 
         DisplayObject glow = Node(hud, "ComboGlow", RectTransform.At(Top, new Vector2(0f, -240f), new Vector2(760f, 160f)));
         Image comboEffect = glow.AddComponent(new Image { RaycastTarget = false });
@@ -92,6 +94,8 @@ public static class ScreenLayouts
         comboAnimator.AddClip("Small", ScreenClips.Banner("Small", 1f, BANNER_DURATION));
         comboAnimator.AddClip("Medium", ScreenClips.Banner("Medium", 1.25f, BANNER_DURATION));
         comboAnimator.AddClip("Big", ScreenClips.Banner("Big", 1.5f, BANNER_DURATION));
+        // A dark band behind the text keeps it readable over the blocks it crosses.
+        Node(banner, "Band", RectTransform.Stretch(top: 30f, bottom: 30f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), RaycastTarget = false });
         TextLabel comboText = Label(banner, "Text", RectTransform.Stretch(), 96f);
 
         DisplayObject tutorial = Node(hud, "Tutorial", RectTransform.At(Top, new Vector2(0f, -230f), new Vector2(960f, 300f)));
@@ -119,6 +123,7 @@ public static class ScreenLayouts
             tutorialTextObject = tutorial,
             tutorialText = tutorialText,
             lightsObject = lights,
+            timerText = clock,
         });
         return hud;
     }
@@ -142,11 +147,17 @@ public static class ScreenLayouts
         });
         list.AddComponent(new VerticalLayout { Spacing = 12f, ChildHeight = 90f });
 
+        TextLabel title = Label(menu, "Title", RectTransform.At(Top, new Vector2(0f, -250f), new Vector2(960f, 240f)), 200f);
+        title.Text = "VOK";
+        title.WordWrap = false;
+        TextLabel bestTitle = Label(menu, "BestScoreTitle", RectTransform.At(Top, new Vector2(0f, -430f), new Vector2(800f, 60f)), 40f, "K_BEST_SCORE");
+        TextLabel best = Label(menu, "BestScore", RectTransform.At(Top, new Vector2(0f, -510f), new Vector2(800f, 100f)), 80f);
+
         DisplayObject buttons = Node(menu, "Buttons", RectTransform.At(Bottom, new Vector2(0f, 200f), new Vector2(720f, 600f), Bottom));
         Button easy = MakeButton(buttons, "Easy", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(720f, 160f)), "K_EASY");
         Button hard = MakeButton(buttons, "Hard", RectTransform.At(Top, new Vector2(0f, -270f), new Vector2(720f, 160f)), "K_HARD");
         Button timeChallenge = MakeButton(buttons, "TimeChallenge", RectTransform.At(Top, new Vector2(0f, -460f), new Vector2(720f, 160f)), "K_TIME_CHALLENGE");
-        Button sound = MakeButton(menu, "Sound", RectTransform.At(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(120f, 120f)), null);
+        Button sound = MakeButton(menu, "Sound", RectTransform.At(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(120f, 120f)), null, icon: true);
 
         menu.AddComponent(new MainMenuReferences
         {
@@ -156,6 +167,9 @@ public static class ScreenLayouts
             hardChallengeButton = hard,
             timeChallengeButton = timeChallenge,
             highScoreList = list,
+            titleText = title,
+            highScoreTitle = bestTitle,
+            highScoreText = best,
         });
         return menu;
     }
@@ -193,7 +207,8 @@ public static class ScreenLayouts
         Label(panel, "BestMoveTitle", RectTransform.At(Top, new Vector2(0f, -40f), new Vector2(800f, 60f)), 40f, "K_BEST_MOVE");
 
         var texture = new RenderTexture(600, 600, "ReplayBoard");
-        DisplayObject replay = Node(panel, "Replay", RectTransform.At(Top, new Vector2(0f, -380f), new Vector2(600f, 600f)));
+        // 560 high under the title, so the board ends above the buttons at the panel's foot.
+        DisplayObject replay = Node(panel, "Replay", RectTransform.At(Top, new Vector2(0f, -365f), new Vector2(560f, 560f)));
         Image replayImage = replay.AddComponent(new Image { RenderTexture = texture, RaycastTarget = false });
         var camera = new Camera
         {
@@ -204,8 +219,8 @@ public static class ScreenLayouts
             Depth = -1,
         };
 
-        Button tryAgain = MakeButton(panel, "TryAgain", RectTransform.At(Bottom, new Vector2(-180f, 100f), new Vector2(150f, 150f)), null);
-        Button back = MakeButton(panel, "Back", RectTransform.At(Bottom, new Vector2(180f, 100f), new Vector2(150f, 150f)), null);
+        Button tryAgain = MakeButton(panel, "TryAgain", RectTransform.At(Bottom, new Vector2(-180f, 100f), new Vector2(150f, 150f)), null, icon: true);
+        Button back = MakeButton(panel, "Back", RectTransform.At(Bottom, new Vector2(180f, 100f), new Vector2(150f, 150f)), null, icon: true);
 
         end.AddComponent(new EndScreenReferences
         {
@@ -278,7 +293,7 @@ public static class ScreenLayouts
         }
         // The box behind the texts: first child, so it is drawn under them.
         DisplayObject frame = Node(panel, "Box", RectTransform.At(Centre, Vector2.Zero, new Vector2(900f, 620f)));
-        frame.AddComponent(new Image { Color = Panel });
+        frame.AddComponent(new Image { Color = Panel.WithAlpha(1f) });
         frame.SetSiblingIndex(0);
     }
 
@@ -327,11 +342,14 @@ public static class ScreenLayouts
         return label;
     }
 
-    /// <summary>A button with a face image and, when a key is given, a localized caption.</summary>
-    internal static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key)
+    /// <summary>
+    /// A button with a face image and, when a key is given, a localized caption. An icon button gets a
+    /// theme's sprite from its screen, drawn untinted (a tint darkened the icons).
+    /// </summary>
+    internal static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key, bool icon = false)
     {
         DisplayObject node = Node(parent, name, rect);
-        node.AddComponent(new Image { Color = ButtonFace });
+        node.AddComponent(new Image { Color = icon ? Color.White : ButtonFace });
         Button button = node.AddComponent(new Button());
         if (key != null)
         {

@@ -112,7 +112,17 @@ public sealed class AppView : View
 
     public Popup? GetPopupView(PopupData popupData) => popups.Find(p => p.popupData == popupData);
 
-    public void ThemeChangedHandler() => References.instance?.background?.Show();
+    /// <summary>Shows the background, dressed in the theme in use (the scene builds it in the first theme).</summary>
+    public void ThemeChangedHandler()
+    {
+        Vok.Engine.Scene.DisplayObject? background = References.instance?.background;
+        Vok.Engine.Rendering.SpriteRenderer? renderer = background?.GetComponent<Vok.Engine.Rendering.SpriteRenderer>();
+        if (renderer != null && appData.theme?.gameBackground != null)
+        {
+            renderer.Sprite = appData.theme.gameBackground;
+        }
+        background?.Show();
+    }
 
     public void GameStartedHandler(GameData? gameData) => BindGame(gameData);
 

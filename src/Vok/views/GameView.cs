@@ -74,7 +74,10 @@ public sealed class GameView : View
 
         References scene = References.Instance;
         view = scene.stage.World.AddChild("GameView");
-        if (KeyValueStore.Current.GetInt(AppData.GAME_MODE_KEY, 0) == 1)
+        // Without a stored choice the time challenge plays the easy 11 x 11 board: unscaled, its top
+        // row ran under the HUD's last-round points, so it is scaled as the easy game is.
+        int mode = KeyValueStore.Current.GetInt(AppData.GAME_MODE_KEY, 0);
+        if (mode == 1 || (mode == 0 && game.gameMode == GameMode.TIME_CHALLENGE))
         {
             view.LocalScale = new Vector3(EASY_BOARD_SCALE);
         }

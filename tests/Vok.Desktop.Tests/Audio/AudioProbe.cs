@@ -93,6 +93,15 @@ public static class AudioProbe
                 voice.Play();
             }
             Report("crowd-replaying", crowd.Count(s => s.IsPlaying));
+
+            // A clip without samples cannot be loaded: it stays silent, and says so once.
+            var empty = new AudioClip("empty", []);
+            IAudioSource mute = backend.CreateSource("probe");
+            mute.Clip = empty;
+            mute.Play();
+            mute.Play();
+            Report("empty-playing", mute.IsPlaying);
+            Report("empty-warned", log.Messages(LogLevel.Warning).Count(m => m.Contains("empty could not be loaded", StringComparison.Ordinal)));
             return 0;
         }
         finally

@@ -39,6 +39,10 @@ public sealed class RaylibAudioBackendTests
         Assert.Equal("1", probe["crowd-warned"]);
         Assert.Equal("0", probe["crowd-playing-after-end"]);
         Assert.Equal(RaylibAudioBackend.MaxVoicesPerClip.ToString(CultureInfo.InvariantCulture), probe["crowd-replaying"]);
+
+        // A clip that cannot be loaded is silent and logged once, however often it is played.
+        Assert.Equal("false", probe["empty-playing"]);
+        Assert.Equal("1", probe["empty-warned"]);
     }
 
     private static Dictionary<string, string> RunProbe()

@@ -163,6 +163,8 @@ public class SpriteDescriptionTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteDescription(new Vector2(0f, 10f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteDescription(new Vector2(10f, float.NaN)));
+        // An infinite side used to be taken and to fail only when the sprite was drawn.
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteDescription(new Vector2(float.PositiveInfinity, 10f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteDescription(new Vector2(10f, 10f)) { PixelsPerUnit = 0f });
         Assert.Throws<ArgumentException>(() => SpriteShape.Polygon(Vector2.Zero, Vector2.One));
         Assert.Equal(0f, SpriteShape.RoundedRectangle(-4f).CornerRadius);

@@ -292,3 +292,50 @@ public class GameThemesTests
         (a, b) => Math.Abs(a.R - b.R) < 0.01f && Math.Abs(a.G - b.G) < 0.01f && Math.Abs(a.B - b.B) < 0.01f && Math.Abs(a.A - b.A) < 0.01f,
         c => 0);
 }
+
+/// <summary>A theme that cannot be built costs its looks, never the game.</summary>
+public class ThemeFallbackTests
+{
+    private static Theme Broken() => throw new ArgumentOutOfRangeException("size", "A sprite needs a positive width and height.");
+
+    [Fact]
+    public void A_theme_that_fails_takes_another_themes_look_under_its_own_type_and_is_logged_once()
+    {
+        using var log = Vok.Engine.Logging.Log.Capture();
+
+        Theme theme = GameThemes.Guarded(ThemeType.LIGHT, Broken, GameThemes.Dark);
+
+        Assert.Equal(ThemeType.LIGHT, theme.type);
+        Assert.NotNull(theme.gameBackground!.Description);
+        string error = Assert.Single(log.Messages(Vok.Engine.Logging.LogLevel.Error));
+        Assert.Contains("LIGHT theme could not be built", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_fallback_the_game_starts_and_plays_on_placeholder_sprites()
+    {
+        var fixture = new Vok.Tests.TestKit.Fixture();
+        Theme placeholder;
+        using (var log = Vok.Engine.Logging.Log.Capture())
+        {
+            placeholder = GameThemes.Guarded(ThemeType.DARK, Broken, null);
+            Assert.Single(log.Messages(Vok.Engine.Logging.LogLevel.Error));
+        }
+        Assert.All(new[] { placeholder.gameBackground, placeholder.gridSprite, placeholder.flashChip, placeholder.home }
+            .Concat(placeholder.blockSprites).Concat(placeholder.childBlockSprites), s => Assert.Null(Assert.IsType<Sprite>(s).Description));
+        fixture.Scene.themes[0] = placeholder;
+        Vok.Tests.Application.Play.FreshStore();
+
+        var main = new Main();
+        main.Start();
+        for (int i = 0; i < 240; i++)
+        {
+            main.Update();
+        }
+
+        Assert.Same(placeholder, main.appData.theme);
+        Assert.True(main.appView.gameView.isCreated);
+        Assert.NotEmpty(main.appView.gameView.blockViews);
+        Assert.All(main.appView.gameView.blockViews, v => Assert.Null(v.references.outerRectRenderer.Sprite!.Description));
+    }
+}

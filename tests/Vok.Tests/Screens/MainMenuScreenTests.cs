@@ -108,7 +108,8 @@ public sealed class MainMenuScreenTests : IDisposable
     {
         menu.Open();
         var image = menu.references.soundButton.Owner.GetComponent<Vok.Engine.UI.Image>()!;
-        Assert.Null(image.Sprite);
+        // The icon is there as soon as the menu opens, not only after the first click.
+        Assert.Same(fixture.AppData.theme!.soundOn, image.Sprite);
 
         menu.references.soundButton.Click();
         Assert.True(SoundManager.isSoundMuted);

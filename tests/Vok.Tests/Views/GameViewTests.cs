@@ -241,6 +241,26 @@ public class GameViewTests
         Assert.NotNull(game.GetBlock(hole, 0));
     }
 
+    [Theory]
+    [InlineData(null, 0.85f)]
+    [InlineData(1, 0.85f)]
+    [InlineData(2, 1f)]
+    public void A_time_challenge_board_is_scaled_as_the_board_it_is_played_on(int? gameMode, float scale)
+    {
+        // Guards: with no stored choice the 11 x 11 challenge board was drawn unscaled, its top row under the HUD.
+        using var store = new StoreScope();
+        if (gameMode is int mode)
+        {
+            KeyValueStore.Current.SetInt("GameMode", mode);
+        }
+        var fixture = new Fixture();
+        GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 5, 5, BoardKit.TwelveBlocks, RulesKit.Single("A"));
+
+        GameView view = BoardKit.Build(fixture, game);
+
+        Assert.Equal(new Vector3(scale), view.view.LocalScale);
+    }
+
     [Fact]
     public void The_grid_and_the_plates_fade_out_in_the_first_half_of_the_fall_and_highlights_follow_the_record()
     {

@@ -66,6 +66,11 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         references.scoreText.Color = theme.gameScoreColor;
         references.lastRoundText.Color = theme.comboScoreColor;
         references.comboEffect.Sprite = theme.comboGlow;
+        references.comboText.Color = theme.comboTextColor;
+        if (references.timerText != null)
+        {
+            references.timerText.Color = theme.timerColor;
+        }
         themeColorFlash = theme.flashColor;
         textColor = theme.tutorialTextColor;
     }
@@ -114,6 +119,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         references.scoreText.Owner.Active = !tutorial;
         references.comboAnimator.Owner.Active = !tutorial;
         references.backButton.Owner.Active = !tutorial || appData.tutorialsFinished;
+        UpdateClock(game);
     }
 
     public override void Close()
@@ -171,6 +177,26 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         if (game.gameMode == GameMode.TIME_CHALLENGE)
         {
             references.flashObject.Color = FlashColor(game.timeLeft, themeColorFlash);
+        }
+        UpdateClock(game);
+    }
+
+    /// <summary>
+    /// The seconds left of a time challenge, which the player would otherwise only learn from the
+    /// flash of the last eight; hidden in every other game.
+    /// </summary>
+    private void UpdateClock(GameData game)
+    {
+        Vok.Engine.UI.TextLabel? clock = references.timerText;
+        if (clock == null)
+        {
+            return;
+        }
+        bool timed = game.gameMode == GameMode.TIME_CHALLENGE;
+        clock.Owner.Active = timed;
+        if (timed)
+        {
+            clock.Text = ConvertDurationToText(game.timeLeft);
         }
     }
 

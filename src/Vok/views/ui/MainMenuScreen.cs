@@ -47,6 +47,9 @@ public sealed class MainMenuScreen : GameScreen
         references.animator.Speed = 1f;
         ClearHighscores();
         LocalizedText.RefreshAll(view);
+        // The sound button's image was only set by a click, so the menu first showed a blank button.
+        UpdateMuteInformation();
+        ShowBestScore();
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
     }
@@ -117,6 +120,34 @@ public sealed class MainMenuScreen : GameScreen
         if (image != null && appData.theme != null)
         {
             image.Sprite = appData.soundSettings.isSoundMuted ? appData.theme.soundOff : appData.theme.soundOn;
+        }
+    }
+
+    /// <summary>The title and the player's best score in the theme's colours; the score only once there is one.</summary>
+    public void ShowBestScore()
+    {
+        Theme? theme = appData.theme;
+        if (references.titleText != null && theme != null)
+        {
+            references.titleText.Color = theme.comboTextColor;
+        }
+        bool any = appData.highScore > 0;
+        if (references.highScoreTitle != null)
+        {
+            references.highScoreTitle.Owner.Active = any;
+            if (theme != null)
+            {
+                references.highScoreTitle.Color = theme.scoreColor;
+            }
+        }
+        if (references.highScoreText != null)
+        {
+            references.highScoreText.Owner.Active = any;
+            references.highScoreText.Text = appData.highScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (theme != null)
+            {
+                references.highScoreText.Color = theme.highScoreColor;
+            }
         }
     }
 

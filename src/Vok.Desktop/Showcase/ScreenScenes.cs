@@ -1,0 +1,217 @@
+using datas;
+using references;
+using views.ui;
+using Vok.Engine.Logging;
+
+namespace Vok.Desktop.Showcase;
+
+/// <summary>
+/// The scripted screen scenes, one screen each, for screenshots: each starts the real game on a
+/// store in memory and plays it through the game's own operations to the screen it is named after.
+/// </summary>
+public static class ScreenScenes
+{
+    public const string Prefix = "screen-";
+
+    // Safety limits: a step that never finishes gives up after this many frames (and says so).
+    private const int MaxFrames = 4000;
+
+    /// <summary>The scene names, each with a line of what it shows.</summary>
+    public static readonly (string Name, string Shows)[] All =
+    [
+        ("screen-menu", "the main menu with its high scores"),
+        ("screen-menu-light", "the main menu in the light theme"),
+        ("screen-menu-xmas", "the main menu in the winter theme"),
+        ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
+        ("screen-game-light", "the same game in the light theme"),
+        ("screen-game-xmas", "the same game in the winter theme"),
+        ("screen-chain", "a chain in progress: its third step's sparks and the last round's points with their multiplier"),
+        ("screen-combo", "the combo banner at the end of that chain"),
+        ("screen-time", "a time challenge with its clock"),
+        ("screen-tutorial", "the first tutorial board with its text, lights and hand"),
+        ("screen-continue", "the continue offer of a game out of moves"),
+        ("screen-video", "the rewarded video's overlay with its countdown"),
+        ("screen-end", "the end screen replaying the game's best move"),
+        ("screen-alert", "the alert box over the main menu"),
+    ];
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
+    public static bool IsScreenScene(string? name) => name != null && All.Any(s => s.Name == name);
+
+    /// <summary>The entry component of a screen scene.</summary>
+    public static ScreenScene Create(string name, MainSettings settings) => new(settings, Script(name));
+
+    public static ScreenScript Script(string name) => name switch
+    {
+        "screen-menu" => new(name, null, [Wait(90)]),
+        "screen-menu-light" => new(name, Theme(ThemeType.LIGHT), [Wait(90)]),
+        "screen-menu-xmas" => new(name, Theme(ThemeType.XMAS), [Wait(90)]),
+        "screen-game" => new(name, null, GameInPlay()),
+        "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
+        "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
+        "screen-chain" => new(name, null,
+        [
+            .. StartEasyGame(),
+            ChainMove(3f),
+            Until("the chain's third step", s => s.Game.gameData is { multiplier: >= 3f, state: GameState.AFTER_REMOVE }),
+            Wait(3),
+        ]),
+        "screen-combo" => new(name, null,
+        [
+            .. StartEasyGame(),
+            ChainMove(3f),
+            Until("the combo banner shows", s => Hud.comboAnimator.IsPlaying),
+            Wait(12),
+        ]),
+        "screen-time" => new(name, null,
+        [
+            Wait(75),
+            Do(s => Menu(s).TimeChallengeClickedHandler()),
+            Until("the time challenge waits for a move", s => s.Game.gameData is { gameMode: GameMode.TIME_CHALLENGE, state: GameState.WAITING }),
+            Play("the clock is at 42 seconds", s => s.Game.gameData is { timeLeft: <= 42f, state: GameState.WAITING }, automatic: true, speed: 1),
+        ]),
+        "screen-tutorial" => new(name, r => r.tutorialsFinished = false, [Wait(90)]),
+        "screen-continue" => new(name, null, [.. OutOfMoves(), Wait(30)]),
+        "screen-video" => new(name, null,
+        [
+            .. OutOfMoves(),
+            Wait(20),
+            Do(s => Continue(s).ContinueClickedHandler()),
+            Wait(40),
+        ]),
+        "screen-end" => new(name, null,
+        [
+            .. OutOfMoves(),
+            Wait(20),
+            Do(s => Continue(s).SkipClickedHandler()),
+            Until("the end screen opens", s => s.AppData.currentScreen == ScreenType.END_SCREEN),
+            Wait(150),
+        ]),
+        "screen-alert" => new(name, null,
+        [
+            Wait(90),
+            Do(_ => VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+            Wait(10),
+        ]),
+        _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
+    };
+
+    private static GameHudReferences Hud => References.Instance.gameHud.GetComponent<GameHudReferences>()!;
+
+    private static MainMenuScreen Menu(ScreenScene s) => (MainMenuScreen)s.Main.appView.mainMenuScreen!;
+
+    private static ContinuePopup Continue(ScreenScene s) => (ContinuePopup)s.Main.appView.continuePopup!;
+
+    private static Action<AppData> Theme(ThemeType type) => record => record.themeType = type;
+
+    /// <summary>The menu's easy button, as a click calls it, until the game waits for its first move.</summary>
+    private static ScreenScene.Step[] StartEasyGame() =>
+    [
+        Wait(75),
+        Do(s => Menu(s).EasyClickedHandler()),
+        Until("the easy game waits for a move", s => s.Game.gameData is { gameMode: GameMode.STANDARD, state: GameState.WAITING }),
+    ];
+
+    private static ScreenScene.Step[] GameInPlay() =>
+    [
+        .. StartEasyGame(),
+        Play("the board is half full", s => s.Game.gameData is { state: GameState.WAITING } g && g.GetNumBlocks() >= 55, automatic: false),
+        ChainMove(1f),
+        Until("the last round's points show", s => s.Game.gameData is { showComboTimer: > 0f, pointsEarnedLastRound: > 0, state: GameState.WAITING }),
+        Wait(6),
+    ];
+
+    private static ScreenScene.Step[] OutOfMoves() =>
+    [
+        .. StartEasyGame(),
+        Play("the continue offer opens", s => s.AppData.HasActivePopup(), automatic: false),
+    ];
+
+    private static ScreenScene.Step Wait(int frames) => (_, frame) => frame >= frames;
+
+    private static ScreenScene.Step Do(Action<ScreenScene> action) => (s, _) =>
+    {
+        action(s);
+        return true;
+    };
+
+    private static ScreenScene.Step Until(string what, Func<ScreenScene, bool> done) => (s, frame) => done(s) || GiveUp(what, frame);
+
+    /// <summary>
+    /// Plays moves until the condition holds, several logic steps a frame: filling moves (each piece in
+    /// turn at the next column it fits), or the computer's own best move.
+    /// </summary>
+    private static ScreenScene.Step Play(string what, Func<ScreenScene, bool> done, bool automatic, int speed = 30)
+    {
+        int turn = 0;
+        return (s, frame) =>
+        {
+            for (int i = 0; i < speed; i++)
+            {
+                if (done(s))
+                {
+                    return true;
+                }
+                if (s.Game.gameData is { state: GameState.WAITING })
+                {
+                    if (automatic)
+                    {
+                        s.Game.PlayMoveAutomatically();
+                    }
+                    else
+                    {
+                        s.PlayFillingMove(turn++);
+                    }
+                }
+                if (i < speed - 1)
+                {
+                    s.ExtraStep();
+                }
+            }
+            return done(s) || GiveUp(what, frame);
+        };
+    }
+
+    /// <summary>
+    /// Plays until a move of the waiting pieces makes a chain of the length, and plays that one: until
+    /// then the computer's best moves keep the board low and filling moves build it up again.
+    /// </summary>
+    private static ScreenScene.Step ChainMove(float length)
+    {
+        int turn = 0;
+        return (s, frame) =>
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                if (s.Game.gameData is { state: GameState.WAITING } game)
+                {
+                    if (s.PlayChainOf(length))
+                    {
+                        return true;
+                    }
+                    if (game.GetNumBlocks() > 60)
+                    {
+                        s.Game.PlayMoveAutomatically();
+                    }
+                    else
+                    {
+                        s.PlayFillingMove(turn++);
+                    }
+                }
+                s.ExtraStep();
+            }
+            return GiveUp($"a chain of {length}", frame);
+        };
+    }
+
+    private static bool GiveUp(string what, int frame)
+    {
+        if (frame < MaxFrames)
+        {
+            return false;
+        }
+        Log.Warning($"The screen scene gave up waiting for {what} after {frame} frames.");
+        return true;
+    }
+}

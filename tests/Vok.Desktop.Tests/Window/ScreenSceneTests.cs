@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Runtime.Versioning;
+using Vok.Desktop.Showcase;
+using Vok.Desktop.Tests.TestKit;
+
+namespace Vok.Desktop.Tests.Window;
+
+/// <summary>The scripted screen scenes: the real game driven to one screen, drawn in the real window and read back.</summary>
+[Collection(WindowCollection.Name)]
+[UnsupportedOSPlatform("windows")]
+public sealed class ScreenSceneTests
+{
+    private const int Width = 360;
+    private const int Height = 480;
+
+    private readonly DisplayServer display;
+
+    public ScreenSceneTests(DisplayServer display)
+    {
+        this.display = display;
+    }
+
+    [Fact]
+    public void TheMenuTheGameAndTheContinueOfferEachShowTheirScreenWithoutTouchingTheSaveFile()
+    {
+        using var dir = new TempDirectory();
+        Theme dark = scene.GameThemes.Dark();
+        var pictures = new Dictionary<string, PngImage>();
+        foreach (string name in (string[])["screen-menu", "screen-game", "screen-continue"])
+        {
+            string shot = dir.File(name + ".png");
+            DesktopRun run = DesktopRun.Start(display.Display, null,
+                "--scene", name, "--frames", "3000", "--screenshot", shot, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
+            Assert.True(run.ExitCode == 0, run.Describe());
+            Assert.Contains(ScreenScene.ReadyLine, run.Errors, StringComparison.Ordinal);
+            Assert.Contains("The game asked to quit.", run.Errors, StringComparison.Ordinal);
+            Assert.DoesNotContain("gave up", run.Errors, StringComparison.Ordinal);
+            pictures[name] = PngImage.Read(shot);
+            Assert.Equal((Width, Height), (pictures[name].Width, pictures[name].Height));
+        }
+        // The player's progress lives in the save file; these scenes keep theirs in memory.
+        Assert.False(File.Exists(dir.File("vok.db")), "A screen scene created the save file.");
+
+        // Menu: the title in the accent colour over the buttons, whose faces fill the lower middle.
+        PngImage menu = pictures["screen-menu"];
+        Assert.InRange(Count(menu, 0, Height / 4, dark.comboTextColor), 300, int.MaxValue);
+        Assert.InRange(Count(menu, Height * 4 / 9, Height * 5 / 6, new Vok.Engine.Color(0.22f, 0.24f, 0.33f)), 15000, int.MaxValue);
+
+        // Game: the board holds blocks of at least four colours, and the score stands in white over it.
+        PngImage game = pictures["screen-game"];
+        int colours = dark.blockColors.Take(5).Count(c => Count(game, Height / 6, Height * 2 / 3, c) > 150);
+        Assert.True(colours >= 4, $"Only {colours} block colours on the board.");
+        Assert.InRange(Count(game, 0, Height / 8, dark.gameScoreColor), 50, int.MaxValue);
+
+        // Continue offer: a curtain darkens the game, and the panel with its white texts stands in the middle.
+        PngImage offer = pictures["screen-continue"];
+        (byte r, byte g, byte b, _) = offer.Pixel(5, Height - 5);
+        Assert.True(r + g + b < 40, $"The corner ({r}, {g}, {b}) is not under the curtain.");
+        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, new Vok.Engine.Color(0.1f, 0.11f, 0.16f)), 30000, int.MaxValue);
+        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, Vok.Engine.Color.White), 60, int.MaxValue);
+
+        // And the three pictures are three different screens.
+        Assert.True(Differing(menu, game) > 0.2, "The menu and the game look alike.");
+        Assert.True(Differing(game, offer) > 0.2, "The game and the continue offer look alike.");
+        Assert.True(Differing(menu, offer) > 0.2, "The menu and the continue offer look alike.");
+    }
+
+    /// <summary>Pixels of the rows [top, bottom) within a small distance of the colour.</summary>
+    private static int Count(PngImage image, int top, int bottom, Vok.Engine.Color color)
+    {
+        var target = new Vector3(color.R, color.G, color.B) * 255f;
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                count += Vector3.Distance(new Vector3(r, g, b), target) < 30f ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The share of pixels that differ clearly between two pictures of one size.</summary>
+    private static double Differing(PngImage one, PngImage other)
+    {
+        int differing = 0;
+        for (int y = 0; y < one.Height; y++)
+        {
+            for (int x = 0; x < one.Width; x++)
+            {
+                (byte r1, byte g1, byte b1, _) = one.Pixel(x, y);
+                (byte r2, byte g2, byte b2, _) = other.Pixel(x, y);
+                differing += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60 ? 1 : 0;
+            }
+        }
+        return differing / (double)(one.Width * one.Height);
+    }
+}
