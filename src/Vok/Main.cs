@@ -23,6 +23,9 @@ public sealed class Main : ISceneEntry
     // Passes the pointer to the interface's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
 
+    // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
+    private float shapeOrthographicSize;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -43,6 +46,8 @@ public sealed class Main : ISceneEntry
         References scene = References.Instance;
         ApplyScreenShape(scene);
         global::scene.ScreenLayouts.FollowCamera(scene);
+        shapeOrthographicSize = scene.cam.OrthographicSize;
+        global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         VokAdManager.Initialize(displayObject);
         scene.background?.Hide();
         LayerID.Initialize();
@@ -96,6 +101,10 @@ public sealed class Main : ISceneEntry
     public void Update()
     {
         IInputSource input = InputSystem.Source;
+        if (References.instance is { } scene)
+        {
+            global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
+        }
         if (Constants.cheatEnabled)
         {
             AnswerDeveloperKeys(input);
