@@ -32,4 +32,15 @@ public sealed class WindowSizingTests
     {
         Assert.Equal(WindowSizing.Minimum, WindowSizing.Fit(100, 100));
     }
+
+    [Theory]
+    [InlineData(100, 100, 180, 240)]
+    [InlineData(600, 100, 600, 240)]
+    [InlineData(100, 900, 180, 900)]
+    [InlineData(180, 240, 180, 240)]
+    [InlineData(1000, 700, 1000, 700)]
+    public void AWindowBelowTheMinimumIsGrownToIt(int width, int height, int allowedWidth, int allowedHeight)
+    {
+        Assert.Equal(new WindowSize(allowedWidth, allowedHeight), WindowSizing.AtLeastMinimum(width, height));
+    }
 }
