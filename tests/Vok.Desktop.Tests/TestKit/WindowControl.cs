@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Vok.Engine.Storage;
 
@@ -9,8 +11,10 @@ namespace Vok.Desktop.Tests.TestKit;
 /// long enough for a frame to see them, keys likewise, and resizes. Also seeds and reads the save
 /// file the window tests start from and check.
 /// </summary>
-public sealed class WindowControl
+public sealed partial class WindowControl
 {
+    private const int ClientMessage = 33;
+
     private readonly DisplayServer display;
 
     public WindowControl(DisplayServer display)
@@ -40,6 +44,62 @@ public sealed class WindowControl
     {
         Xdotool("search", "--sync", "--name", "^Vok$", "windowsize", Text(width), Text(height));
         game.WaitForLog($"Window resized to {width}x{height}");
+    }
+
+    /// <summary>
+    /// What a window manager does when the player clicks the window's close button: sends the window
+    /// the WM_DELETE_WINDOW message of the WM_PROTOCOLS it asked for.
+    /// </summary>
+    public void PressCloseButton()
+    {
+        nuint window = FindWindow();
+
+        IntPtr connection = XOpenDisplay(display.Display);
+        Assert.True(connection != IntPtr.Zero, $"The display {display.Display} could not be opened.");
+        try
+        {
+            var message = new ClientMessageEvent
+            {
+                Type = ClientMessage,
+                Window = window,
+                MessageType = XInternAtom(connection, "WM_PROTOCOLS", 0),
+                Format = 32,
+                Data0 = (nint)XInternAtom(connection, "WM_DELETE_WINDOW", 0),
+            };
+            Assert.True(XSendEvent(connection, window, 0, 0, ref message) != 0, "The close message could not be sent.");
+            _ = XFlush(connection);
+        }
+        finally
+        {
+            _ = XCloseDisplay(connection);
+        }
+    }
+
+    /// <summary>The game window's title, as the window manager shows it.</summary>
+    public string WindowTitle() => Output("xdotool", "search", "--sync", "--name", "^Vok$", "getwindowname").Trim();
+
+    /// <summary>The minimum size the game's window asks the window manager to keep; none when it asks for none.</summary>
+    public (int Width, int Height)? MinimumSizeHint()
+    {
+        nuint window = FindWindow();
+        IntPtr connection = XOpenDisplay(display.Display);
+        Assert.True(connection != IntPtr.Zero, $"The display {display.Display} could not be opened.");
+        try
+        {
+            // XSizeHints on a 64-bit system: a long of flags, then ints x, y, width, height, min_width, min_height...
+            Span<byte> hints = stackalloc byte[128];
+            if (XGetWMNormalHints(connection, window, ref MemoryMarshal.GetReference(hints), out _) == 0)
+            {
+                return null;
+            }
+            const long MinimumSizeGiven = 1 << 4;
+            long flags = MemoryMarshal.Read<long>(hints);
+            return (flags & MinimumSizeGiven) == 0 ? null : (MemoryMarshal.Read<int>(hints[24..]), MemoryMarshal.Read<int>(hints[28..]));
+        }
+        finally
+        {
+            _ = XCloseDisplay(connection);
+        }
     }
 
     /// <summary>Runs xdotool on the tests' display.</summary>
@@ -75,5 +135,66 @@ public sealed class WindowControl
         return store.GetInt(datas.AppData.GAME_MODE_KEY, -1);
     }
 
+    private nuint FindWindow()
+    {
+        string found = Output("xdotool", "search", "--sync", "--name", "^Vok$");
+        return nuint.Parse(found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Runs a tool on the tests' display and gives what it printed; fails the test when it fails.</summary>
+    private string Output(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = display.Display;
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start.");
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), $"{tool} did not end within 30 s.");
+        Assert.True(process.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed with status {process.ExitCode}: {output}{errors.Result}");
+        return output;
+    }
+
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr connection);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr connection, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr connection, nuint window, int propagate, nint eventMask, ref ClientMessageEvent message);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr connection);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWMNormalHints(IntPtr connection, nuint window, ref byte hints, out nint supplied);
+
+    /// <summary>Xlib's XClientMessageEvent on a 64-bit system, padded to the size of its event union.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct ClientMessageEvent
+    {
+        [FieldOffset(0)]
+        public int Type;
+
+        [FieldOffset(32)]
+        public nuint Window;
+
+        [FieldOffset(40)]
+        public nuint MessageType;
+
+        [FieldOffset(48)]
+        public int Format;
+
+        [FieldOffset(56)]
+        public nint Data0;
+    }
 }
