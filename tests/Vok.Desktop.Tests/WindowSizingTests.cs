@@ -41,6 +41,7 @@ public sealed class WindowSizingTests
     [InlineData(1000, 700, 1000, 700)]
     public void AWindowBelowTheMinimumIsGrownToIt(int width, int height, int allowedWidth, int allowedHeight)
     {
+        // Regression: without a window manager the window could be made smaller than its minimum.
         Assert.Equal(new WindowSize(allowedWidth, allowedHeight), WindowSizing.AtLeastMinimum(width, height));
     }
 }

@@ -24,13 +24,11 @@ public sealed class WindowFitTests
         { 1280, 720, 1280, 720 },
     };
 
-    // Regression: a window wider than 3:4 pushed the menu's buttons above its top edge, one narrower
-    // than the portrait shape cut off the board's sides, and a wide one showed the bare clear colour
-    // beside the background.
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Everything_stays_inside_a_resized_window(int startWidth, int startHeight, int width, int height)
     {
+        // Regression: wide windows lost the menu's buttons and the background's sides, narrow ones the board's sides.
         var fixture = new Fixture();
         References scene = fixture.Scene;
         Resize(scene, startWidth, startHeight);
