@@ -36,6 +36,34 @@ public sealed partial class WindowControl
         }
     }
 
+    /// <summary>
+    /// Presses at one window pixel, moves to another in small steps and holds still there (a drop
+    /// takes the column the piece was over a few frames before the release), lets go, and at once
+    /// presses and releases the key when one is given.
+    /// </summary>
+    public void DragAndRelease((int X, int Y) from, (int X, int Y) to, string? keyAfter = null)
+    {
+        var args = new List<string> { "search", "--sync", "--name", "^Vok$", "mousemove", "--window", "%1", Text(from.X), Text(from.Y), "sleep", "0.3", "mousedown", "1", "sleep", "0.3" };
+        const int Steps = 8;
+        for (int i = 1; i <= Steps; i++)
+        {
+            args.AddRange(["mousemove", "--window", "%1", Text(from.X + (to.X - from.X) * i / Steps), Text(from.Y + (to.Y - from.Y) * i / Steps), "sleep", "0.05"]);
+        }
+        args.AddRange(["sleep", "0.8", "mouseup", "1"]);
+        if (keyAfter != null)
+        {
+            args.AddRange(["sleep", "0.05", "keydown", keyAfter, "sleep", "0.1", "keyup", keyAfter]);
+        }
+        try
+        {
+            Xdotool([.. args]);
+        }
+        finally
+        {
+            Xdotool("mouseup", "1");
+        }
+    }
+
     /// <summary>A key (an X key name such as Escape) pressed and released a little apart.</summary>
     public void PressKey(string key) => Xdotool("keydown", key, "sleep", "0.1", "keyup", key);
 

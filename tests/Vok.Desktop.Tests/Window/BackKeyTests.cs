@@ -72,4 +72,36 @@ public sealed class BackKeyTests
         }
         Assert.True(blocks < 20, $"{blocks} block-coloured pixels where the holders were: the game is still drawn over the menu.");
     }
+
+    [Fact]
+    public void EscapeRightAfterADropSettlesThePieceBeforeTheGameIsClosed()
+    {
+        using var dir = new TempDirectory();
+        WindowControl.WriteMenuRecord(dir.Path);
+        using RunningGame game = RunningGame.Launch(display.Display, null, ["--window", $"{Width}x{Height}", "--data-dir", dir.Path]);
+        game.WaitForLog("The game scene started.");
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var layout = new WindowLayout(Width, Height);
+        (int ex, int ey) = layout.FromCanvasCentre(WindowLayout.MenuButtons[0].X, WindowLayout.MenuButtons[0].Y);
+        window.Click(ex, ey);
+        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+
+        // The piece is still on its way into the board when Escape comes.
+        window.DragAndRelease(layout.EasyHolder(1), layout.EasyCell(5, 3), keyAfter: "Escape");
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Assert.False(game.HasExited, "Escape in a game ended the program.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
+        window.PressKey("Escape");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("The game asked to quit.", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Problem with syncing", run.Errors, StringComparison.Ordinal);
+        using JsonDocument record = WindowControl.ReadRecord(dir.Path);
+        JsonElement active = record.RootElement.GetProperty("activeGameData");
+        Assert.True(active.ValueKind == JsonValueKind.Object, "The game left with Escape is not kept in the save: " + record.RootElement);
+        Assert.True(active.GetProperty("piecesPlayed").GetInt32() == 1, "The dropped piece is not counted in the kept game: " + active);
+        int onBoard = active.GetProperty("blocks").EnumerateArray().Count(b => b.ValueKind == JsonValueKind.Object);
+        int destroyed = active.GetProperty("blocksDestroyed").GetInt32();
+        Assert.True(onBoard + destroyed > 0, "The dropped piece's blocks are neither on the kept board nor destroyed: " + active);
+    }
 }
