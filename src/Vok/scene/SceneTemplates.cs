@@ -38,7 +38,7 @@ public static class SceneTemplates
 
     private static DisplayObject Background(Stage stage, Theme theme)
     {
-        // The gradient sprite is a thin strip; stretched sideways it covers any window width.
+        // The gradient sprite is a thin strip, stretched sideways; ScreenLayouts.FollowWindow stretches it over the camera's whole view.
         DisplayObject background = stage.World.AddChild("Background");
         background.LocalScale = new System.Numerics.Vector3(BACKGROUND_STRETCH, 1f, 1f);
         background.AddComponent(new SpriteRenderer { Sprite = theme.gameBackground, SortingLayerId = LayerID.DEFAULT, SortingOrder = -10 });

@@ -73,7 +73,9 @@ public sealed class ResizeTests
             int half = layout.EasyHolderHalf;
             Assert.True(hx - half >= 0 && hx + half < width && hy + half < height, $"At {width}x{height} holder {i} would reach outside the window.");
             int blocks = ShotPixels.Count(image, hx, hy, half, ShotPixels.IsBlockColoured);
-            Assert.True(blocks >= 3 * half, $"At {width}x{height} holder {i} at ({hx}, {hy}) shows only {blocks} block-coloured pixels: its piece is not drawn there.");
+            // The smallest piece is one block, drawn at three quarters of its size on the board; its shading is not all strongly coloured.
+            float block = 0.75f * 0.85f * 72f * layout.WorldScale;
+            Assert.True(blocks >= block * block / 4f, $"At {width}x{height} holder {i} at ({hx}, {hy}) shows only {blocks} block-coloured pixels: its piece is not drawn there.");
         }
     }
 
