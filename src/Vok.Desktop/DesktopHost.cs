@@ -236,7 +236,10 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Keeps the camera's pixel size that of the window, which the player may resize.</summary>
+    /// <summary>
+    /// Keeps the camera's pixel size that of the window, which the player may resize, but not below
+    /// the minimum size: a window manager holds the window to it, and without one the game does.
+    /// </summary>
     private static void FollowWindowSize(Camera camera)
     {
         int width = Raylib.GetScreenWidth();
@@ -244,6 +247,14 @@ public sealed class DesktopHost
         if (width == camera.PixelWidth && height == camera.PixelHeight)
         {
             return;
+        }
+        WindowSize allowed = WindowSizing.AtLeastMinimum(width, height);
+        if (width > 0 && height > 0 && !Raylib.IsWindowMinimized() && allowed != new WindowSize(width, height))
+        {
+            Log.Info($"The window was made {width}x{height}, below its minimum size; it is grown to {allowed}");
+            Raylib.SetWindowSize(allowed.Width, allowed.Height);
+            width = Raylib.GetScreenWidth();
+            height = Raylib.GetScreenHeight();
         }
         Log.Info($"Window resized to {width}x{height}");
         camera.PixelWidth = width;

@@ -18,6 +18,10 @@ public static class WindowSizing
     /// <summary>The smallest size the window can be resized to.</summary>
     public static readonly WindowSize Minimum = new(ReferenceWidth / 6, ReferenceHeight / 6);
 
+    /// <summary>The size given, grown where it is below the minimum.</summary>
+    public static WindowSize AtLeastMinimum(int width, int height) =>
+        new(Math.Max(width, Minimum.Width), Math.Max(height, Minimum.Height));
+
     /// <summary>The largest 3:4 window that takes at most 85 % of the monitor's height and 90 % of its width.</summary>
     public static WindowSize Fit(int monitorWidth, int monitorHeight)
     {

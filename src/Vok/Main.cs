@@ -21,6 +21,9 @@ public sealed class Main : ISceneEntry
     // Passes the pointer to the interface's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
 
+    // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
+    private float shapeOrthographicSize;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -44,6 +47,8 @@ public sealed class Main : ISceneEntry
         References scene = References.Instance;
         (appData, appController, appView, uiEvents, backgroundParticles) =
             AppStartup.Start(scene, displayObject, editorEnabled: false, settings.languageOverride);
+        shapeOrthographicSize = scene.cam.OrthographicSize;
+        global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
 
         if (KeyValueStore.OpenFailure != null)
@@ -69,6 +74,10 @@ public sealed class Main : ISceneEntry
     public void Update()
     {
         IInputSource input = InputSystem.Source;
+        if (References.instance is { } scene)
+        {
+            global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
+        }
         if (Constants.cheatEnabled)
         {
             AnswerDeveloperKeys(input);

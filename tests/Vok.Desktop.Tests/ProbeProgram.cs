@@ -11,6 +11,7 @@ public static class ProbeProgram
         [Audio.AudioProbe.Command] => Audio.AudioProbe.Run(),
         [Text.TextProbe.Command, .. string[] rest] => Text.TextProbe.Run(rest),
         [Rendering.RenderProbe.Command, string scenario, string directory] => Rendering.RenderProbe.Run(scenario, directory),
+        [Text.SharpnessProbe.Command, string screenshot] => Text.SharpnessProbe.Run(screenshot),
         _ => 2,
     };
 }

@@ -32,4 +32,16 @@ public sealed class WindowSizingTests
     {
         Assert.Equal(WindowSizing.Minimum, WindowSizing.Fit(100, 100));
     }
+
+    [Theory]
+    [InlineData(100, 100, 180, 240)]
+    [InlineData(600, 100, 600, 240)]
+    [InlineData(100, 900, 180, 900)]
+    [InlineData(180, 240, 180, 240)]
+    [InlineData(1000, 700, 1000, 700)]
+    public void AWindowBelowTheMinimumIsGrownToIt(int width, int height, int allowedWidth, int allowedHeight)
+    {
+        // Regression: without a window manager the window could be made smaller than its minimum.
+        Assert.Equal(new WindowSize(allowedWidth, allowedHeight), WindowSizing.AtLeastMinimum(width, height));
+    }
 }

@@ -5,30 +5,49 @@ using Vok.Engine.Logging;
 namespace Vok.Desktop.Text;
 
 /// <summary>
-/// One face's glyphs in a texture, rasterized once at <see cref="PixelSize"/> for just the codepoints
-/// asked for, mipmapped and filtered so that it stays smooth drawn smaller and sharp enough drawn
-/// larger. Asking for more codepoints later rebuilds it; the built-in font stands in for none.
+/// One face's glyphs in a texture, rasterized for just the codepoints asked for. The face's main
+/// atlas is rasterized at <see cref="ReferenceSize"/>, mipmapped, and gives the metrics every size is
+/// laid out with; texts are drawn from atlases of the same face rasterized at the size they are
+/// drawn, rounded up to one of a few sizes (<see cref="SizeFor"/>), each built once, when first drawn,
+/// so that large texts are not a small atlas scaled up. Asking for more codepoints later rebuilds an
+/// atlas; the built-in font stands in for none.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    /// <summary>The pixel size glyphs are rasterized at; every text size scales from it.</summary>
-    public const int PixelSize = 64;
+    /// <summary>The pixel size the face's main atlas is rasterized at; its metrics scale to every text size.</summary>
+    public const int ReferenceSize = 64;
 
     /// <summary>Empty pixels around each glyph, so that smaller mipmap levels do not blend neighbours.</summary>
     public const int Padding = 4;
 
+    /// <summary>
+    /// The pixel sizes texts are rasterized at: each about a fifth (a fourth root of two) above the
+    /// one before, so that a text is drawn at most that much smaller than its glyphs were made.
+    /// </summary>
+    public static readonly int[] Sizes = [8, 10, 11, 13, 16, 19, 23, 27, 32, 38, 45, 54, 64, 76, 91, 108, 128, 152, 181, 215, 256];
+
     private readonly SortedSet<int> wanted = [];
     private readonly Dictionary<int, float> advances = [];
     private readonly HashSet<int> empty = [];
+    // The face's atlas at each of the sizes, by index in Sizes, made when first drawn at it; the main atlas's only.
+    private readonly FontAtlas?[]? bySize;
+    private readonly FontAtlas? main;
+    private byte[]? fontBytes;
     private Font font;
     private bool loaded;
     private bool dirty;
     private bool failed;
 
-    private FontAtlas(FontFace? face)
+    private FontAtlas(FontFace? face, int pixelSize, FontAtlas? main)
     {
         Face = face;
+        PixelSize = pixelSize;
+        this.main = main;
+        bySize = face != null && main == null ? new FontAtlas?[Sizes.Length] : null;
     }
+
+    /// <summary>The pixel size the glyphs are rasterized at.</summary>
+    public int PixelSize { get; }
 
     /// <summary>The face drawn; null for the built-in font.</summary>
     public FontFace? Face { get; }
@@ -55,15 +74,76 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The time the last build took.</summary>
     public TimeSpan BuildTime { get; private set; }
 
-    /// <summary>An atlas for a face, built when <see cref="Build"/> is first called.</summary>
-    public static FontAtlas ForFace(FontFace face) => new(face);
+    /// <summary>The main atlas for a face, built when <see cref="Build"/> is first called.</summary>
+    public static FontAtlas ForFace(FontFace face) => new(face, ReferenceSize, null);
 
     /// <summary>The window library's built-in font (ASCII only); needs an open window.</summary>
     public static FontAtlas BuiltIn()
     {
-        var atlas = new FontAtlas(null) { font = Raylib.GetFontDefault() };
+        var atlas = new FontAtlas(null, 0, null) { font = Raylib.GetFontDefault() };
         atlas.ReadGlyphs();
         return atlas;
+    }
+
+    /// <summary>The smallest of <see cref="Sizes"/> at least as large as the drawn size, the largest for larger ones.</summary>
+    public static int SizeFor(float drawnSize)
+    {
+        foreach (int size in Sizes)
+        {
+            if (size >= drawnSize)
+            {
+                return size;
+            }
+        }
+        return Sizes[^1];
+    }
+
+    /// <summary>
+    /// The atlas of this face to draw at the size (in pixels) with, holding the codepoints: the one
+    /// rasterized at <see cref="SizeFor"/> the size, made and built when missing, rebuilt when it
+    /// lacks some of them. The main atlas itself for the built-in font, at its own size, or when the
+    /// sized one cannot be built. Allocates nothing once the atlas holds the codepoints.
+    /// </summary>
+    public FontAtlas ForDrawing(float drawnSize, ReadOnlySpan<int> codepoints)
+    {
+        if (bySize == null)
+        {
+            return this;
+        }
+        int size = SizeFor(drawnSize);
+        if (size == PixelSize)
+        {
+            return this;
+        }
+        int index = Array.IndexOf(Sizes, size);
+        FontAtlas? sized = bySize[index];
+        if (sized == null)
+        {
+            sized = bySize[index] = new FontAtlas(Face, size, this);
+            // Digits and Latin letters are drawn in every language: with them from the start, a new
+            // score or word seldom makes the atlas rebuild.
+            for (int c = 0x20; c <= 0x7E; c++)
+            {
+                if (CanDraw(c))
+                {
+                    sized.Want(c);
+                }
+            }
+        }
+        foreach (int c in codepoints)
+        {
+            if (!sized.advances.ContainsKey(c) && CanDraw(c))
+            {
+                sized.Want(c);
+            }
+        }
+        if (sized.NeedsBuild)
+        {
+            // Quads already batched this frame may point at the texture about to be replaced: draw them first.
+            Rlgl.DrawRenderBatchActive();
+            sized.Build();
+        }
+        return sized.failed ? this : sized;
     }
 
     /// <summary>Whether the atlas draws the codepoint (once built, for a face).</summary>
@@ -95,7 +175,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The gap the drawing call leaves after each glyph: the built-in font's tiny glyphs need one.</summary>
     public float Spacing(float size) => IsBuiltIn ? size / font.BaseSize : 0f;
 
-    /// <summary>Rasterizes the wanted codepoints into a new texture; false when the face cannot be loaded.</summary>
+    /// <summary>Rasterizes the wanted codepoints into a new texture at <see cref="PixelSize"/>; false when the face cannot be loaded.</summary>
     public bool Build()
     {
         if (!NeedsBuild)
@@ -109,7 +189,7 @@ public sealed unsafe class FontAtlas : IDisposable
         byte[] bytes;
         try
         {
-            bytes = Face!.ReadFontBytes();
+            bytes = FontBytes();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
         {
@@ -127,11 +207,16 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Rectangle* recs = null;
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
-        // Mipmaps made here rather than by the GPU, whose first mipmapping is slow on software GL.
-        Raylib.ImageMipmaps(&image);
+        if (main == null)
+        {
+            // The main atlas is also drawn much smaller. Mipmaps made here rather than by the GPU,
+            // whose first mipmapping is slow on software GL.
+            Raylib.ImageMipmaps(&image);
+        }
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // A sized atlas is drawn at most a fifth smaller than it was rasterized, where plain filtering is sharpest.
+        Raylib.SetTextureFilter(texture, main == null ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         font = new Font
         {
             BaseSize = PixelSize,
@@ -147,9 +232,30 @@ public sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (bySize != null)
+        {
+            for (int i = 0; i < bySize.Length; i++)
+            {
+                bySize[i]?.Dispose();
+                bySize[i] = null;
+            }
+        }
+    }
+
+    /// <summary>The atlases of this face at other sizes made so far.</summary>
+    public IEnumerable<FontAtlas> SizedAtlases => bySize?.OfType<FontAtlas>() ?? [];
 
     public override string ToString() => Face?.ToString() ?? "the built-in font";
+
+    /// <summary>The face's bytes, read once for the main atlas and all its sizes (a collection's face is extracted once).</summary>
+    private byte[] FontBytes()
+    {
+        // The main atlas is built when the game loads, and seldom again: it does not keep them for itself.
+        return main == null ? fontBytes ?? Face!.ReadFontBytes() : main.fontBytes ??= Face!.ReadFontBytes();
+    }
 
     private bool Fail(string reason)
     {

@@ -9,7 +9,7 @@ namespace Vok.Desktop.Text;
 /// them, every font scaled to the same em height and set on one baseline, lines split at line feeds.
 /// The line height is the text size.
 /// </summary>
-public sealed unsafe class TextRenderer
+public sealed class TextRenderer
 {
     private readonly FontLibrary fonts;
     private int[] codepoints = new int[64];
@@ -83,14 +83,14 @@ public sealed unsafe class TextRenderer
             }
             FontAtlas atlas = fonts[atlasIndex];
             float size = DrawnSize(atlas, fontSize);
-            // Every run sits on the line's baseline; whole pixels keep the glyphs crisp.
-            var origin = new Vector2(MathF.Round(x), MathF.Round(y + baseline - atlas.Baseline * size));
-            fixed (int* run = &codepoints[i])
-            {
-                Raylib.DrawTextCodepoints(atlas.Font, run, end - i, origin, size, atlas.Spacing(size), color);
-            }
+            // The glyphs come from the face's atlas rasterized near the drawn size; the pen moves by
+            // the main atlas's advances, as the text was measured.
+            FontAtlas drawn = atlas.ForDrawing(size, codepoints.AsSpan(i, end - i));
+            float top = MathF.Round(y + baseline - atlas.Baseline * size);
             for (; i < end; i++)
             {
+                // Whole pixels keep the glyphs crisp.
+                Raylib.DrawTextCodepoint(drawn.Font, codepoints[i], new Vector2(MathF.Round(x), top), size, color);
                 x += atlas.Advance(codepoints[i], size);
             }
         }

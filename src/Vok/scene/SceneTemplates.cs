@@ -13,6 +13,9 @@ namespace scene;
 /// </summary>
 public static class SceneTemplates
 {
+    /// <summary>How far the background's thin strip is stretched sideways at least.</summary>
+    public const float BACKGROUND_STRETCH = 160f;
+
     public static void Build(References references)
     {
         Theme theme = references.themes[0];
@@ -21,6 +24,8 @@ public static class SceneTemplates
         {
             ReferenceResolution = new Vector2(Constants.REFERENCE_WIDTH, Constants.REFERENCE_HEIGHT),
             MatchWidthOrHeight = 0f,
+            // A window wider than the reference shape shows the whole reference height instead.
+            MinimumSize = new Vector2(Constants.REFERENCE_WIDTH, Constants.REFERENCE_HEIGHT),
         });
         references.canvas = stage.Canvas.AddComponent(new Canvas());
         references.uiHitTester = references.canvas;
@@ -33,9 +38,9 @@ public static class SceneTemplates
 
     private static DisplayObject Background(Stage stage, Theme theme)
     {
-        // The gradient sprite is a thin strip; stretched sideways it covers any window width.
+        // The gradient sprite is a thin strip, stretched sideways; ScreenLayouts.FollowWindow stretches it over the camera's whole view.
         DisplayObject background = stage.World.AddChild("Background");
-        background.LocalScale = new System.Numerics.Vector3(160f, 1f, 1f);
+        background.LocalScale = new System.Numerics.Vector3(BACKGROUND_STRETCH, 1f, 1f);
         background.AddComponent(new SpriteRenderer { Sprite = theme.gameBackground, SortingLayerId = LayerID.DEFAULT, SortingOrder = -10 });
         return background;
     }

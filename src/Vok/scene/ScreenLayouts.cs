@@ -22,6 +22,13 @@ public static class ScreenLayouts
     public const float MENU_CLOSE_SPEED = 1.5f;
     public const float BANNER_DURATION = 1.2f;
 
+    /// <summary>
+    /// The least width of the world the main camera shows: the widest board and its holders (840
+    /// units) with a margin. A window narrower than that for the camera's height is shown a taller
+    /// part of the world instead, so nothing of the board is cut off.
+    /// </summary>
+    public const float VISIBLE_WORLD_WIDTH = 900f;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -55,6 +62,32 @@ public static class ScreenLayouts
         if (references.canvasScaler != null)
         {
             references.canvasScaler.ReferenceResolution = new Vector2(Constants.REFERENCE_WIDTH, 2f * references.cam.OrthographicSize);
+        }
+    }
+
+    /// <summary>
+    /// Fits the world to the window, which the player may resize: the main camera shows at least the
+    /// height of the screen shape chosen at start-up and at least <see cref="VISIBLE_WORLD_WIDTH"/>
+    /// across, and the background is stretched to cover what it shows. Allocates nothing.
+    /// </summary>
+    public static void FollowWindow(References references, float shapeOrthographicSize)
+    {
+        Camera cam = references.cam;
+        float aspect = cam.Aspect;
+        float size = shapeOrthographicSize;
+        if (aspect > 0f)
+        {
+            size = MathF.Max(size, VISIBLE_WORLD_WIDTH / 2f / aspect);
+        }
+        cam.OrthographicSize = size;
+        if (references.background != null)
+        {
+            // The strip is stretched sideways to the view's width and, on a very tall view, upwards.
+            Vector2 strip = ThemeSprites.BackgroundSize;
+            float width = 2f * size * MathF.Max(aspect, 0f);
+            float height = 2f * size;
+            references.background.LocalScale = new System.Numerics.Vector3(
+                MathF.Max(SceneTemplates.BACKGROUND_STRETCH, width / strip.X + 1f), MathF.Max(1f, height / strip.Y + 0.01f), 1f);
         }
     }
 

@@ -184,7 +184,11 @@ public sealed class DisplayServer : IDisposable
         process.WaitForExit();
         lock (errors)
         {
-            failures.Add($"Xvfb :{number} did not become ready (status {process.ExitCode}): {errors.ToString().Trim()}");
+            // A server of another process (whose lock file this one may not see) holds the number: try the next.
+            if (!errors.ToString().Contains("server already running", StringComparison.Ordinal))
+            {
+                failures.Add($"Xvfb :{number} did not become ready (status {process.ExitCode}): {errors.ToString().Trim()}");
+            }
         }
         process.Dispose();
         return null;

@@ -25,6 +25,9 @@ public sealed class RunningGame : IDisposable
 
     public int Id => process.Id;
 
+    /// <summary>True once the game's process has ended.</summary>
+    public bool HasExited => process.HasExited;
+
     /// <summary>Starts the game built beside the tests with the given display (none: no DISPLAY at all).</summary>
     public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args) =>
         LaunchAssembly("Vok.Desktop.dll", display, environment, args);

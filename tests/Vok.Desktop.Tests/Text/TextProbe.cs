@@ -138,7 +138,7 @@ public static class TextProbe
     private static void LoadCollection(string file)
     {
         byte[] bytes = File.ReadAllBytes(file);
-        Font whole = Raylib.LoadFontFromMemory(".ttf", bytes, FontAtlas.PixelSize, [0x4E2D, 0x6587], 2);
+        Font whole = Raylib.LoadFontFromMemory(".ttf", bytes, FontAtlas.ReferenceSize, [0x4E2D, 0x6587], 2);
         Report("collection-as-is-loads", whole.Texture.Id != Raylib.GetFontDefault().Texture.Id ? 1 : 0);
         for (int index = 0; index < SfntDirectory.FaceCount(bytes); index++)
         {

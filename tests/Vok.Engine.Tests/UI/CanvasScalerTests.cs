@@ -50,6 +50,22 @@ public class CanvasScalerTests
         AssertClose(point, canvas.CanvasToScreen(canvas.ScreenToCanvas(point)));
     }
 
+    [Theory]
+    [InlineData(540f, 720f, 0.5f)]
+    [InlineData(540f, 1000f, 0.5f)]
+    [InlineData(1600f, 900f, 900f / 1440f)]
+    [InlineData(1440f, 1440f, 1f)]
+    [InlineData(200f, 100f, 100f / 1440f)]
+    public void A_minimum_size_shrinks_the_scale_on_screens_too_wide_for_it(float width, float height, float expected)
+    {
+        var scaler = new CanvasScaler { ReferenceResolution = new Vector2(1080f, 1600f), MinimumSize = new Vector2(1080f, 1440f) };
+
+        float scale = scaler.ScaleFactor(new Vector2(width, height));
+
+        Assert.Equal(expected, scale, 4);
+        Assert.True(width / scale >= 1080f - 0.01f && height / scale >= 1440f - 0.01f, $"The canvas shows only {width / scale} x {height / scale}.");
+    }
+
     [Fact]
     public void Without_a_scaler_a_canvas_unit_is_a_pixel()
     {

@@ -1,0 +1,69 @@
+using System.Runtime.Versioning;
+using System.Text.Json;
+using Vok.Desktop.Tests.TestKit;
+
+namespace Vok.Desktop.Tests.Window;
+
+/// <summary>The game's window as a desktop window: its title, its close button, its minimum size.</summary>
+[Collection(WindowCollection.Name)]
+[UnsupportedOSPlatform("windows")]
+public sealed class DesktopWindowTests
+{
+    private readonly DisplayServer display;
+    private readonly WindowControl window;
+
+    public DesktopWindowTests(DisplayServer display)
+    {
+        this.display = display;
+        window = new WindowControl(display);
+    }
+
+    [Fact]
+    public void TheCloseButtonEndsTheProgramWithTheGameInPlaySaved()
+    {
+        using var dir = new TempDirectory();
+        WindowControl.WriteMenuRecord(dir.Path);
+        using RunningGame game = RunningGame.Launch(display.Display, null, ["--window", "360x480", "--data-dir", dir.Path]);
+        game.WaitForLog("The game scene started.");
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var layout = new WindowLayout(360, 480);
+        (int x, int y) = layout.FromCanvasCentre(WindowLayout.MenuButtons[0].X, WindowLayout.MenuButtons[0].Y);
+        window.Click(x, y);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+
+        window.PressCloseButton();
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("The window was closed.", run.Errors, StringComparison.Ordinal);
+        using JsonDocument record = WindowControl.ReadRecord(dir.Path);
+        Assert.True(record.RootElement.TryGetProperty("activeGameData", out JsonElement active) && active.ValueKind == JsonValueKind.Object,
+            "The game in play when the window was closed is not in the save: " + record.RootElement);
+        Assert.Equal(11, active.GetProperty("col").GetInt32());
+        Assert.True(active.GetProperty("sessionTime").GetDouble() > 0.5, "The save was not written when the window closed: " + active);
+    }
+
+    [Fact]
+    public void TheWindowIsTitledAndKeepsItsMinimumSize()
+    {
+        using var dir = new TempDirectory();
+        string shot = dir.File("small.png");
+        using RunningGame game = RunningGame.Launch(display.Display, null, ["--window", "360x480", "--screenshot", shot, "--data-dir", dir.Path]);
+        game.WaitForLog("The game scene started.");
+
+        Assert.Equal(DesktopHost.Title, window.WindowTitle());
+        Assert.Equal((WindowSizing.Minimum.Width, WindowSizing.Minimum.Height), window.MinimumSizeHint());
+        // The tests' display has no window manager to hold the window to its minimum: the game does.
+        window.Xdotool("search", "--sync", "--name", "^Vok$", "windowsize", "100", "120");
+        game.WaitForLog($"Window resized to {WindowSizing.Minimum.Width}x{WindowSizing.Minimum.Height}");
+        window.Xdotool("search", "--sync", "--name", "^Vok$", "windowsize", "500", "150");
+        game.WaitForLog($"Window resized to 500x{WindowSizing.Minimum.Height}");
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((500, WindowSizing.Minimum.Height), (image.Width, image.Height));
+        Assert.DoesNotContain("Window resized to 100x120", run.Errors, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Runtime.Versioning;
+using System.Text.Json;
+using Vok.Desktop.Tests.TestKit;
+
+namespace Vok.Desktop.Tests.Window;
+
+/// <summary>
+/// The real window resized with xdotool to other shapes: the menu's buttons, the board and the
+/// holders stay inside it, and a click on the easy button at its new place starts a game.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[UnsupportedOSPlatform("windows")]
+public sealed class ResizeTests
+{
+    private const int StartWidth = 360;
+    private const int StartHeight = 480;
+
+    private readonly DisplayServer display;
+    private readonly WindowControl window;
+
+    public ResizeTests(DisplayServer display)
+    {
+        this.display = display;
+        window = new WindowControl(display);
+    }
+
+    [Theory]
+    [InlineData(300, 800)]
+    [InlineData(960, 540)]
+    [InlineData(200, 260)]
+    [InlineData(1000, 1000)]
+    public void AfterAResizeTheEasyButtonStartsAGameWhoseBoardAndHoldersAreInside(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        WindowControl.WriteMenuRecord(dir.Path);
+        string shot = dir.File("game.png");
+        using RunningGame game = LaunchOnTheMenu(shot, dir.Path);
+        window.Resize(game, width, height);
+        Thread.Sleep(TimeSpan.FromSeconds(0.3));
+
+        var layout = new WindowLayout(width, height);
+        (int ex, int ey) = layout.FromCanvasCentre(WindowLayout.MenuButtons[0].X, WindowLayout.MenuButtons[0].Y);
+        window.Click(ex, ey);
+        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        using JsonDocument record = WindowControl.ReadRecord(dir.Path);
+        Assert.True(record.RootElement.TryGetProperty("activeGameData", out JsonElement active) && active.ValueKind == JsonValueKind.Object,
+            $"At {width}x{height} a click on the easy button at ({ex}, {ey}) started no game.\n{run.Describe()}");
+        Assert.Equal(11, active.GetProperty("col").GetInt32());
+
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // The board's four corner cells, out to near their outer corners, are inside the window and
+        // drawn darker than the background beside the board in the same row.
+        foreach ((int cx, int cy) in new[] { (0, 0), (10, 0), (0, 10), (10, 10) })
+        {
+            float dx = cx == 0 ? -0.3f : 0.3f, dy = cy == 0 ? -0.3f : 0.3f;
+            foreach ((int px, int py) in new[] { layout.EasyCell(cx, cy), layout.EasyCell(cx, cy, dx, dy) })
+            {
+                Assert.True(px >= 0 && py >= 0 && px < width && py < height, $"At {width}x{height} cell ({cx}, {cy}) would be drawn at ({px}, {py}), outside the window.");
+                int cell = ShotPixels.Lightness(image.Pixel(px, py));
+                int background = ShotPixels.Lightness(image.Pixel(0, py));
+                Assert.True(cell + 12 <= background,
+                    $"At {width}x{height} cell ({cx}, {cy}) is not drawn at ({px}, {py}): {image.Pixel(px, py)} beside the background's {image.Pixel(0, py)}.");
+            }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            (int hx, int hy) = layout.EasyHolder(i);
+            int half = layout.EasyHolderHalf;
+            Assert.True(hx - half >= 0 && hx + half < width && hy + half < height, $"At {width}x{height} holder {i} would reach outside the window.");
+            int blocks = ShotPixels.Count(image, hx, hy, half, ShotPixels.IsBlockColoured);
+            // The smallest piece is one block, drawn at three quarters of its size on the board; its shading is not all strongly coloured.
+            float block = 0.75f * 0.85f * 72f * layout.WorldScale;
+            Assert.True(blocks >= block * block / 4f, $"At {width}x{height} holder {i} at ({hx}, {hy}) shows only {blocks} block-coloured pixels: its piece is not drawn there.");
+        }
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(300, 800)]
+    public void AfterAResizeTheMenuButtonsAreDrawnInsideTheWindow(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        WindowControl.WriteMenuRecord(dir.Path);
+        string shot = dir.File("menu.png");
+        using RunningGame game = LaunchOnTheMenu(shot, dir.Path);
+        window.Resize(game, width, height);
+        Thread.Sleep(TimeSpan.FromSeconds(0.3));
+
+        // Escape on the menu quits; the last frame is the menu at its new size.
+        window.PressKey("Escape");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var layout = new WindowLayout(width, height);
+        foreach ((string name, _, _, _, _) in WindowLayout.MenuButtons)
+        {
+            (int left, int top, int right, int bottom) = layout.MenuButton(name);
+            Assert.True(left >= 0 && top >= 0 && right <= width && bottom <= height, $"At {width}x{height} the {name} button would lie at {(left, top, right, bottom)}.");
+            // Its four corners, a few pixels in, show the button's face.
+            foreach ((int x, int y) in new[] { (left + 3, top + 3), (right - 4, top + 3), (left + 3, bottom - 4), (right - 4, bottom - 4) })
+            {
+                Assert.True(ShotPixels.IsNear(image.Pixel(x, y), ShotPixels.ButtonFace),
+                    $"At {width}x{height} the {name} button's corner ({x}, {y}) shows {image.Pixel(x, y)}, not the button's face.");
+            }
+        }
+    }
+
+    private RunningGame LaunchOnTheMenu(string shot, string dataDir)
+    {
+        RunningGame game = RunningGame.Launch(display.Display, null, ["--window", $"{StartWidth}x{StartHeight}", "--screenshot", shot, "--data-dir", dataDir]);
+        game.WaitForLog("The game scene started.");
+        // The menu fades in over a little more than a second.
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        return game;
+    }
+}
