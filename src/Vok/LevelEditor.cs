@@ -19,6 +19,9 @@ public sealed class LevelEditor : ISceneEntry
     // The application's background particles, drawn behind the editor as behind the menus.
     private ParticleViewManager? backgroundParticles;
 
+    // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
+    private float shapeOrthographicSize;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -39,11 +42,14 @@ public sealed class LevelEditor : ISceneEntry
         StartedApp started = AppStartup.Start(References.Instance, displayObject, editorEnabled: true, languageOverride);
         (appData, appController, appView, uiEvents) = (started.AppData, started.AppController, started.AppView, started.UiEvents);
         backgroundParticles = started.BackgroundParticles;
+        shapeOrthographicSize = References.Instance.cam.OrthographicSize;
         appController.ChangeScreen(ScreenType.EDITOR);
     }
 
     public void Update()
     {
+        // A resized window keeps the board and the editor's grids in view, as in the game.
+        global::scene.ScreenLayouts.FollowWindow(References.Instance, shapeOrthographicSize);
         AppStartup.AnswerSpeedKeys(InputSystem.Source);
         SoundManager.AdvanceTime(Main.FIXED_STEP);
         uiEvents?.Update();
