@@ -102,13 +102,14 @@ public sealed class StageRenderer : IDisposable
         foreach (DrawItem item in items)
         {
             SpriteRenderer renderer = item.Renderer;
-            Sprite sprite = renderer.Sprite!;
+            // An animated renderer shows its frame and colour of the moment, from textures made once per frame sprite.
+            Sprite sprite = renderer.CurrentSprite!;
             // World y goes up, window y goes down.
             var place = new Vector2(
                 centre.X + (item.WorldPosition.X - camera.Position.X) * pixelsPerUnit,
                 centre.Y - (item.WorldPosition.Y - camera.Position.Y) * pixelsPerUnit);
             Vector2 size = (sprite.Size ?? new Vector2(PlaceholderSide)) * new Vector2(item.WorldScale.X, item.WorldScale.Y) * pixelsPerUnit;
-            painter.Draw(sprite, place, size, renderer.Color);
+            painter.Draw(sprite, place, size, renderer.CurrentColor);
         }
     }
 }
