@@ -238,6 +238,34 @@ public sealed class GameHudScreenTests
     }
 
     [Fact]
+    public void Frames_with_an_unchanged_score_and_last_round_make_no_garbage_and_a_new_score_shows_at_once()
+    {
+        // Regression: the score and the last round's points were formatted anew every frame of play.
+        GameData game = OpenWith();
+        Frames.Run(hud.AdvanceTime, 0.5f);
+        game.scoreToShow = 12345;
+        game.showComboTimer = 5f;
+        game.pointsEarnedLastRound = 420;
+        game.multiplier = 3f;
+        hud.AdvanceTime(Frames.Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            hud.AdvanceTime(Frames.Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("12345", hud.references.scoreText.Text);
+        Assert.Equal("420<size=60> x3</size>", hud.references.lastRoundText.Text);
+
+        game.scoreToShow = 12346;
+        game.multiplier = 4f;
+        hud.AdvanceTime(Frames.Frame);
+        Assert.Equal("12346", hud.references.scoreText.Text);
+        Assert.Equal("420<size=65> x4</size>", hud.references.lastRoundText.Text);
+    }
+
+    [Fact]
     public void A_standard_game_leaves_the_flash_alone()
     {
         GameData game = OpenWith();
