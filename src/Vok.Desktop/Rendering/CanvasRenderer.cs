@@ -67,6 +67,14 @@ public sealed class CanvasRenderer
         IReadOnlyList<CanvasElement> elements = canvas.Elements;
         for (int i = 0; i < elements.Count; i++)
         {
+            if (elements[i].Object.GetComponent<Image>() is { Enabled: true, RenderTexture: null } image)
+            {
+                sprites.Prepare(image.Sprite);
+            }
+        }
+        sprites.Textures.Commit();
+        for (int i = 0; i < elements.Count; i++)
+        {
             CanvasElement element = elements[i];
             if (element.Object.GetComponent<Image>() is { Enabled: true } image)
             {
@@ -116,10 +124,9 @@ public sealed class CanvasRenderer
             layouts.Add(label, layout);
         }
         layout.Build(label, element.DrawRect, element.DrawScale, measurer);
-        Raylib_cs.Color color = PaintColors.Straight(PaintColors.Multiply(label.Color, element.Tint));
+        // The font atlases hold premultiplied alpha, as the sprites do: texts need no blend mode of their own.
+        Raylib_cs.Color color = PaintColors.Premultiplied(PaintColors.Multiply(label.Color, element.Tint));
         Script han = ScriptClassifier.HanScriptOf(layout.Text);
-        // The font atlases hold straight alpha.
-        Raylib.BeginBlendMode(BlendMode.Alpha);
         IReadOnlyList<TextPiece> pieces = layout.Pieces;
         for (int i = 0; i < pieces.Count; i++)
         {

@@ -4,17 +4,44 @@ using Vok.Engine.Rendering;
 
 namespace Vok.Desktop.Rendering;
 
+/// <summary>Where a sprite's pixels are: a texture and the rectangle of it, in texture pixels, that holds them.</summary>
+public readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source);
+
 /// <summary>
-/// The textures of sprite descriptions, each rasterized once when first drawn and kept under the
+/// The textures of sprite descriptions, each rasterized once when first needed and kept under the
 /// description's key. They are rasterized at a density that follows the window's scale in powers of
-/// two; only a change of that density bucket rasterizes them again. Needs an open window.
+/// two; only a change of that density bucket rasterizes them again. Sprites up to
+/// <see cref="AtlasMaxSide"/> pixels share atlas pages, so that a frame of many looks draws from few
+/// textures: each change of texture costs the batch a draw call, and a full batch is flushed and waited
+/// for. Needs an open window.
 /// </summary>
+/// <remarks>
+/// A sprite added to a page shows in the page's smaller mipmap levels only once they are made again,
+/// which <see cref="Commit"/> does; the renderer asks for the frame's sprites with <see cref="Get"/>
+/// and commits before it draws them.
+/// </remarks>
 public sealed unsafe class SpriteTextures : IDisposable
 {
     public const float MinDensity = 0.25f;
     public const float MaxDensity = 4f;
 
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    /// <summary>The side of an atlas page in pixels.</summary>
+    public const int PageSide = 2048;
+
+    /// <summary>Sprites with a longer side than this get a texture of their own.</summary>
+    public const int AtlasMaxSide = 512;
+
+    // Around each sprite its edge pixels are repeated this far, so that filtering at its edge and in
+    // the first smaller levels sees the sprite's own border, as a texture of its own clamped would.
+    private const int Padding = 4;
+
+    // Sprites start on multiples of this, so that the smaller levels keep their borders apart.
+    private const int Alignment = 8;
+
+    private readonly Dictionary<string, SpriteTexture> byKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<SpriteDescription, SpriteTexture> byDescription = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Page> pages = [];
+    private readonly List<Texture2D> ownTextures = [];
 
     /// <summary>Texture pixels per description pixel; starts at 1.</summary>
     public float Density { get; private set; } = 1f;
@@ -22,7 +49,11 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>How many descriptions have been rasterized since this cache was made.</summary>
     public int Rasterizations { get; private set; }
 
-    public int Count => textures.Count;
+    /// <summary>How many looks are kept.</summary>
+    public int Count => byKey.Count;
+
+    /// <summary>How many atlas pages hold the looks kept.</summary>
+    public int PageCount => pages.Count;
 
     /// <summary>The density bucket for a window drawing this many pixels per world unit: the next power of two up, within bounds.</summary>
     public static float DensityFor(float windowScale)
@@ -48,22 +79,59 @@ public sealed unsafe class SpriteTextures : IDisposable
         UnloadAll();
     }
 
-    /// <summary>The texture of a description, rasterized now if it is the first time at this density.</summary>
-    public Texture2D Get(SpriteDescription description)
+    /// <summary>The texture and rectangle of a description, rasterized now if it is the first time at this density.</summary>
+    public SpriteTexture Get(SpriteDescription description)
     {
-        string key = description.Key;
-        if (!textures.TryGetValue(key, out Texture2D texture))
+        if (byDescription.TryGetValue(description, out SpriteTexture known))
         {
-            texture = Upload(SpriteRasterizer.Rasterize(description, Density));
-            textures.Add(key, texture);
+            return known;
+        }
+        if (!byKey.TryGetValue(description.Key, out known))
+        {
+            known = Add(SpriteRasterizer.Rasterize(description, Density));
+            byKey.Add(description.Key, known);
             Rasterizations++;
         }
-        return texture;
+        byDescription.Add(description, known);
+        return known;
+    }
+
+    /// <summary>Makes the smaller levels of the pages that took sprites since the last commit.</summary>
+    public void Commit()
+    {
+        for (int i = 0; i < pages.Count; i++)
+        {
+            pages[i].Commit();
+        }
     }
 
     public void Dispose() => UnloadAll();
 
-    private static Texture2D Upload(SpritePixels pixels)
+    private SpriteTexture Add(SpritePixels pixels)
+    {
+        if (pixels.Width > AtlasMaxSide || pixels.Height > AtlasMaxSide)
+        {
+            Texture2D texture = UploadOwn(pixels);
+            ownTextures.Add(texture);
+            return new SpriteTexture(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
+        }
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (pages[i].TryAdd(pixels, out Rectangle place))
+            {
+                return new SpriteTexture(pages[i].Texture, place);
+            }
+        }
+        var page = new Page();
+        pages.Add(page);
+        if (!page.TryAdd(pixels, out Rectangle first))
+        {
+            throw new InvalidOperationException($"A {pixels.Width} x {pixels.Height} sprite does not fit an empty page.");
+        }
+        return new SpriteTexture(page.Texture, first);
+    }
+
+    private static Texture2D UploadOwn(SpritePixels pixels)
     {
         Texture2D texture;
         fixed (byte* data = pixels.Rgba)
@@ -87,10 +155,102 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     private void UnloadAll()
     {
-        foreach (Texture2D texture in textures.Values)
+        foreach (Texture2D texture in ownTextures)
         {
             Raylib.UnloadTexture(texture);
         }
-        textures.Clear();
+        foreach (Page page in pages)
+        {
+            page.Unload();
+        }
+        ownTextures.Clear();
+        pages.Clear();
+        byKey.Clear();
+        byDescription.Clear();
+    }
+
+    /// <summary>One atlas page, filled in shelves from the top left.</summary>
+    private sealed class Page
+    {
+        private int shelfTop;
+        private int shelfHeight;
+        private int cursor;
+        private bool dirty;
+        private Texture2D texture;
+
+        public Page()
+        {
+            Raylib_cs.Image blank = Raylib.GenImageColor(PageSide, PageSide, new Color(0, 0, 0, 0));
+            texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        }
+
+        public Texture2D Texture => texture;
+
+        public bool TryAdd(SpritePixels pixels, out Rectangle place)
+        {
+            int width = Align(pixels.Width + 2 * Padding);
+            int height = Align(pixels.Height + 2 * Padding);
+            if (cursor + width > PageSide)
+            {
+                shelfTop += shelfHeight;
+                shelfHeight = 0;
+                cursor = 0;
+            }
+            if (shelfTop + height > PageSide)
+            {
+                place = default;
+                return false;
+            }
+            int left = cursor;
+            cursor += width;
+            shelfHeight = Math.Max(shelfHeight, height);
+            byte[] padded = Extrude(pixels, width, height);
+            fixed (byte* data = padded)
+            {
+                Raylib.UpdateTextureRec(texture, new Rectangle(left, shelfTop, width, height), data);
+            }
+            dirty = true;
+            place = new Rectangle(left + Padding, shelfTop + Padding, pixels.Width, pixels.Height);
+            return true;
+        }
+
+        public void Commit()
+        {
+            if (!dirty)
+            {
+                return;
+            }
+            dirty = false;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+
+        public void Unload() => Raylib.UnloadTexture(texture);
+
+        private static int Align(int value) => (value + Alignment - 1) / Alignment * Alignment;
+
+        /// <summary>The pixels in a block of the given size, each pixel of the padding a copy of the nearest edge pixel.</summary>
+        private static byte[] Extrude(SpritePixels pixels, int width, int height)
+        {
+            byte[] padded = new byte[width * height * 4];
+            byte[] source = pixels.Rgba;
+            for (int y = 0; y < height; y++)
+            {
+                int fromRow = Math.Clamp(y - Padding, 0, pixels.Height - 1);
+                for (int x = 0; x < width; x++)
+                {
+                    int fromColumn = Math.Clamp(x - Padding, 0, pixels.Width - 1);
+                    int from = (fromRow * pixels.Width + fromColumn) * 4;
+                    int to = (y * width + x) * 4;
+                    padded[to] = source[from];
+                    padded[to + 1] = source[from + 1];
+                    padded[to + 2] = source[from + 2];
+                    padded[to + 3] = source[from + 3];
+                }
+            }
+            return padded;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vok.Desktop.Text;
@@ -56,6 +57,7 @@ public sealed class StageRenderer : IDisposable
         foreach (Camera camera in cameras)
         {
             ReadOnlySpan<DrawItem> items = stage.Collect(camera);
+            Prepare(items);
             if (camera.TargetTexture is { } texture)
             {
                 Raylib.BeginTextureMode(Targets.Get(texture));
@@ -86,13 +88,31 @@ public sealed class StageRenderer : IDisposable
         {
             canvas.Draw(stage.Canvas, windowWidth, windowHeight);
         }
+        // The frame's batch goes to GL here (ending the blend mode would send it anyway); timed, since
+        // on software GL this is where the driver does its share of the frame's work.
+        long handOff = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        LastHandOff = Stopwatch.GetElapsedTime(handOff);
         Raylib.EndBlendMode();
     }
+
+    /// <summary>How long the last frame's batch took to be handed to GL at the end of <see cref="Draw"/>.</summary>
+    public TimeSpan LastHandOff { get; private set; }
 
     public void Dispose()
     {
         Sprites.Dispose();
         Targets.Dispose();
+    }
+
+    /// <summary>Rasterizes the looks drawn for the first time before any of them is drawn, so that they show complete in this frame.</summary>
+    private void Prepare(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (DrawItem item in items)
+        {
+            painter.Prepare(item.Renderer.CurrentSprite);
+        }
+        Sprites.Commit();
     }
 
     private void DrawSprites(Camera camera, ReadOnlySpan<DrawItem> items)

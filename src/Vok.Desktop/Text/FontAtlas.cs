@@ -127,7 +127,10 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Rectangle* recs = null;
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
-        // Mipmaps made here rather than by the GPU, whose first mipmapping is slow on software GL.
+        // Premultiplied like the sprites, so that texts and sprites draw in one blend mode and a frame
+        // needs no flush between them; mipmaps made here rather than by the GPU, whose first
+        // mipmapping is slow on software GL.
+        Raylib.ImageAlphaPremultiply(&image);
         Raylib.ImageMipmaps(&image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -108,15 +108,20 @@ public static class GameProbe
         return status;
     }
 
-    /// <summary>The frame times of one measured stretch, in milliseconds, and the bytes it allocated.</summary>
+    /// <summary>
+    /// The frame times of one measured stretch, in milliseconds: update (the scene's logic), draw (the
+    /// stage renderer building the frame's batch), work (the two: our own time), present (the batch
+    /// handed to GL, where software GL sets up its triangles on this thread, and the buffers swapped),
+    /// work and hand-off together, and the whole frame; and the bytes the frames allocated.
+    /// </summary>
     private sealed class Timings(int capacity)
     {
         public readonly List<double> Update = new(capacity);
         public readonly List<double> Draw = new(capacity);
         public readonly List<double> Work = new(capacity);
-        public readonly List<double> Swap = new(capacity);
-        public readonly List<double> Submit = new(capacity);
-        public readonly List<double> Flush = new(capacity);
+        public readonly List<double> Present = new(capacity);
+        public readonly List<double> WorkAndHandOff = new(capacity);
+        public readonly List<double> Frame = new(capacity);
         public long Allocated;
 
         public void Report(string name)
@@ -125,9 +130,9 @@ public static class GameProbe
             Describe(name + "-update", Update);
             Describe(name + "-draw", Draw);
             Describe(name + "-work", Work);
-            Describe(name + "-swap", Swap);
-            Describe(name + "-submit", Submit);
-            Describe(name + "-flush", Flush);
+            Describe(name + "-present", Present);
+            Describe(name + "-work-and-handoff", WorkAndHandOff);
+            Describe(name + "-frame", Frame);
             ProbeWindow.Report(name + "-allocated-bytes", Allocated);
         }
 
@@ -175,18 +180,18 @@ public static class GameProbe
                 long start = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(DesktopHost.Background);
-                Rlgl.DrawRenderBatchActive();
                 long drawn = Stopwatch.GetTimestamp();
+                Rlgl.DrawRenderBatchActive();
                 Raylib.EndDrawing();
                 long end = Stopwatch.GetTimestamp();
                 if (frame >= 120)
                 {
                     timings.Update.Add(0);
-                    timings.Submit.Add(Ms(start, drawn));
-                    timings.Flush.Add(0);
                     timings.Draw.Add(Ms(start, drawn));
                     timings.Work.Add(Ms(start, drawn));
-                    timings.Swap.Add(Ms(drawn, end));
+                    timings.Present.Add(Ms(drawn, end));
+                    timings.WorkAndHandOff.Add(Ms(start, drawn));
+                    timings.Frame.Add(Ms(start, end));
                     timings.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 }
             }
@@ -405,18 +410,20 @@ public static class GameProbe
             Raylib.ClearBackground(DesktopHost.Background);
             renderer.Draw(scene.stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long submitted = Stopwatch.GetTimestamp();
+            // What is batched goes to GL here, and the buffers are swapped: on software GL this is
+            // where the frame's pixels are filled, and where the next frame waits for the last.
             Rlgl.DrawRenderBatchActive();
-            long drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
             if (timings != null)
             {
-                timings.Submit.Add(Ms(updated, submitted));
-                timings.Flush.Add(Ms(submitted, drawn));
                 timings.Update.Add(Ms(start, updated));
-                timings.Draw.Add(Ms(updated, drawn));
-                timings.Work.Add(Ms(start, drawn));
-                timings.Swap.Add(Ms(drawn, end));
+                double handOff = renderer.LastHandOff.TotalMilliseconds;
+                timings.Draw.Add(Ms(updated, submitted) - handOff);
+                timings.Work.Add(Ms(start, submitted) - handOff);
+                timings.Present.Add(Ms(submitted, end) + handOff);
+                timings.WorkAndHandOff.Add(Ms(start, submitted));
+                timings.Frame.Add(Ms(start, end));
                 timings.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             }
         }
