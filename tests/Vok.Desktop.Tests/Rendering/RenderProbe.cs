@@ -255,7 +255,8 @@ public static class RenderProbe
     /// Window 400 x 400, one pixel per world unit. At world (-100, 0) a 60-unit square animated by a
     /// sequence of three frames of 0.1 s (red, green, blue); at (100, 0) a white 60-unit square tinted
     /// by a one-second cycle from red to blue and back. Pictures at 0 s and 0.25 s of animation, then
-    /// 300 frames more, counting the rasterizations and the bytes allocated.
+    /// half a second more and 300 frames after it, counting the rasterizations and the bytes those
+    /// 300 frames allocated.
     /// </summary>
     private static int Animated(string directory)
     {
@@ -273,6 +274,13 @@ public static class RenderProbe
         cycle.Advance(0.25f);
         window.Frame(stage);
         window.Shot(stage, "animated-1");
+        // Once every frame has been seen (and rasterized), a frame allocates nothing.
+        for (int i = 0; i < 30; i++)
+        {
+            sequence.Advance(1f / 60f);
+            cycle.Advance(1f / 60f);
+            window.Frame(stage);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
