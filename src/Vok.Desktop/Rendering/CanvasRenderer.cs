@@ -67,14 +67,6 @@ public sealed class CanvasRenderer
         IReadOnlyList<CanvasElement> elements = canvas.Elements;
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i].Object.GetComponent<Image>() is { Enabled: true, RenderTexture: null } image)
-            {
-                sprites.Prepare(image.Sprite);
-            }
-        }
-        sprites.Textures.Commit();
-        for (int i = 0; i < elements.Count; i++)
-        {
             CanvasElement element = elements[i];
             if (element.Object.GetComponent<Image>() is { Enabled: true } image)
             {

@@ -47,15 +47,6 @@ public sealed class SpritePainter
         Raylib.DrawTexturePro(texture.Texture, source, destination, Vector2.Zero, 0f, PaintColors.Premultiplied(tint));
     }
 
-    /// <summary>Makes sure the sprite's texture exists before anything is drawn with it (see <see cref="SpriteTextures.Commit"/>).</summary>
-    public void Prepare(Sprite? sprite)
-    {
-        if (sprite?.Description is { } description)
-        {
-            Textures.Get(description);
-        }
-    }
-
     /// <summary>Draws a render texture upright into a rectangle of pixels (left, top, width, height).</summary>
     public static void DrawTarget(RenderTexture2D target, Rectangle destination, Engine.Color tint)
     {

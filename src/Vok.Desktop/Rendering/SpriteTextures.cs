@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vok.Engine.Logging;
 using Vok.Engine.Rendering;
@@ -16,17 +18,16 @@ public readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source)
 /// for. Needs an open window.
 /// </summary>
 /// <remarks>
-/// A sprite added to a page shows in the page's smaller mipmap levels only once they are made again,
-/// which <see cref="Commit"/> does; the renderer asks for the frame's sprites with <see cref="Get"/>
-/// and commits before it draws them.
+/// A page's smaller mipmap levels are made on the CPU for each sprite's own block and written level
+/// by level: asking GL to remake a whole page's levels costs software GL tens of milliseconds a time.
 /// </remarks>
-public sealed unsafe class SpriteTextures : IDisposable
+public sealed unsafe partial class SpriteTextures : IDisposable
 {
     public const float MinDensity = 0.25f;
     public const float MaxDensity = 4f;
 
     /// <summary>The side of an atlas page in pixels.</summary>
-    public const int PageSide = 2048;
+    public const int PageSide = 1024;
 
     /// <summary>Sprites with a longer side than this get a texture of their own.</summary>
     public const int AtlasMaxSide = 512;
@@ -51,6 +52,9 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>How many looks are kept.</summary>
     public int Count => byKey.Count;
+
+    /// <summary>Time spent rasterizing and uploading looks since this cache was made.</summary>
+    public TimeSpan RasterizeTime { get; private set; }
 
     /// <summary>How many atlas pages hold the looks kept.</summary>
     public int PageCount => pages.Count;
@@ -88,21 +92,14 @@ public sealed unsafe class SpriteTextures : IDisposable
         }
         if (!byKey.TryGetValue(description.Key, out known))
         {
+            long start = Stopwatch.GetTimestamp();
             known = Add(SpriteRasterizer.Rasterize(description, Density));
             byKey.Add(description.Key, known);
             Rasterizations++;
+            RasterizeTime += Stopwatch.GetElapsedTime(start);
         }
         byDescription.Add(description, known);
         return known;
-    }
-
-    /// <summary>Makes the smaller levels of the pages that took sprites since the last commit.</summary>
-    public void Commit()
-    {
-        for (int i = 0; i < pages.Count; i++)
-        {
-            pages[i].Commit();
-        }
     }
 
     public void Dispose() => UnloadAll();
@@ -169,20 +166,26 @@ public sealed unsafe class SpriteTextures : IDisposable
         byDescription.Clear();
     }
 
-    /// <summary>One atlas page, filled in shelves from the top left.</summary>
+    /// <summary>One atlas page with all its mipmap levels, filled in shelves from the top left.</summary>
     private sealed class Page
     {
+        private const int GlTexture2D = 0x0DE1;
+        private const int GlRgba = 0x1908;
+        private const int GlUnsignedByte = 0x1401;
+
+        private readonly Texture2D texture;
         private int shelfTop;
         private int shelfHeight;
         private int cursor;
-        private bool dirty;
-        private Texture2D texture;
 
         public Page()
         {
+            // Every level is uploaded, empty, with the page, so that the texture is complete from the start.
             Raylib_cs.Image blank = Raylib.GenImageColor(PageSide, PageSide, new Color(0, 0, 0, 0));
+            Raylib.ImageMipmaps(&blank);
             texture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         }
 
@@ -206,28 +209,58 @@ public sealed unsafe class SpriteTextures : IDisposable
             int left = cursor;
             cursor += width;
             shelfHeight = Math.Max(shelfHeight, height);
-            byte[] padded = Extrude(pixels, width, height);
-            fixed (byte* data = padded)
-            {
-                Raylib.UpdateTextureRec(texture, new Rectangle(left, shelfTop, width, height), data);
-            }
-            dirty = true;
+            Upload(Extrude(pixels, width, height), left, shelfTop, width, height);
             place = new Rectangle(left + Padding, shelfTop + Padding, pixels.Width, pixels.Height);
             return true;
         }
 
-        public void Commit()
+        public void Unload() => Raylib.UnloadTexture(texture);
+
+        /// <summary>Writes a block into every level: each smaller level is the average of 2 x 2 pixels of the one above.</summary>
+        private void Upload(byte[] level, int left, int top, int width, int height)
         {
-            if (!dirty)
+            GlBindTexture(GlTexture2D, texture.Id);
+            for (int depth = 0; ; depth++)
             {
-                return;
+                fixed (byte* data = level)
+                {
+                    GlTexSubImage2D(GlTexture2D, depth, left, top, width, height, GlRgba, GlUnsignedByte, data);
+                }
+                if ((width == 1 && height == 1) || depth + 1 >= texture.Mipmaps)
+                {
+                    break;
+                }
+                level = HalfSize(level, width, height, out int halfWidth, out int halfHeight);
+                (width, height) = (halfWidth, halfHeight);
+                left /= 2;
+                top /= 2;
             }
-            dirty = false;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            GlBindTexture(GlTexture2D, 0);
         }
 
-        public void Unload() => Raylib.UnloadTexture(texture);
+        private static byte[] HalfSize(byte[] pixels, int width, int height, out int halfWidth, out int halfHeight)
+        {
+            halfWidth = Math.Max(1, width / 2);
+            halfHeight = Math.Max(1, height / 2);
+            byte[] half = new byte[halfWidth * halfHeight * 4];
+            for (int y = 0; y < halfHeight; y++)
+            {
+                int y0 = Math.Min(2 * y, height - 1);
+                int y1 = Math.Min(2 * y + 1, height - 1);
+                for (int x = 0; x < halfWidth; x++)
+                {
+                    int x0 = Math.Min(2 * x, width - 1);
+                    int x1 = Math.Min(2 * x + 1, width - 1);
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = pixels[(y0 * width + x0) * 4 + c] + pixels[(y0 * width + x1) * 4 + c]
+                            + pixels[(y1 * width + x0) * 4 + c] + pixels[(y1 * width + x1) * 4 + c];
+                        half[(y * halfWidth + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            return half;
+        }
 
         private static int Align(int value) => (value + Alignment - 1) / Alignment * Alignment;
 
@@ -253,4 +286,11 @@ public sealed unsafe class SpriteTextures : IDisposable
             return padded;
         }
     }
+
+    // The GL context Raylib made is current on this thread; Raylib has no call that writes a smaller level.
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void GlBindTexture(int target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexSubImage2D")]
+    private static partial void GlTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
 }

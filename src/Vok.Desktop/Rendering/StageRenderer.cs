@@ -57,7 +57,6 @@ public sealed class StageRenderer : IDisposable
         foreach (Camera camera in cameras)
         {
             ReadOnlySpan<DrawItem> items = stage.Collect(camera);
-            Prepare(items);
             if (camera.TargetTexture is { } texture)
             {
                 Raylib.BeginTextureMode(Targets.Get(texture));
@@ -103,16 +102,6 @@ public sealed class StageRenderer : IDisposable
     {
         Sprites.Dispose();
         Targets.Dispose();
-    }
-
-    /// <summary>Rasterizes the looks drawn for the first time before any of them is drawn, so that they show complete in this frame.</summary>
-    private void Prepare(ReadOnlySpan<DrawItem> items)
-    {
-        foreach (DrawItem item in items)
-        {
-            painter.Prepare(item.Renderer.CurrentSprite);
-        }
-        Sprites.Commit();
     }
 
     private void DrawSprites(Camera camera, ReadOnlySpan<DrawItem> items)

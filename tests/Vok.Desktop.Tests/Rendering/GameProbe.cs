@@ -161,6 +161,8 @@ public static class GameProbe
             Chain();
             StartBoost();
             ProbeWindow.Report("rasterizations", renderer.Sprites.Rasterizations);
+            ProbeWindow.Report("rasterize-ms", renderer.Sprites.RasterizeTime.TotalMilliseconds);
+            ProbeWindow.Report("pages", renderer.Sprites.PageCount);
             return 0;
         }
 
