@@ -303,12 +303,15 @@ public sealed class DesktopHost
     private static void DrawOverlay(FPSDisplay overlay, TextRenderer text)
     {
         (OverlayLabel frame, OverlayLabel memory) = overlay.Labels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The font atlases hold premultiplied alpha.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawLabel(frame, text);
         DrawLabel(memory, text);
+        Raylib.EndBlendMode();
     }
 
     private static void DrawLabel(OverlayLabel label, TextRenderer text) =>
-        text.Draw(label.Text, new Vector2(label.Rect.X, label.Rect.Y), label.FontSize, PaintColors.Straight(label.Color));
+        text.Draw(label.Text, new Vector2(label.Rect.X, label.Rect.Y), label.FontSize, PaintColors.Premultiplied(label.Color));
 
     /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
     private static bool SaveScreenshot(string file)

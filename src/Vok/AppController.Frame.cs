@@ -159,12 +159,22 @@ public sealed partial class AppController
         particleController.AddParticle(particle);
     }
 
-    /// <summary>Fills the background as if the emitter had been running for about 20 seconds.</summary>
+    /// <summary>
+    /// The most background particles alive at once: one every 1.5 s living up to 35 s, plus the
+    /// colourful ones of a start boost, one every 0.75 s living up to 15 s.
+    /// </summary>
+    public const int BACKGROUND_PARTICLE_CAPACITY = 24 + 20 + 4;
+
+    /// <summary>
+    /// Fills the background as if the emitter had been running for about 20 seconds, and keeps
+    /// enough records in the pool that the background never makes a new one while the game runs.
+    /// </summary>
     public void InitializeParticles()
     {
         for (int i = 0; i < 1199; i++)
         {
             AdvanceParticles(1f / 60f, false);
         }
+        particleController.Reserve(BACKGROUND_PARTICLE_CAPACITY);
     }
 }

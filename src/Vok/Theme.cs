@@ -104,7 +104,8 @@ public sealed class Theme
 
     // Animation.
     public ColorCycle? rainbowCycle; // the colours a RAINBOW block runs through, one pass per period
-    public AnimationController? rainbowController; // plays rainbowCycle on the outer renderer of a RAINBOW block
+    public SpriteSequence? rainbowSequence; // the frames of a RAINBOW block, painted from rainbowCycle
+    public AnimationController? rainbowController; // plays rainbowSequence on the outer renderer of a RAINBOW block
 
     // Sound.
     public AudioClip? theme_change;

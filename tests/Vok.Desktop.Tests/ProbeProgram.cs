@@ -6,12 +6,20 @@ namespace Vok.Desktop.Tests;
 /// </summary>
 public static class ProbeProgram
 {
-    public static int Main(string[] args) => args switch
+    public static int Main(string[] args)
+    {
+        Rendering.GameProbe.StartClock.Start();
+        return Run(args);
+    }
+
+    private static int Run(string[] args) => args switch
     {
         [Audio.AudioProbe.Command] => Audio.AudioProbe.Run(),
         [Text.TextProbe.Command, .. string[] rest] => Text.TextProbe.Run(rest),
         [Rendering.RenderProbe.Command, string scenario, string directory] => Rendering.RenderProbe.Run(scenario, directory),
         [Text.SharpnessProbe.Command, string screenshot] => Text.SharpnessProbe.Run(screenshot),
+        [Rendering.GameProbe.Command, string scenario, string directory] => Rendering.GameProbe.Run(scenario, directory),
+        [Rendering.GameProbe.Command, "first-frame"] => Rendering.GameProbe.Run("first-frame", ""),
         _ => 2,
     };
 }

@@ -116,10 +116,9 @@ public sealed class CanvasRenderer
             layouts.Add(label, layout);
         }
         layout.Build(label, element.DrawRect, element.DrawScale, measurer);
-        Raylib_cs.Color color = PaintColors.Straight(PaintColors.Multiply(label.Color, element.Tint));
+        // The font atlases hold premultiplied alpha, as the sprites do: texts need no blend mode of their own.
+        Raylib_cs.Color color = PaintColors.Premultiplied(PaintColors.Multiply(label.Color, element.Tint));
         Script han = ScriptClassifier.HanScriptOf(layout.Text);
-        // The font atlases hold straight alpha.
-        Raylib.BeginBlendMode(BlendMode.Alpha);
         IReadOnlyList<TextPiece> pieces = layout.Pieces;
         for (int i = 0; i < pieces.Count; i++)
         {

@@ -40,9 +40,11 @@ public sealed class SpritePainter
             Raylib.DrawRectangleRec(destination, PaintColors.Premultiplied(PaintColors.Multiply(PlaceholderColor, tint)));
             return;
         }
-        Texture2D texture = Textures.Get(description);
-        var source = new Rectangle(0f, 0f, size.X < 0f ? -texture.Width : texture.Width, size.Y < 0f ? -texture.Height : texture.Height);
-        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, PaintColors.Premultiplied(tint));
+        SpriteTexture texture = Textures.Get(description);
+        Rectangle region = texture.Source;
+        // A negative source side mirrors the picture within its own rectangle.
+        var source = new Rectangle(region.X, region.Y, size.X < 0f ? -region.Width : region.Width, size.Y < 0f ? -region.Height : region.Height);
+        Raylib.DrawTexturePro(texture.Texture, source, destination, Vector2.Zero, 0f, PaintColors.Premultiplied(tint));
     }
 
     /// <summary>Draws a render texture upright into a rectangle of pixels (left, top, width, height).</summary>

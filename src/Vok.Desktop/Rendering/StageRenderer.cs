@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vok.Desktop.Text;
@@ -86,8 +87,16 @@ public sealed class StageRenderer : IDisposable
         {
             canvas.Draw(stage.Canvas, windowWidth, windowHeight);
         }
+        // The frame's batch goes to GL here (ending the blend mode would send it anyway); timed, since
+        // on software GL this is where the driver does its share of the frame's work.
+        long handOff = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        LastHandOff = Stopwatch.GetElapsedTime(handOff);
         Raylib.EndBlendMode();
     }
+
+    /// <summary>How long the last frame's batch took to be handed to GL at the end of <see cref="Draw"/>.</summary>
+    public TimeSpan LastHandOff { get; private set; }
 
     public void Dispose()
     {
@@ -102,13 +111,14 @@ public sealed class StageRenderer : IDisposable
         foreach (DrawItem item in items)
         {
             SpriteRenderer renderer = item.Renderer;
-            Sprite sprite = renderer.Sprite!;
+            // An animated renderer shows its frame and colour of the moment, from textures made once per frame sprite.
+            Sprite sprite = renderer.CurrentSprite!;
             // World y goes up, window y goes down.
             var place = new Vector2(
                 centre.X + (item.WorldPosition.X - camera.Position.X) * pixelsPerUnit,
                 centre.Y - (item.WorldPosition.Y - camera.Position.Y) * pixelsPerUnit);
             Vector2 size = (sprite.Size ?? new Vector2(PlaceholderSide)) * new Vector2(item.WorldScale.X, item.WorldScale.Y) * pixelsPerUnit;
-            painter.Draw(sprite, place, size, renderer.Color);
+            painter.Draw(sprite, place, size, renderer.CurrentColor);
         }
     }
 }

@@ -207,6 +207,9 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Rectangle* recs = null;
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
+        // Premultiplied like the sprites, so that texts and sprites draw in one blend mode and a frame
+        // needs no flush between them.
+        Raylib.ImageAlphaPremultiply(&image);
         if (main == null)
         {
             // The main atlas is also drawn much smaller. Mipmaps made here rather than by the GPU,

@@ -50,7 +50,11 @@ public sealed class TextRenderer
         return new Vector2(MathF.Max(width, line), lines * LineHeight(fontSize));
     }
 
-    /// <summary>Draws the text with its first line's top left corner at the position, in window pixels.</summary>
+    /// <summary>
+    /// Draws the text with its first line's top left corner at the position, in window pixels. The
+    /// atlases hold premultiplied alpha: draw in <see cref="BlendMode.AlphaPremultiply"/> with a
+    /// premultiplied colour.
+    /// </summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color) =>
         Draw(text, position, fontSize, color, ScriptClassifier.HanScriptOf(text));
 

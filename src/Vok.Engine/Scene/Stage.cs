@@ -79,7 +79,7 @@ public sealed class Stage
     /// <summary>
     /// The sprites a camera shows, in drawing order: by sorting layer, then sorting order, then depth
     /// (larger world z is farther and drawn first), then their order in the tree. Only enabled
-    /// renderers with a sprite, on objects active in the hierarchy, that overlap the camera's view
+    /// renderers with a sprite (or an animation frame), on objects active in the hierarchy, that overlap the camera's view
     /// (a sprite without a description always counts as overlapping) and lie under the camera's
     /// culling root when it has one, and not under another camera's culling root. The items live in
     /// the stage's own list, which the next call reuses.
@@ -111,7 +111,7 @@ public sealed class Stage
         Vector3 scale = parentScale * node.LocalScale;
         foreach (Component component in node.ComponentList)
         {
-            if (component is SpriteRenderer { Enabled: true, Sprite: { } sprite } renderer && Overlaps(sprite, position, scale))
+            if (component is SpriteRenderer { Enabled: true, CurrentSprite: { } sprite } renderer && Overlaps(sprite, position, scale))
             {
                 items.Add(new DrawItem(renderer, position, scale)
                 {

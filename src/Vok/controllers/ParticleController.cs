@@ -32,6 +32,19 @@ public sealed class ParticleController : Controller
 
     public void ReturnParticleToPool(ParticleData particle) => data.particlePool.Add(particle);
 
+    /// <summary>Adds records to the pool until live and pooled ones number at least the count, so that many can live at once without a new one.</summary>
+    public void Reserve(int count)
+    {
+        List<ParticleData> pool = data.particlePool;
+        int missing = count - data.activeParticles.Count - pool.Count;
+        pool.Capacity = Math.Max(pool.Capacity, count);
+        data.activeParticles.Capacity = Math.Max(data.activeParticles.Capacity, count);
+        for (int i = 0; i < missing; i++)
+        {
+            pool.Add(new ParticleData());
+        }
+    }
+
     public void AddParticle(ParticleData particle)
     {
         if (isFake)

@@ -1,5 +1,4 @@
 using Vok.Engine.Animation;
-using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
 
@@ -15,7 +14,8 @@ public sealed class GameHudReferences : Component
     public Button backButton = null!;
     public Image comboEffect = null!;
     public OpacityGroup group = null!;
-    public SpriteRenderer flashObject = null!;
+    // An image stretched over the canvas: a sprite renderer under the canvas would not be drawn in the interface's space.
+    public Image flashObject = null!;
     public TextLabel comboText = null!;
     public Animator comboAnimator = null!;
     public DisplayObject tutorialTextObject = null!;

@@ -49,6 +49,7 @@ public static class GameThemes
         Sprite S(string what) => new($"{prefix}/{what}");
         Color[] blocks = [Rgb(200, 200, 200), Rgb(170, 170, 170), Rgb(140, 140, 140), Rgb(110, 110, 110), Rgb(80, 80, 80)];
         var cycle = new ColorCycle(2f, blocks);
+        SpriteSequence sequence = RainbowSequence(prefix, cycle);
         Color text = Rgb(240, 240, 240);
         Color accent = Rgb(255, 220, 80);
         return new Theme
@@ -90,7 +91,8 @@ public static class GameThemes
             ribbonColor = accent,
             tutorialTextColor = text,
             rainbowCycle = cycle,
-            rainbowController = RainbowController(cycle),
+            rainbowSequence = sequence,
+            rainbowController = RainbowController(sequence),
         };
     }
 
@@ -173,12 +175,13 @@ public static class GameThemes
         string prefix = p.Type.ToString().ToLowerInvariant();
         Color[] colors = [.. p.Blocks, p.Rainbow];
         var rainbowCycle = new ColorCycle(2f, p.Blocks);
+        SpriteSequence rainbowSequence = RainbowSequence(prefix, rainbowCycle);
         string N(string what) => $"{prefix}/{what}";
         Sprite[] blocks =
         [
             .. p.Blocks.Select((c, i) => Block(N($"block_{ColorNames[i]}"), c)),
-            // The rainbow block is near white: its renderer is tinted by the rainbow animation.
-            Block(N("block_RAINBOW"), Rgb(250, 250, 250)),
+            // The still rainbow sprite, shown where no animation runs; a rainbow block on the board plays rainbowSequence.
+            TwoColourBlock(N("block_RAINBOW"), p.Blocks[0], p.Blocks[^1]),
         ];
         Sprite[] inners = [.. colors.Select((c, i) => InnerBlock(N($"inner_{ColorNames[i]}"), c))];
         Color background = Mix(p.BackgroundTop, p.BackgroundBottom, 0.5f);
@@ -223,7 +226,8 @@ public static class GameThemes
             ribbonColor = p.Accent,
             tutorialTextColor = p.Text,
             rainbowCycle = rainbowCycle,
-            rainbowController = RainbowController(rainbowCycle),
+            rainbowSequence = rainbowSequence,
+            rainbowController = RainbowController(rainbowSequence),
             theme_change = GameSounds.ThemeChange(p.Type),
         };
     }

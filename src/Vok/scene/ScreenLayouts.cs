@@ -98,12 +98,8 @@ public static class ScreenLayouts
         AddCommonClips(hud.GetComponent<Animator>()!);
 
         DisplayObject flash = Node(hud, "Flash", RectTransform.Stretch());
-        var flashRenderer = flash.AddComponent(new SpriteRenderer
-        {
-            Sprite = new Sprite("ui/flash"),
-            Color = new Color(1f, 1f, 1f, 0f),
-            SortingLayerId = SortingLayer.NameToID("Ui"),
-        });
+        // A plain colour over the whole screen that lets the pointer through to the board and the buttons.
+        Image flashImage = flash.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f), RaycastTarget = false });
 
         Button back = MakeButton(hud, "Back", RectTransform.At(new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(130f, 130f)), null, icon: true);
         TextLabel score = Label(hud, "Score", RectTransform.At(Top, new Vector2(0f, -110f), new Vector2(640f, 140f)), 110f);
@@ -150,7 +146,7 @@ public static class ScreenLayouts
             backButton = back,
             comboEffect = comboEffect,
             group = hud.GetComponent<OpacityGroup>()!,
-            flashObject = flashRenderer,
+            flashObject = flashImage,
             comboText = comboText,
             comboAnimator = comboAnimator,
             tutorialTextObject = tutorial,

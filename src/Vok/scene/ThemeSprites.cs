@@ -142,18 +142,82 @@ public static class ThemeSprites
         new Vector2(360f, 180f),
         new SpriteLayer { Shape = SpriteShape.Ellipse, Fill = SpriteFill.Flat(color.WithAlpha(0.45f)), Softness = 70f }));
 
+    /// <summary>The frames a RAINBOW block shows one after another.</summary>
+    public const int RainbowFrames = 20;
+
     /// <summary>
-    /// The animation of a RAINBOW block: a looping clip that tints the sprite renderer on the animated
-    /// object with the cycle's colours.
+    /// A block of two colours, the top one shading into the bottom one, with the rim and highlights
+    /// of <see cref="Block"/>: one frame of the rainbow block.
     /// </summary>
-    public static AnimationController RainbowController(ColorCycle cycle)
+    public static Sprite TwoColourBlock(string name, Color top, Color bottom)
     {
-        Color[] stops = [.. cycle.Colors, cycle.Colors[0]];
+        float side = BlockSide;
+        Color middle = new((top.R + bottom.R) / 2f, (top.G + bottom.G) / 2f, (top.B + bottom.B) / 2f, 1f);
+        return new Sprite(name, new SpriteDescription(
+            new Vector2(side),
+            new SpriteLayer { Shape = SpriteShape.RoundedRectangle(15f), Fill = SpriteFill.Flat(Darker(middle, 0.38f)) },
+            new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(12f),
+                Insets = LayerInsets.All(3f),
+                Fill = SpriteFill.Vertical(Shade(top, 0.08f), Shade(bottom, -0.08f)),
+            },
+            new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(9f),
+                Insets = new LayerInsets(8f, 6f, 8f, side - 26f),
+                Fill = SpriteFill.Vertical(Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0.08f)),
+                Softness = 2f,
+            },
+            new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(10f),
+                Insets = new LayerInsets(5f, side - 14f, 5f, 4f),
+                Fill = SpriteFill.Flat(Color.Black.WithAlpha(0.14f)),
+                Softness = 3f,
+            }));
+    }
+
+    /// <summary>
+    /// The frames of a RAINBOW block over one period of the cycle: frame k shades from the cycle's
+    /// colour at k / n of the period down to its colour a fifth of a period later, so the colours
+    /// roll up through the block as the frames go by. Each frame is a sprite of its own, rasterized once.
+    /// </summary>
+    public static SpriteSequence RainbowSequence(string prefix, ColorCycle cycle)
+    {
+        float frameTime = cycle.Period / RainbowFrames;
+        float lag = cycle.Period / cycle.Colors.Count;
+        var frames = new Sprite[RainbowFrames];
+        for (int k = 0; k < RainbowFrames; k++)
+        {
+            float time = k * frameTime;
+            frames[k] = TwoColourBlock($"{prefix}/block_RAINBOW_{k}", cycle.Evaluate(time), cycle.Evaluate(time + lag));
+        }
+        return new SpriteSequence(frameTime, frames);
+    }
+
+    /// <summary>
+    /// The animation of a RAINBOW block: a looping clip, as long as the sequence, that puts the
+    /// sequence on the sprite renderer of the animated object and moves its animation time along,
+    /// so the renderer draws the frame of the moment.
+    /// </summary>
+    public static AnimationController RainbowController(SpriteSequence sequence)
+    {
+        float duration = sequence.Duration;
         var clip = new AnimationClip(
             "Rainbow",
-            cycle.Period,
+            duration,
             true,
-            Tracks.Through<SpriteRenderer, Color>(null, null, static (r, c) => r.Color = c, stops, Curve.Linear(0f, 0f, cycle.Period, cycle.Colors.Count)));
+            Tracks.Through<SpriteRenderer, float>(
+                null,
+                null,
+                (renderer, time) =>
+                {
+                    renderer.Sequence = sequence;
+                    renderer.AnimationTime = time;
+                },
+                [0f, duration],
+                Curve.Linear(0f, 0f, duration, 1f)));
         return new AnimationController("rainbowController", clip);
     }
 }

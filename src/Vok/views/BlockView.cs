@@ -2,6 +2,7 @@ using System.Numerics;
 using datas;
 using references;
 using Vok.Engine;
+using Vok.Engine.Animation;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 
@@ -17,7 +18,7 @@ public sealed class BlockView : View
     public DisplayObject view = null!;
     public SpriteRenderer? renderer;
     public Theme theme = null!;
-    public RainbowAnimation? rainbowAnimation;
+    public Animator? rainbowAnimation;
     public float bigTimer;
     public float originalScale;
 
@@ -44,7 +45,7 @@ public sealed class BlockView : View
         }
         if (rainbowAnimation != null)
         {
-            rainbowAnimation.cycle = RainbowAnimation.CycleOf(theme);
+            PlayRainbow();
         }
     }
 
@@ -61,7 +62,8 @@ public sealed class BlockView : View
         if (blockData.blockColor == BlockColor.RAINBOW)
         {
             references.outerRectRenderer.Sprite = theme.GetBlockSprite(BlockColor.RAINBOW);
-            rainbowAnimation = references.outerRect.AddComponent(new RainbowAnimation(theme, references.outerRectRenderer));
+            rainbowAnimation = references.outerRect.AddComponent(new Animator());
+            PlayRainbow();
             return;
         }
         references.outerRectRenderer.Sprite = theme.GetBlockSprite(blockData.blockColor);
@@ -69,6 +71,17 @@ public sealed class BlockView : View
     }
 
     public override void Remove() => view?.Destroy();
+
+    /// <summary>Gives the rainbow animator the theme's rainbow animation and shows its first frame at once.</summary>
+    private void PlayRainbow()
+    {
+        if (theme.rainbowController == null)
+        {
+            return;
+        }
+        rainbowAnimation!.SetController(theme.rainbowController);
+        rainbowAnimation.Update(0f);
+    }
 
     public override void AdvanceTime(float dt)
     {
@@ -113,7 +126,7 @@ public sealed class BlockView : View
         }
 
         references.health.Active = block.HasBlockInside();
-        rainbowAnimation?.Advance(dt);
+        rainbowAnimation?.Update(dt);
     }
 
     /// <summary>A delayed block keeps its size until its delay has passed, then shrinks to nothing.</summary>

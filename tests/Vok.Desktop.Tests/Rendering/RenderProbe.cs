@@ -41,6 +41,7 @@ public static class RenderProbe
             "cache" => Cache(directory),
             "frames" => Frames(directory),
             "host" => Host(directory),
+            "animated" => Animated(directory),
             _ => 2,
         };
         ProbeWindow.Report("warnings", log.Messages(LogLevel.Warning).Count());
@@ -177,7 +178,7 @@ public static class RenderProbe
         window.Shot(stage, "small");
         ProbeWindow.Report("small-density", window.Renderer.Sprites.Density);
         ProbeWindow.Report("small-rasterizations", window.Renderer.Sprites.Rasterizations);
-        ProbeWindow.Report("small-square-texture", window.Renderer.Sprites.Get(square).Width);
+        ProbeWindow.Report("small-square-texture", window.Renderer.Sprites.Get(square).Source.Width);
 
         Raylib.SetWindowSize(600, 800);
         for (int i = 0; i < 120 && (Raylib.GetScreenWidth() != 600 || Raylib.GetScreenHeight() != 800); i++)
@@ -195,7 +196,7 @@ public static class RenderProbe
         ProbeWindow.Report("camera-height", stage.MainCamera.PixelHeight);
         ProbeWindow.Report("large-density", window.Renderer.Sprites.Density);
         ProbeWindow.Report("large-rasterizations", window.Renderer.Sprites.Rasterizations);
-        ProbeWindow.Report("large-square-texture", window.Renderer.Sprites.Get(square).Width);
+        ProbeWindow.Report("large-square-texture", window.Renderer.Sprites.Get(square).Source.Width);
         return 0;
     }
 
@@ -246,6 +247,48 @@ public static class RenderProbe
         BuildScorePanel(board.Canvas, out TextLabel score);
         Measure(window, "board-hud", board, particles, score);
         window.Shot(board, "board");
+        ProbeWindow.Report("rasterizations", window.Renderer.Sprites.Rasterizations);
+        return 0;
+    }
+
+    /// <summary>
+    /// Window 400 x 400, one pixel per world unit. At world (-100, 0) a 60-unit square animated by a
+    /// sequence of three frames of 0.1 s (red, green, blue); at (100, 0) a white 60-unit square tinted
+    /// by a one-second cycle from red to blue and back. Pictures at 0 s and 0.25 s of animation, then
+    /// half a second more and 300 frames after it, counting the rasterizations and the bytes those
+    /// 300 frames allocated.
+    /// </summary>
+    private static int Animated(string directory)
+    {
+        using ProbeWindow window = ProbeWindow.Open(400, 400, directory);
+        var stage = new Stage();
+        stage.MainCamera.OrthographicSize = 200f;
+        SpriteRenderer sequence = Add(stage.World, "sequence", new Vector3(-100f, 0f, 0f), Box(60f, 60f, Color.White));
+        sequence.Sprite = null;
+        sequence.Sequence = new SpriteSequence(0.1f, Box(60f, 60f, Red), Box(60f, 60f, Green), Box(60f, 60f, Blue));
+        SpriteRenderer cycle = Add(stage.World, "cycle", new Vector3(100f, 0f, 0f), Box(60f, 60f, Color.White));
+        cycle.ColorCycle = new ColorCycle(1f, Red, Blue);
+        window.Frame(stage);
+        window.Shot(stage, "animated-0");
+        sequence.Advance(0.25f);
+        cycle.Advance(0.25f);
+        window.Frame(stage);
+        window.Shot(stage, "animated-1");
+        // Once every frame has been seen (and rasterized), a frame allocates nothing.
+        for (int i = 0; i < 30; i++)
+        {
+            sequence.Advance(1f / 60f);
+            cycle.Advance(1f / 60f);
+            window.Frame(stage);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            sequence.Advance(1f / 60f);
+            cycle.Advance(1f / 60f);
+            window.Frame(stage);
+        }
+        ProbeWindow.Report("allocated-bytes", GC.GetAllocatedBytesForCurrentThread() - before);
         ProbeWindow.Report("rasterizations", window.Renderer.Sprites.Rasterizations);
         return 0;
     }

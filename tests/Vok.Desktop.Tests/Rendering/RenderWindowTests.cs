@@ -197,6 +197,25 @@ public sealed class RenderWindowTests
     }
 
     [Fact]
+    public void AnAnimatedSpriteShowsItsFrameAndColourOfTheMomentFromTexturesMadeOnce()
+    {
+        using var dir = new TempDirectory();
+        Dictionary<string, string> probe = RunProbe("animated", dir);
+        PngImage start = PngImage.Read(dir.File("animated-0.png"));
+        PngImage later = PngImage.Read(dir.File("animated-1.png"));
+
+        // The sequence at world (-100, 0), window (100, 200): its first frame, then at 0.25 s its third.
+        AssertPixels(start, Red, (100, 200), (75, 180));
+        AssertPixels(later, Blue, (100, 200), (75, 180));
+        // The cycle at window (300, 200): red at the start, halfway to blue a quarter of a second on.
+        AssertPixels(start, Red, (300, 200));
+        AssertPixel(later, (128, 0, 128), (300, 200));
+        // Three frames and one white square, however many frames are drawn; nothing allocated per frame.
+        Assert.Equal("4", probe["rasterizations"]);
+        Assert.Equal("0", probe["allocated-bytes"]);
+    }
+
+    [Fact]
     public void TheGameDrawsTheStageItIsGivenInItsWindow()
     {
         using var dir = new TempDirectory();

@@ -107,6 +107,7 @@ public static class TextProbe
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < lines.Count; i++)
         {
@@ -125,6 +126,7 @@ public static class TextProbe
         renderer.Draw("Vok 점수 Счёт", new Vector2(Left, Height - 100), 96f, Color.White);
 
         // Reading the screen inside the frame needs the batch drawn first.
+        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Report(report ? "draw-ms" : "second-draw-ms", clock.Elapsed.TotalMilliseconds);
         Image screen = Raylib.LoadImageFromScreen();

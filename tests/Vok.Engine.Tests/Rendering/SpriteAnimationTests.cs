@@ -1,4 +1,5 @@
 using Vok.Engine.Rendering;
+using Vok.Engine.Scene;
 
 namespace Vok.Engine.Tests.Rendering;
 
@@ -68,5 +69,68 @@ public class SpriteAnimationTests
         Assert.Equal(Green, still.Evaluate(-3f));
         Assert.Throws<ArgumentException>(() => new ColorCycle(1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => new ColorCycle(-1f, Red));
+    }
+
+    [Fact]
+    public void An_animated_renderer_shows_the_frame_and_colour_of_its_time_and_the_stage_draws_it_without_a_still_sprite()
+    {
+        Sprite[] frames = [new("f0"), new("f1"), new("f2")];
+        var stage = new Stage();
+        DisplayObject block = stage.World.AddChild("block");
+        SpriteRenderer renderer = block.AddComponent(new SpriteRenderer
+        {
+            Sequence = new SpriteSequence(0.1f, frames),
+            ColorCycle = new ColorCycle(1.5f, Red, Green, Blue),
+            Color = new Color(1f, 1f, 1f, 0.5f),
+        });
+
+        Assert.Same(frames[0], renderer.CurrentSprite);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), renderer.CurrentColor);
+        renderer.Advance(0.25f);
+        renderer.Advance(0.25f);
+        Assert.Same(frames[2], renderer.CurrentSprite);
+        Assert.Equal(0f, renderer.CurrentColor.R, 4);
+        Assert.Equal(1f, renderer.CurrentColor.G, 4);
+        Assert.Equal(0.5f, renderer.CurrentColor.A, 4);
+        // The still tint and sprite are kept: the animation multiplies the one and replaces the other only while it is set.
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), renderer.Color);
+        Assert.Null(renderer.Sprite);
+
+        ReadOnlySpan<DrawItem> items = stage.Collect(stage.MainCamera);
+        Assert.Equal(1, items.Length);
+        Assert.Same(renderer, items[0].Renderer);
+
+        renderer.Sequence = null;
+        Assert.Equal(0, stage.Collect(stage.MainCamera).Length);
+        renderer.Sprite = frames[1];
+        renderer.ColorCycle = null;
+        Assert.Same(frames[1], renderer.CurrentSprite);
+        Assert.Equal(renderer.Color, renderer.CurrentColor);
+    }
+
+    [Fact]
+    public void A_copied_template_keeps_the_animation_but_runs_its_own_time_and_reading_the_frame_allocates_nothing()
+    {
+        Sprite[] frames = [new("f0"), new("f1")];
+        var template = new DisplayObject("template");
+        template.AddComponent(new SpriteRenderer { Sequence = new SpriteSequence(0.5f, frames), ColorCycle = new ColorCycle(1f, Red, Blue) });
+        DisplayObject copy = template.Instantiate();
+        SpriteRenderer original = template.GetComponent<SpriteRenderer>()!;
+        SpriteRenderer copied = copy.GetComponent<SpriteRenderer>()!;
+
+        copied.Advance(0.6f);
+        Assert.Same(original.Sequence, copied.Sequence);
+        Assert.Same(frames[0], original.CurrentSprite);
+        Assert.Same(frames[1], copied.CurrentSprite);
+
+        float sum = 0f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            copied.Advance(1f / 60f);
+            sum += copied.CurrentColor.B + (copied.CurrentSprite == frames[1] ? 1f : 0f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0f);
     }
 }

@@ -53,6 +53,24 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void The_background_particles_make_no_new_record_in_a_long_session()
+    {
+        // Regression: the background's pool grew whenever more particles than ever before were alive, long into a session.
+        var fixture = new Fixture(seed: 3);
+        AppController app = fixture.AppController;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10 * 60 * 60; i++)
+        {
+            app.AdvanceParticles(Fixture.Frame, colorful: i % 3600 > 3000);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(fixture.AppData.particleManagerData.activeParticles.Count, 5, AppController.BACKGROUND_PARTICLE_CAPACITY);
+    }
+
     /// <summary>
     /// A full 11 × 11 board whose blocks all start one cell below their cells, so they slide up,
     /// squash and recover; the match then leaves room for the single blocks in the holders. The game has no application controller: the save made when a move comes

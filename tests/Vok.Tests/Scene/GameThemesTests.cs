@@ -113,11 +113,12 @@ public class GameThemesTests
             Assert.True(LabOf(inner).DeltaE(LabOf(expected)) < 10, $"{type} {color}: the inner block's middle {inner} is not {expected}.");
         }
 
-        // The rainbow block is near white so that the rainbow animation's tint shows true.
+        // The still rainbow sprite shades from the first block colour into the last.
         Assert.Same(theme.blockSprites[5], theme.GetBlockSprite(BlockColor.RAINBOW));
         Assert.Same(theme.childBlockSprites[5], theme.GetChildBlockSprite(BlockColor.RAINBOW));
         Assert.Equal(theme.blockColors[5], theme.GetBlockColor(BlockColor.RAINBOW));
-        Assert.True(LabOf(Drawn(theme.GetBlockSprite(BlockColor.RAINBOW)).ColorAt(Vector2.Zero)).L > 90);
+        Color middle = Drawn(theme.GetBlockSprite(BlockColor.RAINBOW)).ColorAt(Vector2.Zero);
+        Assert.True(Distance(middle, Mix(theme.blockColors[0], theme.blockColors[4])) < 0.1f, $"{type}: the rainbow block's middle is {middle}.");
     }
 
     [Theory]
@@ -268,25 +269,49 @@ public class GameThemesTests
 
     [Theory]
     [MemberData(nameof(ThemeTypes))]
-    public void The_rainbow_controller_tints_a_block_renderer_along_the_cycle(ThemeType type)
+    public void The_rainbow_controller_plays_the_rainbow_frames_on_a_block_renderer(ThemeType type)
     {
         Theme theme = ThemeOf(type);
+        SpriteSequence sequence = theme.rainbowSequence!;
         var outer = new DisplayObject("OuterRect");
         SpriteRenderer renderer = outer.AddComponent(new SpriteRenderer { Sprite = theme.GetBlockSprite(BlockColor.RAINBOW) });
         Animator animator = outer.AddComponent(new Animator());
         animator.SetController(theme.rainbowController!);
 
-        var seen = new List<Color>();
         float time = 0f;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 30; i++)
         {
-            animator.Update(0.3f);
-            time += 0.3f;
-            Assert.Equal(theme.rainbowCycle!.Evaluate(time), renderer.Color, ColorClose);
-            seen.Add(renderer.Color);
+            animator.Update(0.13f);
+            time += 0.13f;
+            Assert.Same(sequence, renderer.Sequence);
+            Assert.Same(sequence.Evaluate(time % sequence.Duration), renderer.CurrentSprite);
         }
-        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Assert.Equal(theme.rainbowCycle!.Period, sequence.Duration, 4);
     }
+
+    [Theory]
+    [MemberData(nameof(ThemeTypes))]
+    public void The_rainbow_frames_are_distinct_block_sized_sprites_in_the_cycle_colours(ThemeType type)
+    {
+        Theme theme = ThemeOf(type);
+        SpriteSequence sequence = theme.rainbowSequence!;
+        Assert.Equal(ThemeSprites.RainbowFrames, sequence.Frames.Count);
+        Assert.Equal(sequence.Frames.Count, sequence.Frames.Select(f => f.Description!.Key).Distinct().Count());
+        Assert.All(sequence.Frames, f => Assert.Equal(new Vector2(Constants.BLOCK_SIZE), f.Size));
+        // Frame k shades from the cycle's colour at its time into the colour a fifth of a period on: its middle is their mix.
+        ColorCycle cycle = theme.rainbowCycle!;
+        for (int k = 0; k < sequence.Frames.Count; k++)
+        {
+            float time = k * sequence.FrameTime;
+            Color middle = sequence.Frames[k].Description!.ColorAt(Vector2.Zero);
+            Color expected = Mix(cycle.Evaluate(time), cycle.Evaluate(time + cycle.Period / 5f));
+            Assert.True(Distance(middle, expected) < 0.1f, $"Frame {k}: {middle} is far from {expected}.");
+        }
+    }
+
+    private static Color Mix(Color a, Color b) => new((a.R + b.R) / 2f, (a.G + b.G) / 2f, (a.B + b.B) / 2f, (a.A + b.A) / 2f);
+
+    private static float Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     private static readonly IEqualityComparer<Color> ColorClose = EqualityComparer<Color>.Create(
         (a, b) => Math.Abs(a.R - b.R) < 0.01f && Math.Abs(a.G - b.G) < 0.01f && Math.Abs(a.B - b.B) < 0.01f && Math.Abs(a.A - b.A) < 0.01f,

@@ -1,6 +1,7 @@
 using datas;
 using Vok.Engine;
 using Vok.Engine.Logging;
+using Vok.Engine.UI;
 using Vok.Tests.TestKit;
 using views.ui;
 
@@ -212,6 +213,56 @@ public sealed class GameHudScreenTests
         Assert.Equal(expected.R, shown.R, 3);
         Assert.Equal(expected.G, shown.G, 3);
         Assert.Equal(expected.A, shown.A, 3);
+    }
+
+    [Fact]
+    public void The_flash_is_an_interface_picture_over_the_whole_canvas_that_lets_the_pointer_through()
+    {
+        // Regression: the flash was a sprite renderer under the canvas, which nothing draws.
+        GameData game = OpenWith(GameMode.TIME_CHALLENGE);
+        game.timeLeft = 6.95f;
+        Frames.Run(hud.AdvanceTime, 0.3f);
+        Canvas canvas = fixture.Scene.canvas!;
+        canvas.ScreenSize = new System.Numerics.Vector2(720f, 1280f);
+        canvas.Refresh();
+
+        CanvasElement flash = canvas.Elements.Single(e => e.Object == hud.references.flashObject.Owner);
+        Assert.Equal(canvas.Rect, flash.DrawRect);
+        Assert.False(flash.RaycastTarget);
+        Assert.True(hud.references.flashObject.Enabled);
+        Assert.Equal(hud.themeColorFlash.A * 0.9f, hud.references.flashObject.Color.A * flash.Tint.A, 2);
+        // The back button above it still takes the pointer.
+        Button back = hud.references.backButton;
+        CanvasElement button = canvas.Elements.Single(e => e.Object == back.Owner);
+        Assert.Same(back, canvas.ControlAt(button.Rect.Center));
+    }
+
+    [Fact]
+    public void Frames_with_an_unchanged_score_and_last_round_make_no_garbage_and_a_new_score_shows_at_once()
+    {
+        // Regression: the score and the last round's points were formatted anew every frame of play.
+        GameData game = OpenWith();
+        Frames.Run(hud.AdvanceTime, 0.5f);
+        game.scoreToShow = 12345;
+        game.showComboTimer = 5f;
+        game.pointsEarnedLastRound = 420;
+        game.multiplier = 3f;
+        hud.AdvanceTime(Frames.Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            hud.AdvanceTime(Frames.Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("12345", hud.references.scoreText.Text);
+        Assert.Equal("420<size=60> x3</size>", hud.references.lastRoundText.Text);
+
+        game.scoreToShow = 12346;
+        game.multiplier = 4f;
+        hud.AdvanceTime(Frames.Frame);
+        Assert.Equal("12346", hud.references.scoreText.Text);
+        Assert.Equal("420<size=65> x4</size>", hud.references.lastRoundText.Text);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using datas;
+using Vok.Engine;
+using Vok.Engine.Rendering;
 using Vok.Tests.Rules;
 using Vok.Tests.TestKit;
 using views;
@@ -110,26 +112,50 @@ public class BlockViewTests
     }
 
     [Fact]
-    public void A_rainbow_block_shimmers_through_the_theme_colours()
+    public void A_rainbow_block_plays_the_theme_rainbow_animation_on_its_outer_square()
     {
         var fixture = new Fixture();
+        Theme theme = fixture.AppData.theme!;
         BlockView view = Make(fixture, BlockColor.RAINBOW);
+        SpriteRenderer outer = view.references.outerRectRenderer;
 
         Assert.NotNull(view.rainbowAnimation);
         Assert.Same(view.references.outerRect, view.rainbowAnimation!.Owner);
-        Assert.Same(fixture.AppData.theme!.GetBlockSprite(BlockColor.RAINBOW), view.references.outerRectRenderer.Sprite);
+        Assert.Same(theme.rainbowController, view.rainbowAnimation.Controller);
+        // The first frame shows as soon as the block exists.
+        Assert.Same(theme.rainbowSequence, outer.Sequence);
+        Assert.Same(theme.rainbowSequence!.Frames[0], outer.CurrentSprite);
 
-        var seen = new HashSet<Vok.Engine.Color>();
-        for (int i = 0; i < 30; i++)
+        var seen = new HashSet<Sprite>();
+        for (int i = 0; i < 60; i++)
         {
             view.AdvanceTime(0.05f);
-            seen.Add(view.references.outerRectRenderer.Color);
+            seen.Add(outer.CurrentSprite!);
+            Assert.Same(theme.rainbowSequence.Evaluate((i + 1) * 0.05f % theme.rainbowSequence.Duration), outer.CurrentSprite);
         }
-        Assert.True(seen.Count > 10, $"Only {seen.Count} colours were shown.");
+        Assert.Equal(theme.rainbowSequence.Frames.Count, seen.Count);
+        Assert.Equal(Color.White, outer.Color);
 
         view.SetAvailable(false);
         view.AdvanceTime(0.05f);
-        RulesKit.Near(0.65f, view.references.outerRectRenderer.Color.A);
+        RulesKit.Near(0.65f, outer.CurrentColor.A);
+
+        // Another theme's rainbow takes over on the same block.
+        Theme light = fixture.Scene.themes[1];
+        view.SetTheme(light);
+        Assert.Same(light.rainbowSequence, outer.Sequence);
+        Assert.Same(light.rainbowController, view.rainbowAnimation.Controller);
+    }
+
+    [Fact]
+    public void A_plain_block_has_no_rainbow_animation()
+    {
+        var fixture = new Fixture();
+        BlockView view = Make(fixture, BlockColor.C);
+        view.AdvanceTime(0.5f);
+        Assert.Null(view.rainbowAnimation);
+        Assert.Null(view.references.outerRectRenderer.Sequence);
+        Assert.Same(fixture.AppData.theme!.GetBlockSprite(BlockColor.C), view.references.outerRectRenderer.CurrentSprite);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class ContinuePopup : Popup
     public bool isOpening;
     public bool isClosing;
     public float transitionTimer;
+    private int shownScore = int.MinValue;
 
     public override void Initialize(AppController appController, AppData appData)
     {
@@ -91,9 +92,11 @@ public sealed class ContinuePopup : Popup
             references.panelGroup.Alpha = alpha;
             references.panelGroup.Owner.LocalScale = System.Numerics.Vector3.One;
         }
-        if (appData.activeGameData != null)
+        // Formatted only when the score changes: the popup is advanced every frame, shown or not.
+        if (appData.activeGameData != null && appData.activeGameData.scoreToShow != shownScore)
         {
-            references.scoreText.Text = appData.activeGameData.scoreToShow.ToString(CultureInfo.InvariantCulture);
+            shownScore = appData.activeGameData.scoreToShow;
+            references.scoreText.Text = shownScore.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -31,6 +31,12 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     public Color textColor = Color.White;
     public Color themeColorFlash = NoFlash;
 
+    // The values the score and last-round texts were last made from: a text is formatted again only
+    // when its value changes, so a frame in play makes no garbage.
+    private int shownScore = int.MinValue;
+    private int shownPoints = int.MinValue;
+    private float shownMultiplier = float.NaN;
+
     public override void Initialize(AppController appController, AppData appData)
     {
         base.Initialize(appController, appData);
@@ -105,7 +111,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         BeginOpening(TRANSITION_DURATION);
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
-        references.scoreText.Text = game.scoreToShow.ToString(CultureInfo.InvariantCulture);
+        ShowScore(game.scoreToShow, force: true);
         if (Constants.isRecording)
         {
             references.animator.Enabled = false;
@@ -173,7 +179,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         {
             UpdateTutorialTextColor(game, dt);
         }
-        references.scoreText.Text = game.scoreToShow.ToString(CultureInfo.InvariantCulture);
+        ShowScore(game.scoreToShow);
         if (game.gameMode == GameMode.TIME_CHALLENGE)
         {
             references.flashObject.Color = FlashColor(game.timeLeft, themeColorFlash);
@@ -278,15 +284,30 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         if (!game.isTutorial && game.showComboTimer > 0f && game.pointsEarnedLastRound >= 1)
         {
             references.comboEffect.Owner.Show();
-            (string text, int size) = LastRoundText(game.pointsEarnedLastRound, game.multiplier);
-            references.lastRoundText.FontSize = size;
-            references.lastRoundText.Text = text;
+            if (game.pointsEarnedLastRound != shownPoints || game.multiplier != shownMultiplier || references.lastRoundText.Text.Length == 0)
+            {
+                shownPoints = game.pointsEarnedLastRound;
+                shownMultiplier = game.multiplier;
+                (string text, int size) = LastRoundText(game.pointsEarnedLastRound, game.multiplier);
+                references.lastRoundText.FontSize = size;
+                references.lastRoundText.Text = text;
+            }
         }
         else
         {
             references.lastRoundText.Text = "";
             references.comboEffect.Owner.Hide();
         }
+    }
+
+    private void ShowScore(int score, bool force = false)
+    {
+        if (score == shownScore && !force)
+        {
+            return;
+        }
+        shownScore = score;
+        references.scoreText.Text = score.ToString(CultureInfo.InvariantCulture);
     }
 
     private void UpdateTutorialTextColor(GameData game, float dt)
