@@ -61,6 +61,7 @@ public static class AppStartup
         // emitter ran unseen behind the menus.
         var backgroundParticles = new ParticleViewManager { data = appData.particleManagerData };
         backgroundParticles.Create();
+        backgroundParticles.Reserve(AppController.BACKGROUND_PARTICLE_CAPACITY);
         backgroundParticles.view.SetParent(scene.stage.World);
         appController.UnlockTheme(ThemeType.DARK, false);
 

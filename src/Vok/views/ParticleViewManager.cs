@@ -62,6 +62,22 @@ public sealed class ParticleViewManager : View
         active.Clear();
     }
 
+    /// <summary>
+    /// Makes the objects for this many live particles up front, so that a set that stays within its
+    /// capacity never builds an object (or grows a list) while it plays.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        active.Capacity = Math.Max(active.Capacity, count);
+        pool.Capacity = Math.Max(pool.Capacity, count);
+        for (int i = active.Count + pool.Count; i < count; i++)
+        {
+            ParticleView pv = NewParticleView();
+            pv.view.SetParent(view);
+            pool.Add(pv);
+        }
+    }
+
     public void ParticleAddedHandler(ParticleData particle)
     {
         ParticleView pv = GetParticleViewFromPool();
@@ -115,6 +131,11 @@ public sealed class ParticleViewManager : View
             pool.RemoveAt(pool.Count - 1);
             return last;
         }
+        return NewParticleView();
+    }
+
+    private static ParticleView NewParticleView()
+    {
         DisplayObject instance = References.Instance.particleTemplate.Instantiate();
         instance.Hide();
         return new ParticleView { view = instance, renderer = instance.GetComponent<Vok.Engine.Rendering.SpriteRenderer>()! };

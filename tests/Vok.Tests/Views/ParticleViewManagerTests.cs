@@ -57,6 +57,36 @@ public class ParticleViewManagerTests
     }
 
     [Fact]
+    public void Within_its_reserve_a_set_shows_its_particles_without_allocating()
+    {
+        // The background set's views were built on its first busy moments, allocating in play.
+        var fixture = new Fixture();
+        (ParticleController controller, ParticleViewManager manager) = Make(fixture);
+        controller.Reserve(40);
+        manager.Create();
+        manager.Reserve(40);
+        Assert.Equal(40, manager.pool.Count);
+        Assert.All(manager.pool, pv => Assert.False(pv.view.Active));
+        var live = new ParticleData[40];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < live.Length; i++)
+        {
+            live[i] = Particle(controller, i);
+        }
+        manager.AdvanceTime(Fixture.Frame);
+        for (int i = 0; i < live.Length; i++)
+        {
+            controller.RemoveParticle(live[i]);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(manager.active);
+        Assert.Equal(40, manager.pool.Count);
+    }
+
+    [Fact]
     public void A_removed_particles_object_is_hidden_and_reused_by_the_next_one()
     {
         var fixture = new Fixture();
