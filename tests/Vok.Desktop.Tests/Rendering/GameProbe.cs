@@ -300,14 +300,18 @@ public static class GameProbe
             main.appData.gameStartedEvent.Invoke(game);
             main.appController.ChangeScreen(ScreenType.GAME_HUD);
             game.state = GameState.WAITING;
-            Vector3 at = scene.cam.WorldToScreenPoint(new Vector3(rainbow.position, 0f));
-            ProbeWindow.Report("rainbow-x", at.X);
-            ProbeWindow.Report("rainbow-y", Height - at.Y);
             for (int frame = 0; frame < 60; frame++)
             {
                 game.timeLeft = 30f;
                 Step(null);
             }
+            // Where the block is drawn, once the board has slid in: through the board view's root,
+            // which a time challenge scales down.
+            Engine.Scene.DisplayObject board = Controller.boardView!;
+            Vector3 drawn = board.WorldPosition + new Vector3(rainbow.position * new Vector2(board.WorldScale.X, board.WorldScale.Y), 0f);
+            Vector3 at = scene.cam.WorldToScreenPoint(drawn);
+            ProbeWindow.Report("rainbow-x", at.X);
+            ProbeWindow.Report("rainbow-y", Height - at.Y);
             Shot("rainbow-1");
             for (int frame = 0; frame < 30; frame++)
             {
