@@ -141,8 +141,12 @@ public sealed class WindowTests
         using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
         game.WaitForLog("The game scene started.");
 
-        // A key pressed and released within one frame is lost, so it is held a little.
-        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xdotool", "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        // Without a window manager the keyboard follows the pointer, which an earlier test may have
+        // left anywhere: it is put over the window first. A key pressed and released within one
+        // frame is lost, so it is held a little.
+        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xdotool",
+            "search", "--sync", "--name", "^Vok$", "mousemove", "--window", "%1", "20", "20", "sleep", "0.1",
+            "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
