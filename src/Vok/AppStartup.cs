@@ -97,7 +97,7 @@ public static class AppStartup
     }
 
     /// <summary>The portrait layout: a screen taller than wide sees 1600 board units of height.</summary>
-    private static void ApplyScreenShape(References scene)
+    internal static void ApplyScreenShape(References scene)
     {
         if (scene.cam.PixelHeight > 0 && scene.cam.PixelWidth / scene.cam.PixelHeight <= 0)
         {

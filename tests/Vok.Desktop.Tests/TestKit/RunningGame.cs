@@ -32,6 +32,28 @@ public sealed class RunningGame : IDisposable
     public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args) =>
         LaunchAssembly("Vok.Desktop.dll", display, environment, args);
 
+    /// <summary>
+    /// Starts the game with the record of a player past the tutorial in the directory, so that it
+    /// opens on the main menu, and waits until the menu has faded in and its buttons can be clicked.
+    /// </summary>
+    public static RunningGame LaunchOnTheMenu(string display, TempDirectory dir, params string[] args)
+    {
+        SavedGames.WriteMenuRecord(dir);
+        RunningGame game = Launch(display, null, [.. args, "--data-dir", dir.Path]);
+        try
+        {
+            game.WaitForLog("Screen: MAIN_MENU");
+            // The menu fades in over a little more than a second before its buttons are worth clicking.
+            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>Starts a program built beside the tests.</summary>
     public static RunningGame LaunchAssembly(string assembly, string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
     {

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using System.Text.Json;
 using datas;
 using Vok.Engine.Storage;
 
 namespace Vok.Desktop.Tests.TestKit;
 
 /// <summary>
-/// Saved records for window tests, written before a launch and read back during or after it with
-/// the game's own reader and writer. The boards are easy games (11 × 11, three holders) coloured so
+/// The save file of window tests: records written before a launch and read back during or after it
+/// with the game's own reader and writer, or as the JSON document the game stored. The boards are easy games (11 × 11, three holders) coloured so
 /// that no two touching cells match: cell (x, y) takes colour (x + 2y) mod 5.
 /// </summary>
 public static class SavedGames
@@ -61,10 +62,12 @@ public static class SavedGames
     {
         var appData = new AppData { tutorialsFinished = true, tutorialsCompleted = 2, version = Constants.version, highScore = 900 };
         appData.activeGameData = active;
-        string document = AppDataWriter.Write(appData);
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(KeyValueStore.FileName));
-        store.SetString(SaveLoadManager.saveString, document);
+        Store(dir, appData);
     }
+
+    /// <summary>The record of a player who has passed the tutorial, so that the game opens on the main menu; of this game's version unless another is given.</summary>
+    public static void WriteMenuRecord(TempDirectory dir, string? version = null) =>
+        Store(dir, new AppData { tutorialsFinished = true, version = version ?? Constants.version });
 
     /// <summary>The record in the directory's save file; fails when there is none.</summary>
     public static AppData Read(TempDirectory dir) =>
@@ -79,6 +82,38 @@ public static class SavedGames
             saved = store.GetString(SaveLoadManager.saveString);
         }
         return string.IsNullOrEmpty(saved) ? null : AppDataReader.Read(saved);
+    }
+
+    /// <summary>The record's text as the game stored it, none when it stored none; fails when there is no save file.</summary>
+    public static string? ReadText(TempDirectory dir, string? context = null)
+    {
+        string file = ExistingFile(dir, context);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(file);
+        return store.GetString(SaveLoadManager.saveString);
+    }
+
+    /// <summary>The record as the JSON document the game stored; fails when there is no save file or no record in it.</summary>
+    public static JsonDocument ReadDocument(TempDirectory dir, string? context = null)
+    {
+        string? saved = ReadText(dir, context);
+        Assert.False(string.IsNullOrEmpty(saved), $"The save file holds no record under {SaveLoadManager.saveString}.\n{context}");
+        return JsonDocument.Parse(saved);
+    }
+
+    /// <summary>The game in progress in the record; fails, with the record after the message, when it has none.</summary>
+    public static JsonElement ReadActiveGame(TempDirectory dir, string whenMissing)
+    {
+        using JsonDocument record = ReadDocument(dir, whenMissing);
+        Assert.True(record.RootElement.TryGetProperty("activeGameData", out JsonElement active) && active.ValueKind == JsonValueKind.Object,
+            $"{whenMissing}: {record.RootElement}");
+        return active.Clone();
+    }
+
+    /// <summary>A number the game keeps beside the record in its store (such as its "GameMode"), the fallback when it is missing.</summary>
+    public static int ReadInt(TempDirectory dir, string key, int fallback = -1)
+    {
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(ExistingFile(dir, null));
+        return store.GetInt(key, fallback);
     }
 
     /// <summary>Reads the record of the running game until it satisfies the test; fails after the timeout.</summary>
@@ -113,6 +148,20 @@ public static class SavedGames
             rows[game.row - 1 - y] = string.Join(' ', cells);
         }
         return rows;
+    }
+
+    private static void Store(TempDirectory dir, AppData appData)
+    {
+        string document = AppDataWriter.Write(appData);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(KeyValueStore.FileName));
+        store.SetString(SaveLoadManager.saveString, document);
+    }
+
+    private static string ExistingFile(TempDirectory dir, string? context)
+    {
+        string file = dir.File(KeyValueStore.FileName);
+        Assert.True(File.Exists(file), $"No save file was written at {file}.\n{context}");
+        return file;
     }
 
     /// <summary>The pattern on the whole board but for the bottom cell of the hole's column (none when negative).</summary>

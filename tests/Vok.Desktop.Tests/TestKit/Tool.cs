@@ -7,7 +7,11 @@ public static class Tool
 {
     public static void Run(string tool, params string[] args) => Run(null, tool, args);
 
-    public static void Run(IReadOnlyDictionary<string, string>? environment, string tool, params string[] args)
+    public static void Run(IReadOnlyDictionary<string, string>? environment, string tool, params string[] args) =>
+        _ = Output(environment, tool, args);
+
+    /// <summary>Runs the tool to its end and gives what it printed on its standard output.</summary>
+    public static string Output(IReadOnlyDictionary<string, string>? environment, string tool, params string[] args)
     {
         var info = new ProcessStartInfo(tool)
         {
@@ -44,6 +48,7 @@ public static class Tool
             process.WaitForExit();
             Assert.True(process.ExitCode == 0,
                 $"{tool} {string.Join(' ', args)} failed with status {process.ExitCode}: {output.Result}{errors.Result}");
+            return output.Result;
         }
     }
 }

@@ -22,13 +22,8 @@ public sealed class DesktopWindowTests
     public void TheCloseButtonEndsTheProgramWithTheGameInPlaySaved()
     {
         using var dir = new TempDirectory();
-        WindowControl.WriteMenuRecord(dir.Path);
-        using RunningGame game = RunningGame.Launch(display.Display, null, ["--window", "360x480", "--data-dir", dir.Path]);
-        game.WaitForLog("The game scene started.");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        var layout = new WindowLayout(360, 480);
-        (int x, int y) = layout.FromCanvasCentre(WindowLayout.MenuButtons[0].X, WindowLayout.MenuButtons[0].Y);
-        window.Click(x, y);
+        using RunningGame game = RunningGame.LaunchOnTheMenu(display.Display, dir, "--window", "360x480");
+        window.Click(new WindowLayout(360, 480).Centre(WindowLayout.EasyButton));
         Thread.Sleep(TimeSpan.FromSeconds(2));
 
         window.PressCloseButton();
@@ -36,9 +31,7 @@ public sealed class DesktopWindowTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("The window was closed.", run.Errors, StringComparison.Ordinal);
-        using JsonDocument record = WindowControl.ReadRecord(dir.Path);
-        Assert.True(record.RootElement.TryGetProperty("activeGameData", out JsonElement active) && active.ValueKind == JsonValueKind.Object,
-            "The game in play when the window was closed is not in the save: " + record.RootElement);
+        JsonElement active = SavedGames.ReadActiveGame(dir, "The game in play when the window was closed is not in the save");
         Assert.Equal(11, active.GetProperty("col").GetInt32());
         Assert.True(active.GetProperty("sessionTime").GetDouble() > 0.5, "The save was not written when the window closed: " + active);
     }
@@ -54,9 +47,9 @@ public sealed class DesktopWindowTests
         Assert.Equal(DesktopHost.Title, window.WindowTitle());
         Assert.Equal((WindowSizing.Minimum.Width, WindowSizing.Minimum.Height), window.MinimumSizeHint());
         // The tests' display has no window manager to hold the window to its minimum: the game does.
-        window.Xdotool("search", "--sync", "--name", "^Vok$", "windowsize", "100", "120");
+        window.AskForSize(100, 120);
         game.WaitForLog($"Window resized to {WindowSizing.Minimum.Width}x{WindowSizing.Minimum.Height}");
-        window.Xdotool("search", "--sync", "--name", "^Vok$", "windowsize", "500", "150");
+        window.AskForSize(500, 150);
         game.WaitForLog($"Window resized to 500x{WindowSizing.Minimum.Height}");
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();

@@ -54,19 +54,11 @@ public sealed class DiagnosticsTests
         Assert.True(run.ExitCode == 0, run.Describe());
         PngImage image = PngImage.Read(shot);
         Vok.Engine.Color block = scene.GameThemes.Build()[0].GetBlockColor(datas.BlockColor.A);
-        int count = 0, top = Height, left = Width, right = 0;
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                if (Math.Abs(r / 255f - block.R) + Math.Abs(g / 255f - block.G) + Math.Abs(b / 255f - block.B) < 0.2f)
-                {
-                    count++;
-                    (top, left, right) = (Math.Min(top, y), Math.Min(left, x), Math.Max(right, x));
-                }
-            }
-        }
+        List<(int X, int Y)> body = [.. image.Where(new WindowArea(0, 0, Width, Height), p => ShotPixels.ChannelDifference(p, block) < 0.2f)];
+        int count = body.Count;
+        int top = body.Count == 0 ? Height : body.Min(p => p.Y);
+        int left = body.Count == 0 ? Width : body.Min(p => p.X);
+        int right = body.Count == 0 ? 0 : body.Max(p => p.X);
         // An 86-unit block of an 800-unit view is 86 pixels high on this window: thousands of body pixels.
         Assert.True(count > 2000, $"Only {count} pixels of the block's colour {block}.\n{run.Describe()}");
         // The first block rises in the middle column towards the line 150 units above the centre, 250 pixels from the top.
@@ -75,17 +67,6 @@ public sealed class DiagnosticsTests
     }
 
     /// <summary>Light grey pixels in the left half of a 16-pixel line starting at the row.</summary>
-    private static int LightPixels(PngImage image, int row)
-    {
-        int count = 0;
-        for (int y = row; y < row + 16; y++)
-        {
-            for (int x = 0; x < Width / 2; x++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                count += r > 170 && g > 170 && b > 170 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 30 ? 1 : 0;
-            }
-        }
-        return count;
-    }
+    private static int LightPixels(PngImage image, int row) =>
+        image.Count(new WindowArea(0, row, Width / 2, row + 16), p => ShotPixels.IsLight(p, 170) && ShotPixels.Spread(p) < 30);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
 
@@ -16,24 +15,23 @@ public sealed class EditorWindowTests
     private const int Width = 360;
     private const int Height = 480;
 
-    // A 3:4 window shows the whole 1080 x 1440 editor frame: one canvas unit is a third of a pixel.
-    private const float PixelsPerCanvasUnit = Width / 1080f;
+    // A 3:4 window shows the whole 1080 x 1440 editor frame, whose top-left corner is the canvas's.
+    private static readonly WindowLayout Layout = new(Width, Height);
 
-    // Canvas units from the frame's top-left corner, y down (see EditorLayout): the first colour
-    // toggle (A, red), the 5 x 5 board's cells (58 wide, 6 apart, centred in the 720 panel at
-    // (30, 110), row 0 lowest), the first piece's 2 x 2 cells, the save and play buttons, and the
-    // HUD's back button.
+    // Canvas units from the frame's top-left corner, y down (see EditorLayout), of what the editor
+    // screen lays out when it opens: the first colour toggle (A, red), the 5 x 5 board's cells (58
+    // wide, 6 apart, centred in the 720 panel at (30, 110), row 0 lowest) and the first piece's 2 x 2
+    // cells. The buttons are found in the built scene.
     private static readonly (float X, float Y) RedToggle = (845f, 210f);
     private static readonly (float X, float Y) PieceCell = (101f, 1175f);
-    private static readonly (float X, float Y) SaveButton = (620f, 1370f);
-    private static readonly (float X, float Y) PlayButton = (915f, 1370f);
-    private static readonly (float X, float Y) HudBackButton = (100f, 100f);
 
     private readonly DisplayServer display;
+    private readonly WindowControl window;
 
     public EditorWindowTests(DisplayServer display)
     {
         this.display = display;
+        window = new WindowControl(display);
     }
 
     [Fact]
@@ -46,18 +44,11 @@ public sealed class EditorWindowTests
         game.WaitForLog("The game scene started.");
         Thread.Sleep(TimeSpan.FromSeconds(0.5));
 
-        try
-        {
-            Click(RedToggle, BoardCell(2, 0), PieceCell, SaveButton, PlayButton);
-            game.WaitForLog("Test game started: a 5 x 5 board with 1 piece(s).");
-            // The HUD fades in over a quarter of a second before its back button is clicked.
-            Thread.Sleep(TimeSpan.FromSeconds(0.8));
-            Click(HudBackButton);
-        }
-        finally
-        {
-            Xdotool("mouseup", "1");
-        }
+        Click(ToWindow(RedToggle), ToWindow(BoardCell(2, 0)), ToWindow(PieceCell), Layout.Centre("Editor/Frame/Save"), Layout.Centre("Editor/Frame/Play"));
+        game.WaitForLog("Test game started: a 5 x 5 board with 1 piece(s).");
+        // The HUD fades in over a quarter of a second before its back button is clicked.
+        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        window.Click(Layout.Centre("GameHud/Back"));
         Thread.Sleep(TimeSpan.FromSeconds(0.8));
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
@@ -85,44 +76,28 @@ public sealed class EditorWindowTests
         return (left + x * pitch + 29f, bottom - y * pitch - 29f);
     }
 
-    /// <summary>Moves to each point in turn and clicks there, a little apart so each click lands in its own frames.</summary>
-    private void Click(params (float X, float Y)[] points)
+    /// <summary>Clicks each point in turn, a click a frame or more apart from the next.</summary>
+    private void Click(params (int X, int Y)[] points)
     {
-        var args = new List<string> { "search", "--sync", "--name", "^Vok$" };
-        foreach ((float X, float Y) point in points)
+        foreach ((int X, int Y) point in points)
         {
-            (int x, int y) = ToWindow(point);
-            args.AddRange(["mousemove", "--window", "%1", Text(x), Text(y), "sleep", "0.15", "mousedown", "1", "sleep", "0.08", "mouseup", "1", "sleep", "0.25"]);
+            window.Click(point);
         }
-        Xdotool([.. args]);
     }
 
     private static void AssertCell(PngImage image, (float X, float Y) cell, Func<(byte R, byte G, byte B, byte A), bool> match, string expected)
     {
         (int cx, int cy) = ToWindow(cell);
         const int half = 3;
-        int total = 0;
-        int hits = 0;
-        for (int y = cy - half; y <= cy + half; y++)
-        {
-            for (int x = cx - half; x <= cx + half; x++)
-            {
-                total++;
-                hits += match(image.Pixel(x, y)) ? 1 : 0;
-            }
-        }
+        int total = (2 * half + 1) * (2 * half + 1);
+        int hits = image.Count(WindowArea.Around(cx, cy, half), match);
         Assert.True(hits * 4 >= total * 3,
             $"The cell at pixel ({cx}, {cy}) is not {expected}: {hits} of {total} pixels match; its centre is {image.Pixel(cx, cy)}.");
     }
 
-    private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G < 110 && p.B < 120;
-
-    private void Xdotool(params string[] args) =>
-        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xdotool", args);
-
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The editor draws its red brighter than the board's blocks.</summary>
+    private static bool IsRed((byte R, byte G, byte B, byte A) p) => ShotPixels.IsRed(p, redAbove: 180, blueBelow: 120);
 
     /// <summary>Frame units (y down from the top-left corner) to window pixels.</summary>
-    private static (int X, int Y) ToWindow((float X, float Y) point) =>
-        ((int)MathF.Round(point.X * PixelsPerCanvasUnit), (int)MathF.Round(point.Y * PixelsPerCanvasUnit));
+    private static (int X, int Y) ToWindow((float X, float Y) point) => Layout.FromCanvasTopLeft(point.X, point.Y);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.Versioning;
 using datas;
 using Vok.Desktop.Tests.TestKit;
@@ -18,15 +17,15 @@ public sealed class GameEndTests
     private const int Height = 480;
 
     // Resumed with the easy button, the 11 x 11 board is drawn at the easy board's scale.
-    private static readonly CanvasPoints Points = new(Width, Height, views.GameView.EASY_BOARD_SCALE);
+    private static readonly WindowLayout Points = new(Width, Height, views.GameView.EASY_BOARD_SCALE);
 
     private readonly DisplayServer display;
-    private readonly RealInput input;
+    private readonly WindowControl window;
 
     public GameEndTests(DisplayServer display)
     {
         this.display = display;
-        input = new RealInput(display.Display);
+        window = new WindowControl(display);
     }
 
     /// <summary>The hole is under the holder, and at either edge of the drawn board, where the pointer must meet the drawn column.</summary>
@@ -44,8 +43,7 @@ public sealed class GameEndTests
         // The game starts over a second; then the pieces rest in their holders.
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
 
-        var holder = new Vector2(0f, -450f);
-        input.Drag(Points.Board(holder), Points.Board(Cell(hole, 3)));
+        window.Drag(Points.Holder(WindowLayout.EasyBoard, SavedGames.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
         // The drop is saved once the board rests; then the end of the game is shown and the popup opens.
         SavedGames.WaitFor(dir, d => d.activeGameData?.GetBlock(hole, 0) != null, TimeSpan.FromSeconds(8), $"a block dropped into column {hole}");
         game.WaitForLog("Popup opened: CONTINUE");
@@ -79,13 +77,12 @@ public sealed class GameEndTests
 
         Assert.DoesNotContain("Rewarded video ended.", run.Errors, StringComparison.Ordinal);
         PngImage image = PngImage.Read(shot);
-        var whole = new WindowArea(0, 0, Width, Height);
-        int coloured = whole.Count(image, IsBlockColoured);
+        int coloured = image.Count(WindowArea.Of(image), ShotPixels.IsLitBlockColour);
         Assert.True(coloured < 50, $"{coloured} block-coloured pixels show through the video's curtain.\n{run.Describe()}");
         foreach (string text in new[] { "VideoOverlay/Countdown", "VideoOverlay/Title" })
         {
             WindowArea rect = Points.Rect(text);
-            int bright = rect.Count(image, IsText);
+            int bright = image.Count(rect, p => ShotPixels.IsLight(p, 180));
             Assert.True(bright > 60, $"Only {bright} text pixels in {text} at {rect}: the overlay's countdown is not shown.\n{run.Describe()}");
         }
         GameData active = SavedGames.Read(dir).activeGameData!;
@@ -129,10 +126,10 @@ public sealed class GameEndTests
         {
             for (int y = 0; y < 3; y++)
             {
-                AssertCell(image, x, y, IsEmptyCell, "empty", run);
+                AssertCell(image, x, y, ShotPixels.IsDark, "empty", run);
             }
-            AssertCell(image, x, 3, IsBlockColoured, "a block", run);
-            AssertCell(image, x, SavedGames.Size - 1, IsBlockColoured, "a block", run);
+            AssertCell(image, x, 3, ShotPixels.IsLitBlockColour, "a block", run);
+            AssertCell(image, x, SavedGames.Size - 1, ShotPixels.IsLitBlockColour, "a block", run);
         }
     }
 
@@ -145,17 +142,17 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
-        input.Click(Points.Centre("ContinuePopup/Panel/Skip"));
+        window.Click(Points.Centre("ContinuePopup/Panel/Skip"));
         game.WaitForLog("Screen: END_SCREEN");
         Thread.Sleep(TimeSpan.FromSeconds(1));
         DesktopRun run = Stop(game);
 
         PngImage image = PngImage.Read(shot);
         WindowArea replay = Points.Rect("EndScreen/ButtonsBackground/Replay");
-        int coloured = replay.Count(image, IsBlockColoured);
+        int coloured = image.Count(replay, ShotPixels.IsLitBlockColour);
         Assert.True(coloured * 3 > replay.Width * replay.Height,
             $"Only {coloured} of the {replay.Width * replay.Height} pixels of the replay board at {replay} show blocks.\n{run.Describe()}");
-        int outside = new WindowArea(0, 0, Width, replay.Top).Count(image, IsBlockColoured);
+        int outside = image.Count(new WindowArea(0, 0, Width, replay.Top), ShotPixels.IsLitBlockColour);
         Assert.True(outside < 200, $"{outside} block-coloured pixels above the replay: the finished board is still drawn.\n{run.Describe()}");
         AppData saved = SavedGames.Read(dir);
         Assert.Null(saved.activeGameData);
@@ -171,7 +168,7 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         SkipToTheEndScreen(game);
 
-        input.Click(Points.Centre("EndScreen/ButtonsBackground/TryAgain"));
+        window.Click(Points.Centre("EndScreen/ButtonsBackground/TryAgain"));
         game.WaitForLog("Screen: GAME_HUD", 2);
         AppData saved = SavedGames.WaitFor(dir, d => d.activeGameData != null, TimeSpan.FromSeconds(10), "a new game");
         // The pieces come into their holders over the first second.
@@ -186,8 +183,8 @@ public sealed class GameEndTests
         PngImage image = PngImage.Read(shot);
         for (int x = 0; x < SavedGames.Size; x++)
         {
-            AssertCell(image, x, 0, IsEmptyCell, "empty", run);
-            AssertCell(image, x, SavedGames.Size - 1, IsEmptyCell, "empty", run);
+            AssertCell(image, x, 0, ShotPixels.IsDark, "empty", run);
+            AssertCell(image, x, SavedGames.Size - 1, ShotPixels.IsDark, "empty", run);
         }
     }
 
@@ -200,10 +197,10 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
-        input.Key("Escape");
+        window.PressKey("Escape");
         game.WaitForLog("Popup closed: CONTINUE");
         Thread.Sleep(TimeSpan.FromSeconds(0.3));
-        input.Key("Escape");
+        window.PressKey("Escape");
         game.WaitForLog("Screen: MAIN_MENU", 2);
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         DesktopRun run = Stop(game);
@@ -228,11 +225,11 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         SkipToTheEndScreen(game);
 
-        input.Key("Escape");
+        window.PressKey("Escape");
         game.WaitForLog("Screen: MAIN_MENU", 2);
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         // On the main menu the same key quits.
-        input.Key("Escape");
+        window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -252,7 +249,7 @@ public sealed class GameEndTests
         game.WaitForLog("Screen: MAIN_MENU");
         // The menu fades in over a little more than a second before its buttons are worth clicking.
         Thread.Sleep(TimeSpan.FromSeconds(1.4));
-        input.Click(Points.Centre("MainMenu/Buttons/Easy"));
+        window.Click(Points.Centre("MainMenu/Buttons/Easy"));
         game.WaitForLog("Screen: GAME_HUD");
     }
 
@@ -273,14 +270,14 @@ public sealed class GameEndTests
     {
         Assert.True(Vok.Engine.Net.NetworkReachability.FromOperatingSystem(),
             "No network interface is up, so the game would answer the continue button with its connection alert, not the video.");
-        input.Click(Points.Centre("ContinuePopup/Panel/Continue"));
+        window.Click(Points.Centre("ContinuePopup/Panel/Continue"));
     }
 
     /// <summary>Skips the continue and waits until the end screen has opened.</summary>
     private void SkipToTheEndScreen(RunningGame game)
     {
         ResumeUntilOffered(game);
-        input.Click(Points.Centre("ContinuePopup/Panel/Skip"));
+        window.Click(Points.Centre("ContinuePopup/Panel/Skip"));
         game.WaitForLog("Screen: END_SCREEN");
         // The end screen fades in over 0.25 s.
         Thread.Sleep(TimeSpan.FromSeconds(0.6));
@@ -289,7 +286,7 @@ public sealed class GameEndTests
     private static void AssertMenuShown(PngImage image, DesktopRun run)
     {
         WindowArea easy = Points.Rect("MainMenu/Buttons/Easy").Inset(2);
-        int face = easy.Count(image, IsButtonFace);
+        int face = image.Count(easy, IsButtonFace);
         Assert.True(face * 5 > easy.Width * easy.Height * 2,
             $"Only {face} of the {easy.Width * easy.Height} pixels of the easy button at {easy} have a button's colour: the main menu is not shown.\n{run.Describe()}");
     }
@@ -297,10 +294,10 @@ public sealed class GameEndTests
     /// <summary>Most of the inner part of board cell (x, y) matches.</summary>
     private static void AssertCell(PngImage image, int x, int y, Func<(byte R, byte G, byte B, byte A), bool> match, string expected, DesktopRun run)
     {
-        (int px, int py) = Points.Board(Cell(x, y));
+        (int px, int py) = Points.Cell(WindowLayout.EasyBoard, x, y);
         int half = (int)(Constants.BLOCK_SIZE * Points.PixelsPerBoardUnit / 4f);
-        var inner = new WindowArea(px - half, py - half, px + half + 1, py + half + 1);
-        int hits = inner.Count(image, match);
+        WindowArea inner = WindowArea.Around(px, py, half);
+        int hits = image.Count(inner, match);
         Assert.True(hits * 4 >= inner.Width * inner.Height * 3,
             $"Cell ({x}, {y}) at pixel ({px}, {py}) is not {expected}: {hits} of {inner.Width * inner.Height} pixels match; its centre is {image.Pixel(px, py)}.\n{run.Describe()}");
     }
@@ -318,41 +315,17 @@ public sealed class GameEndTests
     private static void AssertPopupShown(PngImage image, DesktopRun run)
     {
         WindowArea panel = Points.Rect("ContinuePopup/Panel");
-        int panelPixels = panel.Count(image, IsPanel);
+        int panelPixels = image.Count(panel, p => ShotPixels.IsNear(p, ShotPixels.Panel, 9));
         Assert.True(panelPixels * 3 > panel.Width * panel.Height,
             $"Only {panelPixels} of the {panel.Width * panel.Height} pixels of the popup's panel at {panel} have its colour.\n{run.Describe()}");
         foreach (string button in new[] { "ContinuePopup/Panel/Continue", "ContinuePopup/Panel/Skip" })
         {
             WindowArea face = Points.Rect(button).Inset(2);
-            int facePixels = face.Count(image, IsButtonFace);
+            int facePixels = image.Count(face, IsButtonFace);
             Assert.True(facePixels * 5 > face.Width * face.Height * 2,
                 $"Only {facePixels} of the {face.Width * face.Height} pixels of {button} at {face} have a button's colour.\n{run.Describe()}");
         }
     }
 
-    /// <summary>The centre of board cell (x, y) of an easy game, in board units.</summary>
-    private static Vector2 Cell(int x, int y)
-    {
-        float pitch = Constants.GRID_SIZE + Constants.CELL_SPACE_BETWEEN;
-        return new Vector2(-pitch * (SavedGames.Size - 1) / 2f + pitch * x, Constants.GAME_BOARD_OFFSET_Y - pitch * (SavedGames.Size - 1) / 2f + pitch * y);
-    }
-
-    /// <summary>A block of the dark theme: a strong colour.</summary>
-    private static bool IsBlockColoured((byte R, byte G, byte B, byte A) p) =>
-        Math.Max(p.R, Math.Max(p.G, p.B)) >= 140 && Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) >= 80;
-
-    /// <summary>An empty cell is drawn as a dark square.</summary>
-    private static bool IsEmptyCell((byte R, byte G, byte B, byte A) p) => p.R < 60 && p.G < 60 && p.B < 80;
-
-    /// <summary>Light text.</summary>
-    private static bool IsText((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G > 180 && p.B > 180;
-
-    /// <summary>The popups' panel: a dark blue-grey.</summary>
-    private static bool IsPanel((byte R, byte G, byte B, byte A) p) => Near(p, 26, 28, 41, 9);
-
-    /// <summary>A button's face.</summary>
-    private static bool IsButtonFace((byte R, byte G, byte B, byte A) p) => Near(p, 56, 61, 84, 10);
-
-    private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int within) =>
-        Math.Abs(p.R - r) <= within && Math.Abs(p.G - g) <= within && Math.Abs(p.B - b) <= within;
+    private static bool IsButtonFace((byte R, byte G, byte B, byte A) p) => ShotPixels.IsNear(p, ShotPixels.ButtonFace, 10);
 }

@@ -32,23 +32,20 @@ public sealed class ResizeTests
     public void AfterAResizeTheEasyButtonStartsAGameWhoseBoardAndHoldersAreInside(int width, int height)
     {
         using var dir = new TempDirectory();
-        WindowControl.WriteMenuRecord(dir.Path);
         string shot = dir.File("game.png");
-        using RunningGame game = LaunchOnTheMenu(shot, dir.Path);
+        using RunningGame game = LaunchOnTheMenu(shot, dir);
         window.Resize(game, width, height);
         Thread.Sleep(TimeSpan.FromSeconds(0.3));
 
-        var layout = new WindowLayout(width, height);
-        (int ex, int ey) = layout.FromCanvasCentre(WindowLayout.MenuButtons[0].X, WindowLayout.MenuButtons[0].Y);
-        window.Click(ex, ey);
+        var layout = new WindowLayout(width, height, views.GameView.EASY_BOARD_SCALE, (StartWidth, StartHeight));
+        (int ex, int ey) = layout.Centre(WindowLayout.EasyButton);
+        window.Click((ex, ey));
         Thread.Sleep(TimeSpan.FromSeconds(2.5));
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        using JsonDocument record = WindowControl.ReadRecord(dir.Path);
-        Assert.True(record.RootElement.TryGetProperty("activeGameData", out JsonElement active) && active.ValueKind == JsonValueKind.Object,
-            $"At {width}x{height} a click on the easy button at ({ex}, {ey}) started no game.\n{run.Describe()}");
+        JsonElement active = SavedGames.ReadActiveGame(dir, $"At {width}x{height} a click on the easy button at ({ex}, {ey}) started no game.\n{run.Describe()}\n");
         Assert.Equal(11, active.GetProperty("col").GetInt32());
 
         PngImage image = PngImage.Read(shot);
@@ -58,7 +55,7 @@ public sealed class ResizeTests
         foreach ((int cx, int cy) in new[] { (0, 0), (10, 0), (0, 10), (10, 10) })
         {
             float dx = cx == 0 ? -0.3f : 0.3f, dy = cy == 0 ? -0.3f : 0.3f;
-            foreach ((int px, int py) in new[] { layout.EasyCell(cx, cy), layout.EasyCell(cx, cy, dx, dy) })
+            foreach ((int px, int py) in new[] { layout.Cell(WindowLayout.EasyBoard, cx, cy), layout.Cell(WindowLayout.EasyBoard, cx, cy, dx, dy) })
             {
                 Assert.True(px >= 0 && py >= 0 && px < width && py < height, $"At {width}x{height} cell ({cx}, {cy}) would be drawn at ({px}, {py}), outside the window.");
                 int cell = ShotPixels.Lightness(image.Pixel(px, py));
@@ -69,12 +66,12 @@ public sealed class ResizeTests
         }
         for (int i = 0; i < 3; i++)
         {
-            (int hx, int hy) = layout.EasyHolder(i);
-            int half = layout.EasyHolderHalf;
+            (int hx, int hy) = layout.Holder(WindowLayout.EasyBoard, i);
+            int half = layout.HolderHalf(WindowLayout.EasyBoard);
             Assert.True(hx - half >= 0 && hx + half < width && hy + half < height, $"At {width}x{height} holder {i} would reach outside the window.");
-            int blocks = ShotPixels.Count(image, hx, hy, half, ShotPixels.IsBlockColoured);
+            int blocks = image.Count(WindowArea.Around(hx, hy, half), ShotPixels.IsBlockColoured);
             // The smallest piece is one block, drawn at three quarters of its size on the board; its shading is not all strongly coloured.
-            float block = 0.75f * 0.85f * 72f * layout.WorldScale;
+            float block = Constants.PIECE_SCALE * Constants.BLOCK_SIZE * layout.PixelsPerBoardUnit;
             Assert.True(blocks >= block * block / 4f, $"At {width}x{height} holder {i} at ({hx}, {hy}) shows only {blocks} block-coloured pixels: its piece is not drawn there.");
         }
     }
@@ -85,9 +82,8 @@ public sealed class ResizeTests
     public void AfterAResizeTheMenuButtonsAreDrawnInsideTheWindow(int width, int height)
     {
         using var dir = new TempDirectory();
-        WindowControl.WriteMenuRecord(dir.Path);
         string shot = dir.File("menu.png");
-        using RunningGame game = LaunchOnTheMenu(shot, dir.Path);
+        using RunningGame game = LaunchOnTheMenu(shot, dir);
         window.Resize(game, width, height);
         Thread.Sleep(TimeSpan.FromSeconds(0.3));
 
@@ -98,10 +94,10 @@ public sealed class ResizeTests
         Assert.True(run.ExitCode == 0, run.Describe());
         PngImage image = PngImage.Read(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
-        var layout = new WindowLayout(width, height);
-        foreach ((string name, _, _, _, _) in WindowLayout.MenuButtons)
+        var layout = new WindowLayout(width, height, startedAt: (StartWidth, StartHeight));
+        foreach (string name in WindowLayout.MenuButtons)
         {
-            (int left, int top, int right, int bottom) = layout.MenuButton(name);
+            (int left, int top, int right, int bottom) = layout.Rect(name);
             Assert.True(left >= 0 && top >= 0 && right <= width && bottom <= height, $"At {width}x{height} the {name} button would lie at {(left, top, right, bottom)}.");
             // Its four corners, a few pixels in, show the button's face.
             foreach ((int x, int y) in new[] { (left + 3, top + 3), (right - 4, top + 3), (left + 3, bottom - 4), (right - 4, bottom - 4) })
@@ -112,12 +108,6 @@ public sealed class ResizeTests
         }
     }
 
-    private RunningGame LaunchOnTheMenu(string shot, string dataDir)
-    {
-        RunningGame game = RunningGame.Launch(display.Display, null, ["--window", $"{StartWidth}x{StartHeight}", "--screenshot", shot, "--data-dir", dataDir]);
-        game.WaitForLog("The game scene started.");
-        // The menu fades in over a little more than a second.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        return game;
-    }
+    private RunningGame LaunchOnTheMenu(string shot, TempDirectory dir) =>
+        RunningGame.LaunchOnTheMenu(display.Display, dir, "--window", $"{StartWidth}x{StartHeight}", "--screenshot", shot);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.Versioning;
 using Vok.Desktop.Showcase;
 using Vok.Desktop.Tests.TestKit;
@@ -44,7 +43,7 @@ public sealed class ScreenSceneTests
         // Menu: the title in the accent colour over the buttons, whose faces fill the lower middle.
         PngImage menu = pictures["screen-menu"];
         Assert.InRange(Count(menu, 0, Height / 4, dark.comboTextColor), 300, int.MaxValue);
-        Assert.InRange(Count(menu, Height * 4 / 9, Height * 5 / 6, new Vok.Engine.Color(0.22f, 0.24f, 0.33f)), 15000, int.MaxValue);
+        Assert.InRange(Count(menu, Height * 4 / 9, Height * 5 / 6, ShotPixels.ButtonFace), 15000, int.MaxValue);
 
         // Game: the board holds blocks of at least four colours, and the score stands in white over it.
         PngImage game = pictures["screen-game"];
@@ -56,44 +55,16 @@ public sealed class ScreenSceneTests
         PngImage offer = pictures["screen-continue"];
         (byte r, byte g, byte b, _) = offer.Pixel(5, Height - 5);
         Assert.True(r + g + b < 40, $"The corner ({r}, {g}, {b}) is not under the curtain.");
-        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, new Vok.Engine.Color(0.1f, 0.11f, 0.16f)), 30000, int.MaxValue);
+        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, ShotPixels.Panel), 30000, int.MaxValue);
         Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, Vok.Engine.Color.White), 60, int.MaxValue);
 
         // And the three pictures are three different screens.
-        Assert.True(Differing(menu, game) > 0.2, "The menu and the game look alike.");
-        Assert.True(Differing(game, offer) > 0.2, "The game and the continue offer look alike.");
-        Assert.True(Differing(menu, offer) > 0.2, "The menu and the continue offer look alike.");
+        Assert.True(ShotPixels.DifferingShare(menu, game) > 0.2, "The menu and the game look alike.");
+        Assert.True(ShotPixels.DifferingShare(game, offer) > 0.2, "The game and the continue offer look alike.");
+        Assert.True(ShotPixels.DifferingShare(menu, offer) > 0.2, "The menu and the continue offer look alike.");
     }
 
     /// <summary>Pixels of the rows [top, bottom) within a small distance of the colour.</summary>
-    private static int Count(PngImage image, int top, int bottom, Vok.Engine.Color color)
-    {
-        var target = new Vector3(color.R, color.G, color.B) * 255f;
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                count += Vector3.Distance(new Vector3(r, g, b), target) < 30f ? 1 : 0;
-            }
-        }
-        return count;
-    }
-
-    /// <summary>The share of pixels that differ clearly between two pictures of one size.</summary>
-    private static double Differing(PngImage one, PngImage other)
-    {
-        int differing = 0;
-        for (int y = 0; y < one.Height; y++)
-        {
-            for (int x = 0; x < one.Width; x++)
-            {
-                (byte r1, byte g1, byte b1, _) = one.Pixel(x, y);
-                (byte r2, byte g2, byte b2, _) = other.Pixel(x, y);
-                differing += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60 ? 1 : 0;
-            }
-        }
-        return differing / (double)(one.Width * one.Height);
-    }
+    private static int Count(PngImage image, int top, int bottom, Vok.Engine.Color color) =>
+        image.Count(new WindowArea(0, top, image.Width, bottom), p => ShotPixels.Distance(p, color) < 30f);
 }

@@ -38,16 +38,9 @@ public sealed class ShowcaseTests
         for (int row = 0; row < CommandLine.Languages.Length; row++)
         {
             (int top, int bottom) = LanguageShowcase.RowBand(row, height);
-            int text = 0, accent = 0;
-            for (int y = top; y < bottom; y++)
-            {
-                for (int x = 0; x < width; x++)
-                {
-                    (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                    text += Near(r, g, b, theme.tutorialTextColor, backdrop) ? 1 : 0;
-                    accent += Near(r, g, b, theme.comboTextColor, backdrop) ? 1 : 0;
-                }
-            }
+            var band = new WindowArea(0, top, width, bottom);
+            int text = image.Count(band, p => ShotPixels.IsMostly(p, theme.tutorialTextColor, backdrop));
+            int accent = image.Count(band, p => ShotPixels.IsMostly(p, theme.comboTextColor, backdrop));
             // A row's id and tutorial line, and its continue text, draw over a thousand and a few hundred glyph pixels at 600x800.
             if (text < 400 || accent < 80)
             {
@@ -57,18 +50,6 @@ public sealed class ShowcaseTests
         Assert.True(problems.Count == 0, "Rows without their text: " + string.Join("; ", problems));
         // Between the rows the theme's dark background shows.
         (byte R, byte G, byte B, byte A) corner = image.Pixel(width - 1, height - 1);
-        Assert.True(corner.R < 60 && corner.G < 60 && corner.B < 80, $"The corner {corner} is not the theme's background.");
-    }
-
-    /// <summary>
-    /// Whether a pixel is mostly the colour: within half the way from it to the background, so
-    /// the cores of small anti-aliased glyphs count and the background never does.
-    /// </summary>
-    private static bool Near(byte r, byte g, byte b, Vok.Engine.Color color, Vok.Engine.Color background)
-    {
-        var pixel = new System.Numerics.Vector3(r, g, b) / 255f;
-        var target = new System.Numerics.Vector3(color.R, color.G, color.B);
-        var back = new System.Numerics.Vector3(background.R, background.G, background.B);
-        return System.Numerics.Vector3.Distance(pixel, target) < System.Numerics.Vector3.Distance(back, target) / 2f;
+        Assert.True(ShotPixels.IsDark(corner), $"The corner {corner} is not the theme's background.");
     }
 }

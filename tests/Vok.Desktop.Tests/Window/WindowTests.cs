@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
-using Vok.Engine.Storage;
 
 namespace Vok.Desktop.Tests.Window;
 
@@ -11,10 +10,12 @@ namespace Vok.Desktop.Tests.Window;
 public sealed class WindowTests
 {
     private readonly DisplayServer display;
+    private readonly WindowControl window;
 
     public WindowTests(DisplayServer display)
     {
         this.display = display;
+        window = new WindowControl(display);
     }
 
     [Fact]
@@ -53,20 +54,9 @@ public sealed class WindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         PngImage image = PngImage.Read(shot);
         Assert.Equal((300, 400), (image.Width, image.Height));
-        int light = 0, lightOutsideCentre = 0;
-        for (int y = 0; y < image.Height; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                if (r > 150 && g > 150 && b > 150)
-                {
-                    light++;
-                    bool centre = Math.Abs(x - 150) < 100 && Math.Abs(y - 200) < 50;
-                    lightOutsideCentre += centre ? 0 : 1;
-                }
-            }
-        }
+        List<(int X, int Y)> lightPixels = [.. image.Where(WindowArea.Of(image), p => ShotPixels.IsLight(p, 150))];
+        int light = lightPixels.Count;
+        int lightOutsideCentre = lightPixels.Count(p => !(Math.Abs(p.X - 150) < 100 && Math.Abs(p.Y - 200) < 50));
         Assert.True(light > 200, $"Only {light} light pixels: the name is not drawn.");
         Assert.Equal(0, lightOutsideCentre);
     }
@@ -83,11 +73,8 @@ public sealed class WindowTests
         PngImage image = PngImage.Read(shot);
         Assert.Equal((360, 480), (image.Width, image.Height));
         Assert.Contains("Quit after 120 frames.", run.Errors, StringComparison.Ordinal);
-        string file = dir.File("vok.db");
-        Assert.True(File.Exists(file), run.Describe());
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(file);
-        Assert.Equal(1, store.GetInt("LanchGame"));
-        string? saved = store.GetString(SaveLoadManager.saveString);
+        string? saved = SavedGames.ReadText(dir, run.Describe());
+        Assert.Equal(1, SavedGames.ReadInt(dir, "LanchGame", 0));
         Assert.False(string.IsNullOrEmpty(saved), "The record was not saved on quitting.\n" + run.Describe());
         Assert.Contains("\"version\":\"" + Constants.version + "\"", saved, StringComparison.Ordinal);
     }
@@ -104,8 +91,7 @@ public sealed class WindowTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("Stopped by a signal.", run.Errors, StringComparison.Ordinal);
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File("vok.db"));
-        Assert.False(string.IsNullOrEmpty(store.GetString(SaveLoadManager.saveString)), run.Describe());
+        Assert.False(string.IsNullOrEmpty(SavedGames.ReadText(dir, run.Describe())), run.Describe());
     }
 
     [Fact]
@@ -116,9 +102,7 @@ public sealed class WindowTests
         using RunningGame game = Launch("--window", "360x480", "--screenshot", shot, "--data-dir", dir.Path);
         game.WaitForLog("The game scene started.");
 
-        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display },
-            "xdotool", "search", "--sync", "--name", "^Vok$", "windowsize", "420", "600");
-        game.WaitForLog("Window resized to 420x600");
+        window.Resize(game, 420, 600);
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 
@@ -132,28 +116,19 @@ public sealed class WindowTests
     public void EscapeOnTheMainMenuQuitsAndSaves()
     {
         using var dir = new TempDirectory();
-        using (SqliteKeyValueStore seed = SqliteKeyValueStore.Open(dir.File("vok.db")))
-        {
-            // Finished tutorials open the main menu.
-            seed.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new datas.AppData { tutorialsFinished = true, version = "0.9" }));
-        }
+        // Finished tutorials open the main menu; the record is of an older version.
+        SavedGames.WriteMenuRecord(dir, version: "0.9");
         const int limit = 3600;
         using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
         game.WaitForLog("The game scene started.");
 
-        // Without a window manager the keyboard follows the pointer, which an earlier test may have
-        // left anywhere: it is put over the window first. A key pressed and released within one
-        // frame is lost, so it is held a little.
-        Tool.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xdotool",
-            "search", "--sync", "--name", "^Vok$", "mousemove", "--window", "%1", "20", "20", "sleep", "0.1",
-            "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.True(run.FramesRun < limit, "Escape did not end the game.\n" + run.Describe());
         Assert.Contains("The game asked to quit.", run.Errors, StringComparison.Ordinal);
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File("vok.db"));
-        string? saved = store.GetString(SaveLoadManager.saveString);
+        string? saved = SavedGames.ReadText(dir, run.Describe());
         Assert.Contains("\"tutorialsFinished\":true", saved, StringComparison.Ordinal);
         Assert.Contains("\"version\":\"" + Constants.version + "\"", saved, StringComparison.Ordinal);
     }
