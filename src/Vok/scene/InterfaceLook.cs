@@ -22,9 +22,6 @@ public enum FaceKind
     /// <summary>A caption on a panel, in the panel's ink.</summary>
     PanelText,
 
-    /// <summary>A figure on a panel that stands out, in the theme's high score colour.</summary>
-    PanelAccent,
-
     /// <summary>A thin line on a panel, in the panel's edge colour.</summary>
     Rule,
 
@@ -158,12 +155,6 @@ public static class InterfaceLook
                     if (node.GetComponent<TextLabel>() is { } label)
                     {
                         label.Color = theme.panelTextColor;
-                    }
-                    break;
-                case FaceKind.PanelAccent:
-                    if (node.GetComponent<TextLabel>() is { } figure)
-                    {
-                        figure.Color = theme.highScoreColor;
                     }
                     break;
                 case FaceKind.Rule:

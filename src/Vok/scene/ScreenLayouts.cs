@@ -259,7 +259,7 @@ public static class ScreenLayouts
         InterfaceLook.Mark(score.Owner, FaceKind.PanelText);
         InterfaceLook.Mark(Label(end, "HighScoreTitle", RectTransform.At(Top, new Vector2(235f, -95f), new Vector2(420f, 60f)), 40f, "K_BEST_SCORE").Owner, FaceKind.PanelText);
         TextLabel highScore = Label(end, "HighScore", RectTransform.At(Top, new Vector2(235f, -180f), new Vector2(420f, 110f)), 90f);
-        InterfaceLook.Mark(highScore.Owner, FaceKind.PanelAccent);
+        InterfaceLook.Mark(highScore.Owner, FaceKind.PanelText);
         // A faint line between the two scores.
         DisplayObject divider = Node(scores, "Divider", RectTransform.At(Centre, new Vector2(0f, -10f), new Vector2(3f, 150f)));
         divider.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });

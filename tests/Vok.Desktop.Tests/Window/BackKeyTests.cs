@@ -61,7 +61,7 @@ public sealed class BackKeyTests
         foreach ((string name, _, _, _, _) in WindowLayout.MenuButtons)
         {
             (int left, int top, int right, int bottom) = layout.MenuButton(name);
-            int face = ShotPixels.Count(image, (left + right) / 2, top + 4, 3, p => ShotPixels.IsNear(p, ShotPixels.ButtonFace));
+            int face = ShotPixels.Count(image, (left + right) / 2, top + 4, 3, p => ShotPixels.IsButtonFace(p, ShotPixels.MenuButtonColor(name)));
             Assert.True(face >= 40, $"The {name} button's top edge at ({(left + right) / 2}, {top + 4}) is not drawn on the last frame ({face} of 49 pixels): the menu is not shown.");
         }
         int blocks = 0;

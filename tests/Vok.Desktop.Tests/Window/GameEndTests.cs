@@ -289,7 +289,7 @@ public sealed class GameEndTests
     private static void AssertMenuShown(PngImage image, DesktopRun run)
     {
         WindowArea easy = Points.Rect("MainMenu/Buttons/Easy").Inset(2);
-        int face = easy.Count(image, IsButtonFace);
+        int face = easy.Count(image, p => ShotPixels.IsButtonFace(p, ShotPixels.PrimaryButton));
         Assert.True(face * 5 > easy.Width * easy.Height * 2,
             $"Only {face} of the {easy.Width * easy.Height} pixels of the easy button at {easy} have a button's colour: the main menu is not shown.\n{run.Describe()}");
     }
@@ -321,10 +321,10 @@ public sealed class GameEndTests
         int panelPixels = panel.Count(image, IsPanel);
         Assert.True(panelPixels * 3 > panel.Width * panel.Height,
             $"Only {panelPixels} of the {panel.Width * panel.Height} pixels of the popup's panel at {panel} have its colour.\n{run.Describe()}");
-        foreach (string button in new[] { "ContinuePopup/Panel/Continue", "ContinuePopup/Panel/Skip" })
+        foreach ((string button, Vok.Engine.Color colour) in new[] { ("ContinuePopup/Panel/Continue", ShotPixels.PrimaryButton), ("ContinuePopup/Panel/Skip", ShotPixels.SecondaryButton) })
         {
             WindowArea face = Points.Rect(button).Inset(2);
-            int facePixels = face.Count(image, IsButtonFace);
+            int facePixels = face.Count(image, p => ShotPixels.IsButtonFace(p, colour));
             Assert.True(facePixels * 5 > face.Width * face.Height * 2,
                 $"Only {facePixels} of the {face.Width * face.Height} pixels of {button} at {face} have a button's colour.\n{run.Describe()}");
         }
@@ -349,9 +349,6 @@ public sealed class GameEndTests
 
     /// <summary>The popups' panel: a dark blue-grey.</summary>
     private static bool IsPanel((byte R, byte G, byte B, byte A) p) => Near(p, 26, 28, 41, 9);
-
-    /// <summary>A button's face.</summary>
-    private static bool IsButtonFace((byte R, byte G, byte B, byte A) p) => Near(p, 56, 61, 84, 10);
 
     private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int within) =>
         Math.Abs(p.R - r) <= within && Math.Abs(p.G - g) <= within && Math.Abs(p.B - b) <= within;

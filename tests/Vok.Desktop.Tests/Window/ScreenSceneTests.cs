@@ -44,7 +44,8 @@ public sealed class ScreenSceneTests
         // Menu: the title in the accent colour over the buttons, whose faces fill the lower middle.
         PngImage menu = pictures["screen-menu"];
         Assert.InRange(Count(menu, 0, Height / 4, dark.comboTextColor), 300, int.MaxValue);
-        Assert.InRange(Count(menu, Height * 4 / 9, Height * 5 / 6, new Vok.Engine.Color(0.22f, 0.24f, 0.33f)), 15000, int.MaxValue);
+        int faces = Count(menu, Height * 4 / 9, Height * 5 / 6, p => ShotPixels.IsButtonFace(p, dark.primaryButtonColor) || ShotPixels.IsButtonFace(p, dark.secondaryButtonColor));
+        Assert.InRange(faces, 15000, int.MaxValue);
 
         // Game: the board holds blocks of at least four colours, and the score stands in white over it.
         PngImage game = pictures["screen-game"];
@@ -56,7 +57,7 @@ public sealed class ScreenSceneTests
         PngImage offer = pictures["screen-continue"];
         (byte r, byte g, byte b, _) = offer.Pixel(5, Height - 5);
         Assert.True(r + g + b < 40, $"The corner ({r}, {g}, {b}) is not under the curtain.");
-        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, new Vok.Engine.Color(0.1f, 0.11f, 0.16f)), 30000, int.MaxValue);
+        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, dark.panelColor), 30000, int.MaxValue);
         Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, Vok.Engine.Color.White), 60, int.MaxValue);
 
         // And the three pictures are three different screens.
@@ -69,13 +70,18 @@ public sealed class ScreenSceneTests
     private static int Count(PngImage image, int top, int bottom, Vok.Engine.Color color)
     {
         var target = new Vector3(color.R, color.G, color.B) * 255f;
+        return Count(image, top, bottom, p => Vector3.Distance(new Vector3(p.R, p.G, p.B), target) < 30f);
+    }
+
+    /// <summary>Pixels of the rows [top, bottom) that match.</summary>
+    private static int Count(PngImage image, int top, int bottom, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
         int count = 0;
         for (int y = top; y < bottom; y++)
         {
             for (int x = 0; x < image.Width; x++)
             {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                count += Vector3.Distance(new Vector3(r, g, b), target) < 30f ? 1 : 0;
+                count += match(image.Pixel(x, y)) ? 1 : 0;
             }
         }
         return count;

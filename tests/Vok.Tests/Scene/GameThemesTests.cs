@@ -250,7 +250,6 @@ public class GameThemesTests
             ("secondary button top", theme.secondaryButtonTextColor, InterfaceLook.FaceTop(theme.secondaryButtonColor)),
             ("secondary button foot", theme.secondaryButtonTextColor, InterfaceLook.FaceBottom(theme.secondaryButtonColor)),
             ("panel text", theme.panelTextColor, theme.panelColor),
-            ("panel figure", theme.highScoreColor, theme.panelColor),
             ("popup score", theme.gameScoreColor, theme.panelColor),
         ];
         Assert.Equal(1f, theme.panelColor.A);
