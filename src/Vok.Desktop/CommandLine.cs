@@ -39,6 +39,8 @@ public static class CommandLine
                              screen-chain screen-combo screen-time
                              screen-tutorial screen-continue screen-video
                              screen-end screen-alert
+                             screen-continue-light screen-continue-xmas
+                             screen-end-light screen-end-xmas screen-alert-light
                                           the game played to one screen on a save
                                           kept in memory (the save file is unused)
           --help             print this text and exit

@@ -48,6 +48,16 @@ public sealed class Theme
     public Sprite? switchTheme;
     public Sprite? closePopup;
 
+    // Interface chrome: the main call to action in the accent colour, the other buttons quieter, the
+    // panels of the popups and the end screen; each face colour with the ink of its caption.
+    public Color primaryButtonColor;
+    public Color primaryButtonTextColor;
+    public Color secondaryButtonColor;
+    public Color secondaryButtonTextColor;
+    public Color panelColor;
+    public Color panelEdgeColor;
+    public Color panelTextColor;
+
     // Menu buttons.
     public Sprite? musicOn;
     public Sprite? musicOff;

@@ -33,6 +33,11 @@ public static class ScreenScenes
         ("screen-video", "the rewarded video's overlay with its countdown"),
         ("screen-end", "the end screen replaying the game's best move"),
         ("screen-alert", "the alert box over the main menu"),
+        ("screen-continue-light", "the continue offer in the light theme"),
+        ("screen-continue-xmas", "the continue offer in the winter theme"),
+        ("screen-end-light", "the end screen in the light theme"),
+        ("screen-end-xmas", "the end screen in the winter theme"),
+        ("screen-alert-light", "the alert box in the light theme"),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
@@ -73,6 +78,8 @@ public static class ScreenScenes
         ]),
         "screen-tutorial" => new(name, r => r.tutorialsFinished = false, [Wait(90)]),
         "screen-continue" => new(name, null, [.. OutOfMoves(), Wait(30)]),
+        "screen-continue-light" => new(name, Theme(ThemeType.LIGHT), [.. OutOfMoves(), Wait(30)]),
+        "screen-continue-xmas" => new(name, Theme(ThemeType.XMAS), [.. OutOfMoves(), Wait(30)]),
         "screen-video" => new(name, null,
         [
             .. OutOfMoves(),
@@ -80,20 +87,11 @@ public static class ScreenScenes
             Do(s => Continue(s).ContinueClickedHandler()),
             Wait(40),
         ]),
-        "screen-end" => new(name, null,
-        [
-            .. OutOfMoves(),
-            Wait(20),
-            Do(s => Continue(s).SkipClickedHandler()),
-            Until("the end screen opens", s => s.AppData.currentScreen == ScreenType.END_SCREEN),
-            Wait(150),
-        ]),
-        "screen-alert" => new(name, null,
-        [
-            Wait(90),
-            Do(_ => VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
-            Wait(10),
-        ]),
+        "screen-end" => new(name, null, EndScreen()),
+        "screen-end-light" => new(name, Theme(ThemeType.LIGHT), EndScreen()),
+        "screen-end-xmas" => new(name, Theme(ThemeType.XMAS), EndScreen()),
+        "screen-alert" => new(name, null, Alert()),
+        "screen-alert-light" => new(name, Theme(ThemeType.LIGHT), Alert()),
         _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
     };
 
@@ -120,6 +118,22 @@ public static class ScreenScenes
         ChainMove(1f),
         Until("the last round's points show", s => s.Game.gameData is { showComboTimer: > 0f, pointsEarnedLastRound: > 0, state: GameState.WAITING }),
         Wait(6),
+    ];
+
+    private static ScreenScene.Step[] EndScreen() =>
+    [
+        .. OutOfMoves(),
+        Wait(20),
+        Do(s => Continue(s).SkipClickedHandler()),
+        Until("the end screen opens", s => s.AppData.currentScreen == ScreenType.END_SCREEN),
+        Wait(150),
+    ];
+
+    private static ScreenScene.Step[] Alert() =>
+    [
+        Wait(90),
+        Do(_ => VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+        Wait(10),
     ];
 
     private static ScreenScene.Step[] OutOfMoves() =>

@@ -61,13 +61,10 @@ public static class EditorLayout
 
         TextLabel status = Text(frame, "Status", 30f, 1262f, 1020f, 44f, 30f, theme.comboScoreColor, "");
 
-        Button back = MakeButton(frame, "Back", TopLeft(30f, 1315f, 110f, 110f), null);
-        back.Owner.GetComponent<Image>()!.Color = Color.White;
-        Button clear = CaptionButton(frame, "Clear", "Clear", 200f, 260f, theme);
-        Button save = CaptionButton(frame, "Save", "Save", 490f, 260f, theme);
-        Button play = CaptionButton(frame, "Play", "Play", 780f, 270f, theme);
-        play.Owner.GetComponent<Image>()!.Color = theme.comboScoreColor;
-        play.Owner.GetComponentInChildren<TextLabel>()!.Color = ScreenLayouts.Panel.WithAlpha(1f);
+        Button back = MakeButton(frame, "Back", TopLeft(30f, 1315f, 110f, 110f), null, icon: true);
+        Button clear = CaptionButton(frame, "Clear", "Clear", 200f, 260f, FaceKind.Secondary);
+        Button save = CaptionButton(frame, "Save", "Save", 490f, 260f, FaceKind.Secondary);
+        Button play = CaptionButton(frame, "Play", "Play", 780f, 270f, FaceKind.Primary);
 
         editor.AddComponent(new EditorScreenReferences
         {
@@ -100,6 +97,8 @@ public static class EditorLayout
             colorSelector = ColorSelector(),
         });
 
+        // The editor shows the first theme's colours; its buttons and panels are dressed in it too.
+        InterfaceLook.Apply(editor, theme);
         var holder = new LEReferences { editorScreen = editor };
         holder.Awake();
         return holder;
@@ -173,12 +172,12 @@ public static class EditorLayout
         return (grid, width, widthText, height, heightText);
     }
 
-    private static Button CaptionButton(DisplayObject parent, string name, string caption, float x, float w, Theme theme)
+    /// <summary>A button with a caption; its face and the caption's ink come from the theme (see <see cref="InterfaceLook"/>).</summary>
+    private static Button CaptionButton(DisplayObject parent, string name, string caption, float x, float w, FaceKind face)
     {
-        Button button = MakeButton(parent, name, TopLeft(x, 1315f, w, 110f), null);
-        TextLabel text = Label(button.Owner, "Text", RectTransform.Stretch(), 46f);
+        Button button = MakeButton(parent, name, TopLeft(x, 1315f, w, 110f), null, face: face);
+        TextLabel text = Label(button.Owner, "Text", RectTransform.Stretch(bottom: InterfaceLook.BUTTON_LIP), 46f);
         text.Text = caption;
-        text.Color = theme.gameScoreColor;
         return button;
     }
 

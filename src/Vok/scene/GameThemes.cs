@@ -67,6 +67,13 @@ public static class GameThemes
             flashChip = S("flash"),
             spawnArea = S("holder"),
             popupBgColor = Rgb(30, 30, 30, 240),
+            primaryButtonColor = accent,
+            primaryButtonTextColor = Rgb(30, 30, 30),
+            secondaryButtonColor = Rgb(70, 70, 70),
+            secondaryButtonTextColor = text,
+            panelColor = Rgb(30, 30, 30),
+            panelEdgeColor = Rgb(255, 255, 255, 30),
+            panelTextColor = text,
             soundOn = S("sound_on"),
             soundOff = S("sound_off"),
             defaultHighscoreText = text,
@@ -117,6 +124,10 @@ public static class GameThemes
         ParticleStart = Rgb(70, 80, 120, 90),
         ParticleEnd = Rgb(140, 160, 220, 140),
         Popup = Rgb(24, 27, 42, 240),
+        PanelEdge = Rgb(120, 134, 190, 70),
+        PrimaryButton = Rgb(255, 204, 56),
+        PrimaryInk = Rgb(44, 32, 4),
+        SecondaryButton = Rgb(60, 68, 104),
         CoinCost = 0,
     });
 
@@ -141,6 +152,10 @@ public static class GameThemes
         ParticleStart = Rgb(255, 255, 255, 120),
         ParticleEnd = Rgb(220, 206, 180, 150),
         Popup = Rgb(255, 252, 246, 245),
+        PanelEdge = Rgb(150, 120, 80, 70),
+        PrimaryButton = Rgb(176, 70, 0),
+        PrimaryInk = Rgb(255, 255, 255),
+        SecondaryButton = Rgb(255, 255, 255),
         CoinCost = 150,
     });
 
@@ -165,6 +180,10 @@ public static class GameThemes
         ParticleStart = Rgb(255, 255, 255, 150),
         ParticleEnd = Rgb(255, 255, 255, 200),
         Popup = Rgb(14, 50, 36, 240),
+        PanelEdge = Rgb(255, 214, 100, 80),
+        PrimaryButton = Rgb(255, 210, 92),
+        PrimaryInk = Rgb(60, 16, 12),
+        SecondaryButton = Rgb(176, 28, 40),
         CoinCost = 150,
     });
 
@@ -201,6 +220,13 @@ public static class GameThemes
             flashChip = FlashChip(N("flash")),
             spawnArea = Plate(N("holder"), p.PlateTop, p.PlateBottom, p.CellEdge.WithAlpha(p.CellEdge.A * 2f)),
             popupBgColor = p.Popup,
+            primaryButtonColor = p.PrimaryButton,
+            primaryButtonTextColor = p.PrimaryInk,
+            secondaryButtonColor = p.SecondaryButton,
+            secondaryButtonTextColor = p.Text,
+            panelColor = p.Popup.WithAlpha(1f),
+            panelEdgeColor = p.PanelEdge,
+            panelTextColor = p.Text,
             soundOn = Button(N("sound_on"), IconGlyph.SoundOn, p.ButtonPlate, p.Text),
             soundOff = Button(N("sound_off"), IconGlyph.SoundOff, p.ButtonPlate, p.SoftText),
             defaultHighscoreText = p.SoftText,
@@ -254,6 +280,10 @@ public static class GameThemes
         public Color ParticleStart { get; init; }
         public Color ParticleEnd { get; init; }
         public Color Popup { get; init; }
+        public Color PanelEdge { get; init; }
+        public Color PrimaryButton { get; init; }
+        public Color PrimaryInk { get; init; }
+        public Color SecondaryButton { get; init; }
         public int CoinCost { get; init; }
     }
 }

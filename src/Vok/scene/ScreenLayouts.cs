@@ -35,6 +35,10 @@ public static class ScreenLayouts
     internal static readonly Color Panel = new(0.1f, 0.11f, 0.16f, 0.96f);
     internal static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
 
+    /// <summary>The side of a block in the title's row, and the row's pitch.</summary>
+    private const float TITLE_BLOCK = 56f;
+    private const float TITLE_BLOCK_PITCH = 72f;
+
     /// <summary>Builds every screen under the stage's canvas into the holder.</summary>
     public static void Build(References references)
     {
@@ -176,14 +180,30 @@ public static class ScreenLayouts
         });
         list.AddComponent(new VerticalLayout { Spacing = 12f, ChildHeight = 90f });
 
+        // The title: a soft glow of the theme behind it, a shadow under its letters and a row of the
+        // five block colours beneath.
+        DisplayObject glow = Node(menu, "TitleGlow", RectTransform.At(Top, new Vector2(0f, -255f), new Vector2(820f, 330f)));
+        glow.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.55f), RaycastTarget = false });
+        InterfaceLook.Mark(glow, FaceKind.Glow);
+        TextLabel shadow = Label(menu, "TitleShadow", RectTransform.At(Top, new Vector2(5f, -258f), new Vector2(960f, 240f)), 200f);
+        shadow.Text = "VOK";
+        shadow.WordWrap = false;
+        shadow.Color = new Color(0f, 0f, 0f, 0.28f);
         TextLabel title = Label(menu, "Title", RectTransform.At(Top, new Vector2(0f, -250f), new Vector2(960f, 240f)), 200f);
         title.Text = "VOK";
         title.WordWrap = false;
-        TextLabel bestTitle = Label(menu, "BestScoreTitle", RectTransform.At(Top, new Vector2(0f, -430f), new Vector2(800f, 60f)), 40f, "K_BEST_SCORE");
-        TextLabel best = Label(menu, "BestScore", RectTransform.At(Top, new Vector2(0f, -510f), new Vector2(800f, 100f)), 80f);
+        DisplayObject blocks = Node(menu, "TitleBlocks", RectTransform.At(Top, new Vector2(0f, -395f), new Vector2(5f * TITLE_BLOCK_PITCH, TITLE_BLOCK)));
+        for (int i = 0; i < 5; i++)
+        {
+            DisplayObject block = Node(blocks, "Block" + i, RectTransform.At(new Vector2(0f, 0.5f), new Vector2(TITLE_BLOCK_PITCH * (i + 0.5f), 0f), new Vector2(TITLE_BLOCK, TITLE_BLOCK)));
+            block.AddComponent(new Image { Color = ButtonFace, RaycastTarget = false });
+            InterfaceLook.Mark(block, FaceKind.Block, i);
+        }
+        TextLabel bestTitle = Label(menu, "BestScoreTitle", RectTransform.At(Top, new Vector2(0f, -470f), new Vector2(800f, 60f)), 40f, "K_BEST_SCORE");
+        TextLabel best = Label(menu, "BestScore", RectTransform.At(Top, new Vector2(0f, -545f), new Vector2(800f, 100f)), 80f);
 
         DisplayObject buttons = Node(menu, "Buttons", RectTransform.At(Bottom, new Vector2(0f, 200f), new Vector2(720f, 600f), Bottom));
-        Button easy = MakeButton(buttons, "Easy", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(720f, 160f)), "K_EASY");
+        Button easy = MakeButton(buttons, "Easy", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(720f, 160f)), "K_EASY", face: FaceKind.Primary);
         Button hard = MakeButton(buttons, "Hard", RectTransform.At(Top, new Vector2(0f, -270f), new Vector2(720f, 160f)), "K_HARD");
         Button timeChallenge = MakeButton(buttons, "TimeChallenge", RectTransform.At(Top, new Vector2(0f, -460f), new Vector2(720f, 160f)), "K_TIME_CHALLENGE");
         Button sound = MakeButton(menu, "Sound", RectTransform.At(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(120f, 120f)), null, icon: true);
@@ -226,18 +246,33 @@ public static class ScreenLayouts
         end.GetComponent<Animator>()!.AddClip("OpenStarted", ScreenClips.FadeIn("OpenStarted", SCREEN_TRANSITION));
         AddCommonClips(end.GetComponent<Animator>()!);
 
-        Label(end, "ScoreTitle", RectTransform.At(Top, new Vector2(-260f, -70f), new Vector2(440f, 60f)), 40f, "K_SCORE");
-        TextLabel score = Label(end, "Score", RectTransform.At(Top, new Vector2(-260f, -150f), new Vector2(440f, 110f)), 90f);
-        Label(end, "HighScoreTitle", RectTransform.At(Top, new Vector2(260f, -70f), new Vector2(440f, 60f)), 40f, "K_BEST_SCORE");
-        TextLabel highScore = Label(end, "HighScore", RectTransform.At(Top, new Vector2(260f, -150f), new Vector2(440f, 110f)), 90f);
+        // The scores on a card at the top; the best move on a card standing above the buttons.
+        DisplayObject scores = Node(end, "ScoresPanel", RectTransform.At(Top, new Vector2(0f, -30f), new Vector2(960f, 270f), Top));
+        scores.AddComponent(new Image { Color = Panel, RaycastTarget = false });
+        InterfaceLook.Mark(scores, FaceKind.Panel);
+        InterfaceLook.Mark(Label(end, "ScoreTitle", RectTransform.At(Top, new Vector2(-235f, -95f), new Vector2(420f, 60f)), 40f, "K_SCORE").Owner, FaceKind.PanelText);
+        TextLabel score = Label(end, "Score", RectTransform.At(Top, new Vector2(-235f, -180f), new Vector2(420f, 110f)), 90f);
+        InterfaceLook.Mark(score.Owner, FaceKind.PanelText);
+        InterfaceLook.Mark(Label(end, "HighScoreTitle", RectTransform.At(Top, new Vector2(235f, -95f), new Vector2(420f, 60f)), 40f, "K_BEST_SCORE").Owner, FaceKind.PanelText);
+        TextLabel highScore = Label(end, "HighScore", RectTransform.At(Top, new Vector2(235f, -180f), new Vector2(420f, 110f)), 90f);
+        InterfaceLook.Mark(highScore.Owner, FaceKind.PanelText);
+        // A faint line between the two scores.
+        DisplayObject divider = Node(scores, "Divider", RectTransform.At(Centre, new Vector2(0f, -10f), new Vector2(3f, 150f)));
+        divider.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });
+        InterfaceLook.Mark(divider, FaceKind.Rule);
 
+        // The panel keeps its height behaviour (the end screen lowers it without the buttons); what
+        // stands on it is placed from its foot, so the card and board stay put.
         DisplayObject panel = Node(end, "ButtonsBackground", RectTransform.At(Bottom, Vector2.Zero, new Vector2(1080f, 835f), Bottom));
-        panel.AddComponent(new Image { Color = Panel });
-        Label(panel, "BestMoveTitle", RectTransform.At(Top, new Vector2(0f, -40f), new Vector2(800f, 60f)), 40f, "K_BEST_MOVE");
+        panel.AddComponent(new Image { Color = Color.Clear });
+        DisplayObject card = Node(panel, "ReplayPanel", RectTransform.At(Bottom, new Vector2(0f, 205f), new Vector2(900f, 905f), Bottom));
+        card.AddComponent(new Image { Color = Panel, RaycastTarget = false });
+        InterfaceLook.Mark(card, FaceKind.Panel);
+        InterfaceLook.Mark(Label(panel, "BestMoveTitle", RectTransform.At(Bottom, new Vector2(0f, 1045f), new Vector2(800f, 60f)), 40f, "K_BEST_MOVE").Owner, FaceKind.PanelText);
 
-        var texture = new RenderTexture(600, 600, "ReplayBoard");
-        // 560 high under the title, so the board ends above the buttons at the panel's foot.
-        DisplayObject replay = Node(panel, "Replay", RectTransform.At(Top, new Vector2(0f, -365f), new Vector2(560f, 560f)));
+        var texture = new RenderTexture(760, 760, "ReplayBoard");
+        // 760 high under the title, so the board ends above the buttons at the panel's foot.
+        DisplayObject replay = Node(panel, "Replay", RectTransform.At(Bottom, new Vector2(0f, 630f), new Vector2(760f, 760f)));
         Image replayImage = replay.AddComponent(new Image { RenderTexture = texture, RaycastTarget = false });
         var camera = new Camera
         {
@@ -276,12 +311,13 @@ public static class ScreenLayouts
         DisplayObject panel = Node(popup, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(860f, 760f)));
         OpacityGroup panelGroup = panel.AddComponent(new OpacityGroup());
         panel.AddComponent(new Image { Color = Panel });
-        Label(panel, "Title", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(780f, 90f)), 60f, "K_NO_MOVES");
-        Label(panel, "ScoreTitle", RectTransform.At(Top, new Vector2(0f, -180f), new Vector2(780f, 60f)), 40f, "K_YOUR_SCORE");
+        InterfaceLook.Mark(panel, FaceKind.Panel);
+        InterfaceLook.Mark(Label(panel, "Title", RectTransform.At(Top, new Vector2(0f, -85f), new Vector2(780f, 90f)), 60f, "K_NO_MOVES").Owner, FaceKind.PanelText);
+        InterfaceLook.Mark(Label(panel, "ScoreTitle", RectTransform.At(Top, new Vector2(0f, -180f), new Vector2(780f, 60f)), 40f, "K_YOUR_SCORE").Owner, FaceKind.PanelText);
         TextLabel score = Label(panel, "Score", RectTransform.At(Top, new Vector2(0f, -280f), new Vector2(780f, 130f)), 110f);
-        Button continueButton = MakeButton(panel, "Continue", RectTransform.At(Bottom, new Vector2(0f, 250f), new Vector2(720f, 150f)), null);
-        TextLabel continueText = Label(continueButton.Owner, "Text", RectTransform.Stretch(left: 20f, right: 20f), 44f);
-        Button skip = MakeButton(panel, "Skip", RectTransform.At(Bottom, new Vector2(0f, 90f), new Vector2(420f, 100f)), "K_SKIP");
+        Button continueButton = MakeButton(panel, "Continue", RectTransform.At(Bottom, new Vector2(0f, 260f), new Vector2(720f, 150f)), null, face: FaceKind.Primary);
+        TextLabel continueText = Label(continueButton.Owner, "Text", RectTransform.Stretch(left: 20f, right: 20f, bottom: InterfaceLook.BUTTON_LIP), 44f);
+        Button skip = MakeButton(panel, "Skip", RectTransform.At(Bottom, new Vector2(0f, 100f), new Vector2(420f, 100f)), "K_SKIP");
         popup.Hide();
 
         popup.AddComponent(new ContinueReferences
@@ -311,18 +347,25 @@ public static class ScreenLayouts
         if (box.titleLabelText != null)
         {
             box.titleLabelText.FontSize = 56f;
+            InterfaceLook.Mark(box.titleLabelText.Owner, FaceKind.PanelText);
         }
         Place(box.MainLabelText?.Owner, RectTransform.At(Centre, new Vector2(0f, 20f), new Vector2(820f, 240f)));
+        if (box.MainLabelText != null)
+        {
+            InterfaceLook.Mark(box.MainLabelText.Owner, FaceKind.PanelText);
+        }
         if (box.OkButton != null)
         {
             DisplayObject ok = box.OkButton.Owner;
             Place(ok, RectTransform.At(Centre, new Vector2(0f, -200f), new Vector2(360f, 120f)));
             ok.AddComponent(new Image { Color = ButtonFace });
-            Label(ok, "Text", RectTransform.Stretch(), 48f, "K_OK");
+            Label(ok, "Text", RectTransform.Stretch(bottom: InterfaceLook.BUTTON_LIP), 48f, "K_OK");
+            InterfaceLook.Mark(ok, FaceKind.Primary);
         }
         // The box behind the texts: first child, so it is drawn under them.
         DisplayObject frame = Node(panel, "Box", RectTransform.At(Centre, Vector2.Zero, new Vector2(900f, 620f)));
         frame.AddComponent(new Image { Color = Panel.WithAlpha(1f) });
+        InterfaceLook.Mark(frame, FaceKind.Panel);
         frame.SetSiblingIndex(0);
     }
 
@@ -375,14 +418,20 @@ public static class ScreenLayouts
     /// A button with a face image and, when a key is given, a localized caption. An icon button gets a
     /// theme's sprite from its screen, drawn untinted (a tint darkened the icons).
     /// </summary>
-    internal static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key, bool icon = false)
+    internal static Button MakeButton(DisplayObject parent, string name, RectTransform rect, string? key, bool icon = false, FaceKind face = FaceKind.Secondary)
     {
         DisplayObject node = Node(parent, name, rect);
         node.AddComponent(new Image { Color = icon ? Color.White : ButtonFace });
         Button button = node.AddComponent(new Button());
+        if (!icon)
+        {
+            // Dressed in the theme in use (InterfaceLook.Apply); until then the plain face colour.
+            InterfaceLook.Mark(node, face);
+        }
         if (key != null)
         {
-            Label(node, "Text", RectTransform.Stretch(), 56f, key);
+            // The caption sits on the face, above the button's lip.
+            Label(node, "Text", RectTransform.Stretch(bottom: InterfaceLook.BUTTON_LIP), 56f, key);
         }
         return button;
     }

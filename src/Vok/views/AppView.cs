@@ -122,6 +122,10 @@ public sealed class AppView : View
             renderer.Sprite = appData.theme.gameBackground;
         }
         background?.Show();
+        if (References.instance?.uiRoot is { } ui && appData.theme != null)
+        {
+            scene.InterfaceLook.Apply(ui, appData.theme);
+        }
     }
 
     public void GameStartedHandler(GameData? gameData) => BindGame(gameData);

@@ -8,8 +8,29 @@ namespace Vok.Desktop.Tests.TestKit;
 /// </summary>
 public static class ShotPixels
 {
-    /// <summary>The face colour of the interface's plain buttons.</summary>
-    public static readonly Vok.Engine.Color ButtonFace = global::scene.ScreenLayouts.ButtonFace;
+    private static readonly Theme Dark = global::scene.GameThemes.Dark();
+
+    /// <summary>The face colour of a main menu button (by its path) in the dark theme: easy is the primary button, the others secondary.</summary>
+    public static Vok.Engine.Color MenuButtonColor(string path) => path == WindowLayout.EasyButton ? Dark.primaryButtonColor : Dark.secondaryButtonColor;
+
+    /// <summary>The dark theme's primary and secondary button colours.</summary>
+    public static Vok.Engine.Color PrimaryButton => Dark.primaryButtonColor;
+
+    public static Vok.Engine.Color SecondaryButton => Dark.secondaryButtonColor;
+
+    /// <summary>
+    /// A pixel of the face of a button of the colour: each channel between the face's top and foot
+    /// colours (it is shaded from top to foot), within the tolerance.
+    /// </summary>
+    public static bool IsButtonFace((byte R, byte G, byte B, byte A) p, Vok.Engine.Color face, int tolerance = 6)
+    {
+        Vok.Engine.Color top = global::scene.InterfaceLook.FaceTop(face);
+        Vok.Engine.Color foot = global::scene.InterfaceLook.FaceBottom(face);
+        return Within(p.R, top.R, foot.R, tolerance) && Within(p.G, top.G, foot.G, tolerance) && Within(p.B, top.B, foot.B, tolerance);
+    }
+
+    private static bool Within(byte value, float one, float other, int tolerance) =>
+        value >= MathF.Min(one, other) * 255f - tolerance && value <= MathF.Max(one, other) * 255f + tolerance;
 
     /// <summary>The colour of the popups' panels.</summary>
     public static readonly Vok.Engine.Color Panel = global::scene.ScreenLayouts.Panel;

@@ -53,7 +53,7 @@ public sealed class BackKeyTests
         foreach (string name in WindowLayout.MenuButtons)
         {
             WindowArea button = layout.Rect(name);
-            int face = image.Count(WindowArea.Around(button.Centre.X, button.Top + 4, 3), p => ShotPixels.IsNear(p, ShotPixels.ButtonFace));
+            int face = image.Count(WindowArea.Around(button.Centre.X, button.Top + 4, 3), p => ShotPixels.IsButtonFace(p, ShotPixels.MenuButtonColor(name)));
             Assert.True(face >= 40, $"The {name} button's top edge at ({button.Centre.X}, {button.Top + 4}) is not drawn on the last frame ({face} of 49 pixels): the menu is not shown.");
         }
         int blocks = 0;

@@ -286,7 +286,7 @@ public sealed class GameEndTests
     private static void AssertMenuShown(PngImage image, DesktopRun run)
     {
         WindowArea easy = Points.Rect("MainMenu/Buttons/Easy").Inset(2);
-        int face = image.Count(easy, IsButtonFace);
+        int face = image.Count(easy, p => ShotPixels.IsButtonFace(p, ShotPixels.PrimaryButton));
         Assert.True(face * 5 > easy.Width * easy.Height * 2,
             $"Only {face} of the {easy.Width * easy.Height} pixels of the easy button at {easy} have a button's colour: the main menu is not shown.\n{run.Describe()}");
     }
@@ -318,14 +318,13 @@ public sealed class GameEndTests
         int panelPixels = image.Count(panel, p => ShotPixels.IsNear(p, ShotPixels.Panel, 9));
         Assert.True(panelPixels * 3 > panel.Width * panel.Height,
             $"Only {panelPixels} of the {panel.Width * panel.Height} pixels of the popup's panel at {panel} have its colour.\n{run.Describe()}");
-        foreach (string button in new[] { "ContinuePopup/Panel/Continue", "ContinuePopup/Panel/Skip" })
+        foreach ((string button, Vok.Engine.Color colour) in new[] { ("ContinuePopup/Panel/Continue", ShotPixels.PrimaryButton), ("ContinuePopup/Panel/Skip", ShotPixels.SecondaryButton) })
         {
             WindowArea face = Points.Rect(button).Inset(2);
-            int facePixels = image.Count(face, IsButtonFace);
+            int facePixels = image.Count(face, p => ShotPixels.IsButtonFace(p, colour));
             Assert.True(facePixels * 5 > face.Width * face.Height * 2,
                 $"Only {facePixels} of the {face.Width * face.Height} pixels of {button} at {face} have a button's colour.\n{run.Describe()}");
         }
     }
 
-    private static bool IsButtonFace((byte R, byte G, byte B, byte A) p) => ShotPixels.IsNear(p, ShotPixels.ButtonFace, 10);
 }

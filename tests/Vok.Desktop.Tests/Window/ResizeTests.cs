@@ -99,10 +99,15 @@ public sealed class ResizeTests
         {
             (int left, int top, int right, int bottom) = layout.Rect(name);
             Assert.True(left >= 0 && top >= 0 && right <= width && bottom <= height, $"At {width}x{height} the {name} button would lie at {(left, top, right, bottom)}.");
-            // Its four corners, a few pixels in, show the button's face.
-            foreach ((int x, int y) in new[] { (left + 3, top + 3), (right - 4, top + 3), (left + 3, bottom - 4), (right - 4, bottom - 4) })
+            // Its face's four corners, a few pixels in (past the rounding, and above the lip at its
+            // foot), show the button's face.
+            float scale = layout.CanvasScale;
+            float buttonHeight = (bottom - top) / scale;
+            int corner = (int)MathF.Ceiling(0.4f * scene.InterfaceLook.ButtonRadius(buttonHeight) * scale) + 3;
+            int foot = (int)MathF.Ceiling((scene.InterfaceLook.BUTTON_LIP + 3f) * scale);
+            foreach ((int x, int y) in new[] { (left + corner, top + corner), (right - corner, top + corner), (left + corner, bottom - foot - corner), (right - corner, bottom - foot - corner) })
             {
-                Assert.True(ShotPixels.IsNear(image.Pixel(x, y), ShotPixels.ButtonFace),
+                Assert.True(ShotPixels.IsButtonFace(image.Pixel(x, y), ShotPixels.MenuButtonColor(name)),
                     $"At {width}x{height} the {name} button's corner ({x}, {y}) shows {image.Pixel(x, y)}, not the button's face.");
             }
         }

@@ -43,7 +43,8 @@ public sealed class ScreenSceneTests
         // Menu: the title in the accent colour over the buttons, whose faces fill the lower middle.
         PngImage menu = pictures["screen-menu"];
         Assert.InRange(Count(menu, 0, Height / 4, dark.comboTextColor), 300, int.MaxValue);
-        Assert.InRange(Count(menu, Height * 4 / 9, Height * 5 / 6, ShotPixels.ButtonFace), 15000, int.MaxValue);
+        int faces = Count(menu, Height * 4 / 9, Height * 5 / 6, p => ShotPixels.IsButtonFace(p, dark.primaryButtonColor) || ShotPixels.IsButtonFace(p, dark.secondaryButtonColor));
+        Assert.InRange(faces, 15000, int.MaxValue);
 
         // Game: the board holds blocks of at least four colours, and the score stands in white over it.
         PngImage game = pictures["screen-game"];
@@ -55,7 +56,7 @@ public sealed class ScreenSceneTests
         PngImage offer = pictures["screen-continue"];
         (byte r, byte g, byte b, _) = offer.Pixel(5, Height - 5);
         Assert.True(r + g + b < 40, $"The corner ({r}, {g}, {b}) is not under the curtain.");
-        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, ShotPixels.Panel), 30000, int.MaxValue);
+        Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, dark.panelColor), 30000, int.MaxValue);
         Assert.InRange(Count(offer, Height / 4, Height * 3 / 4, Vok.Engine.Color.White), 60, int.MaxValue);
 
         // And the three pictures are three different screens.
@@ -67,4 +68,8 @@ public sealed class ScreenSceneTests
     /// <summary>Pixels of the rows [top, bottom) within a small distance of the colour.</summary>
     private static int Count(PngImage image, int top, int bottom, Vok.Engine.Color color) =>
         image.Count(new WindowArea(0, top, image.Width, bottom), p => ShotPixels.Distance(p, color) < 30f);
+
+    /// <summary>Pixels of the rows [top, bottom) that match.</summary>
+    private static int Count(PngImage image, int top, int bottom, Func<(byte R, byte G, byte B, byte A), bool> match) =>
+        image.Count(new WindowArea(0, top, image.Width, bottom), match);
 }

@@ -121,6 +121,9 @@ public sealed class WindowTests
         const int limit = 3600;
         using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
         game.WaitForLog("The game scene started.");
+        // The menu's first frame rasterizes its buttons and title, a frame long enough to swallow a
+        // short key press; the menu fades in over a little more than a second.
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
 
         window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();

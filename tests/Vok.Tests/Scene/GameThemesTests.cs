@@ -241,6 +241,53 @@ public class GameThemesTests
 
     [Theory]
     [MemberData(nameof(ThemeTypes))]
+    public void Captions_read_clearly_on_the_buttons_and_panels_they_stand_on(ThemeType type)
+    {
+        Theme theme = ThemeOf(type);
+        (string Name, Color Ink, Color Face)[] pairs =
+        [
+            ("primary button top", theme.primaryButtonTextColor, InterfaceLook.FaceTop(theme.primaryButtonColor)),
+            ("primary button foot", theme.primaryButtonTextColor, InterfaceLook.FaceBottom(theme.primaryButtonColor)),
+            ("secondary button top", theme.secondaryButtonTextColor, InterfaceLook.FaceTop(theme.secondaryButtonColor)),
+            ("secondary button foot", theme.secondaryButtonTextColor, InterfaceLook.FaceBottom(theme.secondaryButtonColor)),
+            ("panel text", theme.panelTextColor, theme.panelColor),
+            ("popup score", theme.gameScoreColor, theme.panelColor),
+        ];
+        Assert.Equal(1f, theme.panelColor.A);
+        foreach ((string name, Color ink, Color face) in pairs)
+        {
+            Assert.Equal(1f, ink.A);
+            double contrast = Contrast(ink, face);
+            Assert.True(contrast >= 4.5, $"{type}: the {name} has a contrast of only {contrast:F2}.");
+        }
+        // The main button stands apart from the others and from the panel it sits on.
+        Assert.True(LabOf(theme.primaryButtonColor).DeltaE(LabOf(theme.secondaryButtonColor)) >= 20, $"{type}: the primary and secondary buttons look alike.");
+        Assert.True(LabOf(theme.primaryButtonColor).DeltaE(LabOf(theme.panelColor)) >= 20, $"{type}: the primary button fades into the panel.");
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeTypes))]
+    public void Buttons_and_panels_have_rounded_corners_a_shaded_face_and_a_shadow(ThemeType type)
+    {
+        Theme theme = ThemeOf(type);
+        var size = new Vector2(720f, 160f);
+        SpriteDescription button = Drawn(InterfaceLook.Button("test/button", size, theme.primaryButtonColor));
+        Assert.True(button.ColorAt(new Vector2(-358f, 78f)).A < 0.05f, "The button's corner is not rounded off.");
+        Color top = button.ColorAt(new Vector2(0f, 75f));
+        Color foot = button.ColorAt(new Vector2(0f, -80f + InterfaceLook.BUTTON_LIP + 6f));
+        Assert.True(LabOf(top).L > LabOf(foot).L + 3, $"{type}: the button's face is not lighter at the top.");
+        Color lip = button.ColorAt(new Vector2(0f, -80f + InterfaceLook.BUTTON_LIP / 2f));
+        Assert.True(LabOf(lip).L < LabOf(foot).L - 5, $"{type}: the button has no darker lip under its face.");
+
+        SpriteDescription panel = Drawn(InterfaceLook.Panel("test/panel", new Vector2(860f, 760f), theme.panelColor, theme.panelEdgeColor));
+        Assert.Equal(1f, panel.ColorAt(Vector2.Zero).A, 3);
+        Assert.True(panel.ColorAt(new Vector2(-430f + InterfaceLook.PANEL_MARGIN + 2f, 380f - InterfaceLook.PANEL_MARGIN - 2f)).A < 0.5f, "The panel's corner is not rounded off.");
+        Color shadow = panel.ColorAt(new Vector2(0f, -380f + 9f));
+        Assert.True(shadow.A > 0.05f && LabOf(shadow).L < 30, $"{type}: no shadow under the panel ({shadow}).");
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeTypes))]
     public void Background_particles_and_the_flash_show_without_hiding_the_board(ThemeType type)
     {
         Theme theme = ThemeOf(type);
