@@ -185,6 +185,7 @@ public sealed class DesktopHost
                         main = shown.CreateEntry();
                         main.Start();
                         Log.Info("The game scene started.");
+                        PrepareSprites(renderer, stage, main);
                     }
                 }
                 else
@@ -297,6 +298,18 @@ public sealed class DesktopHost
         int size = Math.Max(16, height / 8);
         int textWidth = Raylib.MeasureText(Title, size);
         Raylib.DrawText(Title, (width - textWidth) / 2, (height - size) / 2, size, TitleColor);
+    }
+
+    /// <summary>
+    /// Makes every look of the scene's screens and of the current theme's board now, while the
+    /// loading picture is still up, so that no screen's first frame stalls to rasterize them.
+    /// </summary>
+    private static void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry entry)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Theme? theme = (entry as Main)?.appData.theme ?? (entry as LevelEditor)?.appData.theme;
+        int made = renderer.Prepare(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), theme?.BoardSprites());
+        Log.Info($"Prepared {made} sprites in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     /// <summary>The overlay's two lines over everything else, at the places it laid them out for the window.</summary>

@@ -126,6 +126,10 @@ public sealed class Theme
 
     public Sprite? GetChildBlockSprite(BlockColor c) => childBlockSprites[IndexOf(c)];
 
+    /// <summary>The looks a game board shows, made from templates when blocks appear rather than held by the scene.</summary>
+    public IEnumerable<Sprite?> BoardSprites() =>
+        [.. blockSprites, .. childBlockSprites, gridSprite, gridHighlightSprite, spawnArea, flashChip, .. rainbowSequence?.Frames ?? []];
+
     private static int IndexOf(BlockColor c) => c switch
     {
         >= BlockColor.A and <= BlockColor.E => (int)c,

@@ -1,5 +1,6 @@
 using Vok.Engine;
 using Vok.Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Desktop.Rendering;
 
@@ -50,6 +51,7 @@ public static class SpriteRasterizer
             : new SpriteDescription(description.Size, [.. description.Layers]) { PixelsPerUnit = pixelsPerUnit };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaintRow(SpriteDescription description, byte[] rgba, int row)
     {
         int width = description.PixelWidth;

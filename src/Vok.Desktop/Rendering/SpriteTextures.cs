@@ -102,6 +102,37 @@ public sealed unsafe partial class SpriteTextures : IDisposable
         return known;
     }
 
+    /// <summary>
+    /// Rasterizes, side by side on the machine's cores, every description not made yet at this
+    /// density, so that none of them holds up a later frame; the number made.
+    /// </summary>
+    public int Prepare(IEnumerable<SpriteDescription> descriptions)
+    {
+        var missing = new List<SpriteDescription>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (SpriteDescription description in descriptions)
+        {
+            if (!byDescription.ContainsKey(description) && !byKey.ContainsKey(description.Key) && keys.Add(description.Key))
+            {
+                missing.Add(description);
+            }
+        }
+        long start = Stopwatch.GetTimestamp();
+        var pixels = new SpritePixels[missing.Count];
+        float density = Density;
+        Parallel.For(0, missing.Count, i => pixels[i] = SpriteRasterizer.Rasterize(missing[i], density));
+        // Textures are made on the thread that owns the window.
+        for (int i = 0; i < missing.Count; i++)
+        {
+            SpriteTexture made = Add(pixels[i]);
+            byKey.Add(missing[i].Key, made);
+            byDescription.Add(missing[i], made);
+            Rasterizations++;
+        }
+        RasterizeTime += Stopwatch.GetElapsedTime(start);
+        return missing.Count;
+    }
+
     public void Dispose() => UnloadAll();
 
     private SpriteTexture Add(SpritePixels pixels)

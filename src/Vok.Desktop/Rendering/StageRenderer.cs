@@ -95,6 +95,64 @@ public sealed class StageRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>
+    /// Makes the textures of every sprite the stage holds, shown or hidden (screens not open yet,
+    /// every frame of an animation), and of the extra sprites given, for a window of the size: opening
+    /// a screen later then draws at once instead of rasterizing its looks mid-frame. The number made.
+    /// </summary>
+    public int Prepare(Stage stage, int windowWidth, int windowHeight, IEnumerable<Sprite?>? extra = null)
+    {
+        Camera main = stage.MainCamera;
+        if (main.TargetTexture == null)
+        {
+            main.PixelWidth = windowWidth;
+            main.PixelHeight = windowHeight;
+        }
+        Sprites.FollowScale(PixelsPerUnit(main));
+        var found = new List<SpriteDescription>();
+        Gather(stage.World, found);
+        Gather(stage.Canvas, found);
+        foreach (Sprite? sprite in extra ?? [])
+        {
+            Add(sprite, found);
+        }
+        return Sprites.Prepare(found);
+    }
+
+    private static void Gather(DisplayObject node, List<SpriteDescription> found)
+    {
+        foreach (Component component in node.Components)
+        {
+            switch (component)
+            {
+                case SpriteRenderer renderer:
+                    Add(renderer.Sprite, found);
+                    foreach (Sprite frame in renderer.Sequence?.Frames ?? [])
+                    {
+                        Add(frame, found);
+                    }
+                    break;
+                case Engine.UI.Image image:
+                    Add(image.Sprite, found);
+                    break;
+                default:
+                    break;
+            }
+        }
+        foreach (DisplayObject child in node.Children)
+        {
+            Gather(child, found);
+        }
+    }
+
+    private static void Add(Sprite? sprite, List<SpriteDescription> found)
+    {
+        if (sprite?.Description is { } description)
+        {
+            found.Add(description);
+        }
+    }
+
     /// <summary>How long the last frame's batch took to be handed to GL at the end of <see cref="Draw"/>.</summary>
     public TimeSpan LastHandOff { get; private set; }
 

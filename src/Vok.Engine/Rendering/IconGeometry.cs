@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Engine.Rendering;
 
@@ -11,6 +12,7 @@ public static class IconGeometry
     public static IReadOnlyList<IconPart> Parts(IconGlyph glyph) => parts[(int)glyph];
 
     /// <summary>The signed distance in world units from a point (relative to the icon's centre) for an icon of the side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SignedDistance(IconGlyph glyph, Vector2 point, float side)
     {
         float nearest = float.PositiveInfinity;

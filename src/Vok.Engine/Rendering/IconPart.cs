@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Engine.Rendering;
 
@@ -32,6 +33,7 @@ public sealed class IconPart
     public static IconPart Loop(float width, params Vector2[] points) => new(points, width, true);
 
     /// <summary>The signed distance in world units from a point (relative to the icon's centre) for an icon of the side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float SignedDistance(Vector2 point, float side)
     {
         var scale = new Vector2(side);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Engine.Rendering;
 
@@ -6,6 +7,7 @@ namespace Vok.Engine.Rendering;
 internal static class ShapeMath
 {
     /// <summary>A box of the half size with corners rounded by the radius, centred on the origin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RoundedBox(Vector2 point, Vector2 half, float radius)
     {
         radius = Math.Clamp(radius, 0f, Math.Min(half.X, half.Y));
@@ -14,6 +16,7 @@ internal static class ShapeMath
     }
 
     /// <summary>An ellipse of the radii centred on the origin; exact for a circle, close to exact near the edge otherwise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ellipse(Vector2 point, Vector2 radii)
     {
         if (radii.X == radii.Y)
@@ -26,6 +29,7 @@ internal static class ShapeMath
     }
 
     /// <summary>A polygon whose vertices are the points scaled by the scale (even-odd rule for the inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(Vector2 point, IReadOnlyList<Vector2> points, Vector2 scale)
     {
         int count = points.Count;
@@ -51,6 +55,7 @@ internal static class ShapeMath
     }
 
     /// <summary>A line of the width through the points scaled by the scale, with round ends and joins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Stroke(Vector2 point, IReadOnlyList<Vector2> points, Vector2 scale, float width, bool closed)
     {
         int count = points.Count;
@@ -70,6 +75,7 @@ internal static class ShapeMath
         return nearest - width / 2f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistance(Vector2 point, Vector2 a, Vector2 b)
     {
         Vector2 ab = b - a;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Engine.Rendering;
 
@@ -42,6 +43,7 @@ public sealed class SpriteDescription : IEquatable<SpriteDescription>
     public string Key => key ??= SpriteKeys.Of(Size) + "@" + SpriteKeys.Of(PixelsPerUnit) + string.Concat(layers.Select(l => "[" + l.Key + "]"));
 
     /// <summary>The colour at a point in world units from the sprite's centre (y up): every layer painted over the ones before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color ColorAt(Vector2 point)
     {
         float pixelSize = 1f / PixelsPerUnit;
@@ -54,6 +56,7 @@ public sealed class SpriteDescription : IEquatable<SpriteDescription>
     }
 
     /// <summary>The colour of one texture pixel, counted from the left and from the top row, sampled at its centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color ColorAtPixel(int column, int rowFromTop)
     {
         var point = new Vector2(

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Vok.Engine.Rendering;
 
 /// <summary>The paint of a sprite layer: nothing, one colour, or a gradient from one edge of its box to the other.</summary>
@@ -21,6 +22,7 @@ public readonly record struct SpriteFill(FillKind Kind, Color First, Color Secon
     };
 
     /// <summary>The colour at a point given as fractions of the box: u from left to right, v from bottom to top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color ColorAt(float u, float v) => Kind switch
     {
         FillKind.None => Color.Clear,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Engine.Rendering;
 
@@ -30,6 +31,7 @@ public sealed record SpriteLayer
     public static SpriteLayer Filled(SpriteShape shape, Color color) => new() { Shape = shape, Fill = SpriteFill.Flat(color) };
 
     /// <summary>The layer's colour at a point (world units from the sprite's centre), edges smoothed over the pixel size.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color ColorAt(Vector2 point, Vector2 spriteSize, float pixelSize)
     {
         Vector2 boxSize = spriteSize - new Vector2(Insets.Left + Insets.Right, Insets.Top + Insets.Bottom);

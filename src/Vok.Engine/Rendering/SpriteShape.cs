@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vok.Engine.Rendering;
 
@@ -56,6 +57,7 @@ public sealed class SpriteShape : IEquatable<SpriteShape>
     public static SpriteShape Icon(IconGlyph glyph) => new(ShapeKind.Icon, 0f, [], glyph);
 
     /// <summary>The signed distance in world units (negative inside) from a point, relative to the box's centre, for a box of the size.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float SignedDistance(Vector2 point, Vector2 boxSize)
     {
         Vector2 half = boxSize / 2f;

@@ -42,6 +42,7 @@ public static class RenderProbe
             "frames" => Frames(directory),
             "host" => Host(directory),
             "animated" => Animated(directory),
+            "prepare" => Prepare(directory),
             _ => 2,
         };
         ProbeWindow.Report("warnings", log.Messages(LogLevel.Warning).Count());
@@ -225,6 +226,37 @@ public static class RenderProbe
         }
         ProbeWindow.Report("rasterizations", window.Renderer.Sprites.Rasterizations);
         ProbeWindow.Report("textures", window.Renderer.Sprites.Count);
+        return 0;
+    }
+
+    /// <summary>
+    /// Window 400 x 400: a shown block, a hidden canvas panel whose image is a circle, the frames of a
+    /// sequence on a renderer showing its first, and one extra sprite held by nothing. Prepared, then
+    /// drawn and the panel shown: how many looks each step made.
+    /// </summary>
+    private static int Prepare(string directory)
+    {
+        using ProbeWindow window = ProbeWindow.Open(400, 400, directory);
+        var stage = new Stage();
+        stage.MainCamera.OrthographicSize = 200f;
+        Add(stage.World, "block", Vector3.Zero, new Sprite("block", Block(Blue)));
+        Sprite first = new("first", Block(Red));
+        Sprite second = new("second", Block(Green));
+        SpriteRenderer animated = Add(stage.World, "animated", new Vector3(100f, 0f, 0f), first);
+        animated.Sequence = new SpriteSequence(0.5f, first, second);
+        DisplayObject panel = AddImage(stage.Canvas, "panel", new Vector2(200f, 200f), new Vector2(80f, 80f),
+            new Image { Sprite = new Sprite("circle", Filled(SpriteShape.Ellipse, 80f, 80f, Green)) });
+        panel.Hide();
+        Sprite extra = new("extra", Filled(SpriteShape.Ellipse, 20f, 20f, Red));
+
+        ProbeWindow.Report("prepared", window.Renderer.Prepare(stage, 400, 400, [extra]));
+        ProbeWindow.Report("prepared-again", window.Renderer.Prepare(stage, 400, 400, [extra]));
+        int before = window.Renderer.Sprites.Rasterizations;
+        window.Frame(stage);
+        panel.Show();
+        animated.AnimationTime = 0.75f;
+        window.Frame(stage);
+        ProbeWindow.Report("rasterized-while-drawing", window.Renderer.Sprites.Rasterizations - before);
         return 0;
     }
 

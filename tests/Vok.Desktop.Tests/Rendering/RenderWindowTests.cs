@@ -229,6 +229,18 @@ public sealed class RenderWindowTests
         AssertPixels(image, Background, (145, 120), (35, 120), (90, 178), (90, 62), (300, 400));
     }
 
+    [Fact]
+    public void PreparedLooksOfHiddenObjectsAndAnimationFramesAreNotRasterizedAgainWhenShown()
+    {
+        // Screens opened for the first time rasterized their looks mid-frame, stalling it for up to half a second.
+        using var dir = new TempDirectory();
+        Dictionary<string, string> probe = RunProbe("prepare", dir);
+
+        // The block, both frames, the hidden circle and the extra sprite; nothing a second time.
+        Assert.Equal(("5", "0"), (probe["prepared"], probe["prepared-again"]));
+        Assert.Equal("0", probe["rasterized-while-drawing"]);
+    }
+
     private Dictionary<string, string> RunProbe(string scenario, TempDirectory dir)
     {
         using RunningGame probe = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", display.Display, null, [RenderProbe.Command, scenario, dir.Path]);
