@@ -14,10 +14,16 @@ public sealed class PieceView : View
     public DisplayObject parent = null!;
     public Theme theme = null!;
 
+    /// <summary>Where the block views come from and go back to; without one, each is made and destroyed.</summary>
+    public BlockViewPool? blockViewPool;
+
     public PieceView(PieceData pieceData)
     {
         this.pieceData = pieceData;
     }
+
+    /// <summary>Makes a removed view the view of another piece; Create then shows it.</summary>
+    public void Reuse(PieceData pieceData) => this.pieceData = pieceData;
 
     public void SetParent(DisplayObject parent) => this.parent = parent;
 
@@ -38,9 +44,17 @@ public sealed class PieceView : View
             {
                 continue;
             }
-            var blockView = new BlockView(block);
-            blockView.SetTheme(theme);
-            blockView.Create();
+            BlockView blockView;
+            if (blockViewPool != null)
+            {
+                blockView = blockViewPool.Take(block, theme);
+            }
+            else
+            {
+                blockView = new BlockView(block);
+                blockView.SetTheme(theme);
+                blockView.Create();
+            }
             blockViews.Add(blockView);
             blockView.view.Name = "PieceBlock";
             blockView.view.SetParent(parent);
