@@ -250,6 +250,7 @@ public sealed class GameData
 
     // The records of a scratch copy, made once and refilled by each copy: the copy is made for every
     // move tried when moves are played automatically, many times a frame in a start boost.
+    private const int SPARE_PIECE_RECORDS = 32;
     private List<BlockData>? spareRecords;
     private int spareRecordsUsed;
     private Func<BlockData>? nextSpareRecord;
@@ -266,8 +267,16 @@ public sealed class GameData
             throw new ArgumentException(
                 $"Cannot copy a {source.col} × {source.row} board into a {col} × {row} one.", nameof(source));
         }
-        spareRecords ??= new List<BlockData>(blocks.Length + 32);
-        sparePieces ??= [];
+        if (spareRecords == null)
+        {
+            // A full board, the waiting pieces and the piece dropped on the copy.
+            spareRecords = new List<BlockData>(blocks.Length + SPARE_PIECE_RECORDS);
+            for (int i = 0; i < spareRecords.Capacity; i++)
+            {
+                spareRecords.Add(new BlockData());
+            }
+        }
+        sparePieces ??= new List<PieceData>(numPieces);
         nextSpareRecord ??= NextSpareRecord;
         spareRecordsUsed = 0;
         for (int i = 0; i < blocks.Length; i++)
@@ -291,6 +300,11 @@ public sealed class GameData
     /// copy; in a game in play, a new record.
     /// </summary>
     public BlockData CopyOfBlock(BlockData block) => spareRecords != null ? block.CopyInto(NextSpareRecord()) : block.Clone();
+
+    /// <summary>A record as new for a block this board makes (an inner block coming out): in a scratch copy, one of its own.</summary>
+    public BlockData NewBlockRecord() => spareRecords != null ? Blank.CopyInto(NextSpareRecord()) : new BlockData();
+
+    private static readonly BlockData Blank = new();
 
     private BlockData NextSpareRecord()
     {
