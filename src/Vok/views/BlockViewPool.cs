@@ -33,12 +33,13 @@ public sealed class BlockViewPool
     }
 
     /// <summary>
-    /// Makes hidden views up front until this many wait, so that a board that never holds more
-    /// blocks at once builds no object (and grows no list) while it plays.
+    /// Makes hidden views up front until this many wait, with room for the most views that can ever
+    /// wait, so that a board that never holds more blocks at once builds no object (and grows no
+    /// list) while it plays.
     /// </summary>
-    public void Reserve(int count)
+    public void Reserve(int count, int most)
     {
-        free.Capacity = Math.Max(free.Capacity, count);
+        free.Capacity = Math.Max(free.Capacity, Math.Max(count, most));
         while (free.Count < count)
         {
             var blockView = new BlockView(Unused) { pool = this };

@@ -105,7 +105,7 @@ public sealed class GameView : View
         pvm.view.SetParent(view);
 
         // Room for a full board and a set of pieces, so the lists never grow in play.
-        blockViews.Capacity = Math.Max(blockViews.Capacity, game.blocks.Length + 16);
+        blockViews.Capacity = Math.Max(blockViews.Capacity, game.blocks.Length + 9 * game.numPieces);
         pieceViews.Capacity = Math.Max(pieceViews.Capacity, game.numPieces + 1);
         freePieceViews.Capacity = Math.Max(freePieceViews.Capacity, game.numPieces + 1);
 
@@ -128,13 +128,14 @@ public sealed class GameView : View
             PieceAddedListener(piece);
         }
 
-        // Hidden block views for every cell and a set of pieces of up to four blocks, less those shown.
+        // Hidden block views for every cell and a set of the largest pieces (3 × 3), less those shown.
+        int most = game.blocks.Length + 9 * game.numPieces;
         int shown = blockViews.Count;
         foreach (PieceView pieceView in pieceViews)
         {
             shown += pieceView.blockViews.Count;
         }
-        blockViewPool.Reserve(game.blocks.Length + 4 * game.numPieces - shown);
+        blockViewPool.Reserve(most - shown, most);
 
         for (int j = 0; j < game.numPieces; j++)
         {

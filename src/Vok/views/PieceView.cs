@@ -10,7 +10,8 @@ public sealed class PieceView : View
 {
     public PieceData pieceData;
     public SpriteRenderer? renderer;
-    public List<BlockView> blockViews = [];
+    // Room for the largest piece, 3 × 3, so a reused view never grows its list.
+    public List<BlockView> blockViews = new(9);
     public DisplayObject parent = null!;
     public Theme theme = null!;
 
