@@ -19,6 +19,9 @@ public sealed class GameView : View
     public const float SLIDE_SPEED = 4000f;
     public const float EASY_BOARD_SCALE = 0.85f;
 
+    /// <summary>The particle objects made when the board is built: a long chain keeps well over a hundred alive.</summary>
+    public const int PARTICLE_VIEWS = 200;
+
     public GameData? gameData;
     public GridView gridView;
     public DisplayObject view = null!;
@@ -103,6 +106,7 @@ public sealed class GameView : View
         pvm.SetData(game.particleManagerData);
         pvm.Create();
         pvm.view.SetParent(view);
+        pvm.Reserve(PARTICLE_VIEWS);
 
         // Room for a full board and a set of pieces, so the lists never grow in play.
         blockViews.Capacity = Math.Max(blockViews.Capacity, game.blocks.Length + 9 * game.numPieces);
