@@ -175,7 +175,7 @@ public sealed partial class GameController
         {
             return;
         }
-        var inner = new BlockData();
+        BlockData inner = game.NewBlockRecord();
         inner.FirstTimeInitialize(block.x, block.y, block.blockInside, BlockColor.NONE);
         inner.position = game.GetCellPosition(block.x, block.y);
         inner.state = BlockState.APPEARING;

@@ -42,7 +42,7 @@ public sealed partial class GameController
             {
                 continue;
             }
-            BlockData block = pieceBlock.Clone();
+            BlockData block = game.CopyOfBlock(pieceBlock);
             block.x += x;
             block.position = game.GetCellPosition(block.x, block.y);
             block.speed = Rng.Range(0.8f * Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);

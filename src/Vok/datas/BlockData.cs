@@ -47,9 +47,15 @@ public sealed class BlockData
     }
 
     /// <summary>A copy for another board: cell, colours, motion and piece placement; no match or removal state.</summary>
-    public BlockData Clone()
+    public BlockData Clone() => CopyInto(new BlockData());
+
+    /// <summary>Makes the record what <see cref="Clone"/> would make of this block, every field set, and returns it.</summary>
+    public BlockData CopyInto(BlockData copy)
     {
-        var copy = new BlockData { x = x, y = y, blockColor = blockColor, blockInside = blockInside };
+        copy.x = x;
+        copy.y = y;
+        copy.blockColor = blockColor;
+        copy.blockInside = blockInside;
         copy.Initialize();
         copy.position = position;
         copy.state = state;
@@ -60,6 +66,12 @@ public sealed class BlockData
         copy.squash = squash;
         copy.squashAmount = squashAmount;
         copy.squashOffset = squashOffset;
+        copy.matchTimer = 0f;
+        copy.removeTimer = 0f;
+        copy.removeDestination = Vector2.Zero;
+        copy.removeStartPosition = Vector2.Zero;
+        copy.removeDelay = 0f;
+        copy.appearTimer = 0f;
         return copy;
     }
 

@@ -248,7 +248,18 @@ public sealed class GameData
         return null;
     }
 
-    /// <summary>Makes this game's board and pieces a deep copy of the source's; nothing else is copied.</summary>
+    // The records of a scratch copy, made once and refilled by each copy: the copy is made for every
+    // move tried when moves are played automatically, many times a frame in a start boost.
+    private const int SPARE_PIECE_RECORDS = 32;
+    private List<BlockData>? spareRecords;
+    private int spareRecordsUsed;
+    private Func<BlockData>? nextSpareRecord;
+    private List<PieceData>? sparePieces;
+
+    /// <summary>
+    /// Makes this game's board and pieces a deep copy of the source's; nothing else is copied. The
+    /// copy's records are its own, reused from the last copy: what this game held before is overwritten.
+    /// </summary>
     public void CopyDataFrom(GameData source)
     {
         if (blocks.Length != source.blocks.Length)
@@ -256,14 +267,52 @@ public sealed class GameData
             throw new ArgumentException(
                 $"Cannot copy a {source.col} × {source.row} board into a {col} × {row} one.", nameof(source));
         }
+        if (spareRecords == null)
+        {
+            // A full board, the waiting pieces and the piece dropped on the copy.
+            spareRecords = new List<BlockData>(blocks.Length + SPARE_PIECE_RECORDS);
+            for (int i = 0; i < spareRecords.Capacity; i++)
+            {
+                spareRecords.Add(new BlockData());
+            }
+        }
+        sparePieces ??= new List<PieceData>(numPieces);
+        nextSpareRecord ??= NextSpareRecord;
+        spareRecordsUsed = 0;
         for (int i = 0; i < blocks.Length; i++)
         {
-            blocks[i] = source.blocks[i]?.Clone();
+            BlockData? block = source.blocks[i];
+            blocks[i] = block?.CopyInto(NextSpareRecord());
         }
         pieces.Clear();
-        foreach (PieceData piece in source.pieces)
+        for (int i = 0; i < source.pieces.Count; i++)
         {
-            pieces.Add(piece.Clone());
+            if (sparePieces.Count <= i)
+            {
+                sparePieces.Add(new PieceData());
+            }
+            pieces.Add(source.pieces[i].CopyInto(sparePieces[i], nextSpareRecord));
         }
+    }
+
+    /// <summary>
+    /// A copy of a block for this board: in a scratch copy, one of its own records, reused by the next
+    /// copy; in a game in play, a new record.
+    /// </summary>
+    public BlockData CopyOfBlock(BlockData block) => spareRecords != null ? block.CopyInto(NextSpareRecord()) : block.Clone();
+
+    /// <summary>A record as new for a block this board makes (an inner block coming out): in a scratch copy, one of its own.</summary>
+    public BlockData NewBlockRecord() => spareRecords != null ? Blank.CopyInto(NextSpareRecord()) : new BlockData();
+
+    private static readonly BlockData Blank = new();
+
+    private BlockData NextSpareRecord()
+    {
+        List<BlockData> spares = spareRecords!;
+        if (spareRecordsUsed == spares.Count)
+        {
+            spares.Add(new BlockData());
+        }
+        return spares[spareRecordsUsed++];
     }
 }

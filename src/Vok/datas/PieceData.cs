@@ -130,11 +130,43 @@ public sealed class PieceData
                 copy.AddBlock(block.Clone());
             }
         }
+        CopyPlacementInto(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// Makes the piece what <see cref="Clone"/> would make of this one, reusing its arrays when the
+    /// shape matches and taking each block's record from the source of spare records.
+    /// </summary>
+    public PieceData CopyInto(PieceData copy, Func<BlockData> spareRecord)
+    {
+        if (copy.w == w && copy.h == h && copy.blocks.Length == w * h && copy.blockPositions.Length == w * h)
+        {
+            copy.pieceType = pieceType;
+            Array.Clear(copy.blocks);
+        }
+        else
+        {
+            copy.FirstTimeInitialize(w, h, pieceType);
+        }
+        copy.containerId = containerId;
+        foreach (BlockData? block in blocks)
+        {
+            if (block != null)
+            {
+                copy.AddBlock(block.CopyInto(spareRecord()));
+            }
+        }
+        CopyPlacementInto(copy);
+        return copy;
+    }
+
+    private void CopyPlacementInto(PieceData copy)
+    {
         copy.startPosition = startPosition;
         copy.destPosition = destPosition;
         copy.startScale = startScale;
         copy.destScale = destScale;
-        return copy;
     }
 
     public int GetBlockCount()

@@ -22,6 +22,11 @@ public sealed class BlockView : View
     public float bigTimer;
     public float originalScale;
 
+    /// <summary>The pool the view goes back to when removed; without one, its object is destroyed.</summary>
+    public BlockViewPool? pool;
+
+    private bool inPool;
+
     public BlockView(BlockData blockData)
     {
         this.blockData = blockData;
@@ -51,9 +56,18 @@ public sealed class BlockView : View
 
     public override void Create()
     {
-        view = References.Instance.blockTemplate.Instantiate();
+        DisplayObject template = References.Instance.blockTemplate;
+        if (view == null || view.IsDestroyed)
+        {
+            view = template.Instantiate();
+            references = view.GetComponent<BlockReferences>()!;
+        }
+        else
+        {
+            ResetToTemplate(template);
+        }
+        inPool = false;
         view.Show();
-        references = view.GetComponent<BlockReferences>()!;
         if (blockData.HasBlockInside())
         {
             references.insideRectRenderer.Sprite = theme.GetChildBlockSprite(blockData.blockInside);
@@ -70,7 +84,72 @@ public sealed class BlockView : View
         references.outerRect.LocalScale = new Vector3(originalScale, originalScale, 1f);
     }
 
-    public override void Remove() => view?.Destroy();
+    /// <summary>Destroys the object; a pooled view hides it, takes it off the scene and goes back to its pool.</summary>
+    public override void Remove()
+    {
+        if (pool == null || view == null || view.IsDestroyed)
+        {
+            view?.Destroy();
+            return;
+        }
+        if (inPool)
+        {
+            return;
+        }
+        view.Hide();
+        view.SetParent(null);
+        if (rainbowAnimation != null)
+        {
+            references.outerRect.DestroyComponent(rainbowAnimation);
+            rainbowAnimation = null;
+        }
+        inPool = true;
+        pool.Return(this);
+    }
+
+    /// <summary>Copies the template for a pooled view that waits, hidden, for its first block.</summary>
+    internal void MakeHidden()
+    {
+        view = References.Instance.blockTemplate.Instantiate();
+        references = view.GetComponent<BlockReferences>()!;
+        view.Hide();
+        inPool = true;
+    }
+
+    /// <summary>Makes a pooled view a fresh view of another block; Create then shows it.</summary>
+    internal void Reuse(BlockData blockData)
+    {
+        this.blockData = blockData;
+        bigTimer = 0.16f;
+        originalScale = 1f;
+    }
+
+    /// <summary>Puts back what showing a block changes on the object, as a fresh copy of the template has it.</summary>
+    private void ResetToTemplate(DisplayObject template)
+    {
+        BlockReferences original = template.GetComponent<BlockReferences>()!;
+        view.Name = template.Name;
+        view.LocalPosition = template.LocalPosition;
+        view.LocalScale = template.LocalScale;
+        references.outerRect.LocalScale = original.outerRect.LocalScale;
+        references.health.Active = original.health.Active;
+        references.flashRenderer.Owner.Active = original.flashRenderer.Owner.Active;
+        CopyLooks(original.outerRectRenderer, references.outerRectRenderer);
+        CopyLooks(original.insideRectRenderer, references.insideRectRenderer);
+        CopyLooks(original.flashRenderer, references.flashRenderer);
+    }
+
+    private static void CopyLooks(SpriteRenderer from, SpriteRenderer to)
+    {
+        to.Sprite = from.Sprite;
+        to.Color = from.Color;
+        to.Enabled = from.Enabled;
+        to.SortingLayerId = from.SortingLayerId;
+        to.SortingOrder = from.SortingOrder;
+        to.Sequence = from.Sequence;
+        to.ColorCycle = from.ColorCycle;
+        to.AnimationTime = from.AnimationTime;
+    }
 
     /// <summary>Gives the rainbow animator the theme's rainbow animation and shows its first frame at once.</summary>
     private void PlayRainbow()

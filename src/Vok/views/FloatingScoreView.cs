@@ -15,18 +15,56 @@ public sealed class FloatingScoreView : View
     public DisplayObject instance = null!;
     public RectTransform rectangle = null!;
 
+    // The texts of points already shown: the same points come again and again in play.
+    private static readonly Dictionary<int, string> Texts = [];
+    private const int MAX_TEXTS = 512;
+
     public FloatingScoreView(FloatingScoreData floatingScoreData)
     {
         this.floatingScoreData = floatingScoreData;
     }
 
+    /// <summary>Makes a released view the view of other points; Create then shows it.</summary>
+    public void Reuse(FloatingScoreData floatingScoreData) => this.floatingScoreData = floatingScoreData;
+
     public override void Create()
     {
-        instance = References.Instance.floatingScoreTemplate.Instantiate();
+        DisplayObject template = References.Instance.floatingScoreTemplate;
+        if (instance == null || instance.IsDestroyed)
+        {
+            instance = template.Instantiate();
+            references = instance.GetComponent<FloatingScoreReferences>()!;
+            rectangle = instance.GetComponent<RectTransform>()!;
+        }
+        else
+        {
+            instance.LocalPosition = template.LocalPosition;
+            instance.LocalScale = template.LocalScale;
+            rectangle.AnchoredPosition = template.GetComponent<RectTransform>()!.AnchoredPosition;
+        }
         instance.Show();
-        references = instance.GetComponent<FloatingScoreReferences>()!;
-        rectangle = instance.GetComponent<RectTransform>()!;
-        references.scoreText.Text = floatingScoreData.score.ToString(CultureInfo.InvariantCulture);
+        references.scoreText.Text = TextOf(floatingScoreData.score);
+    }
+
+    /// <summary>Hides the object and takes it off the canvas, to be created again for other points.</summary>
+    public void Release()
+    {
+        instance.Hide();
+        instance.SetParent(null);
+    }
+
+    private static string TextOf(int score)
+    {
+        if (Texts.TryGetValue(score, out string? text))
+        {
+            return text;
+        }
+        text = score.ToString(CultureInfo.InvariantCulture);
+        if (Texts.Count < MAX_TEXTS)
+        {
+            Texts.Add(score, text);
+        }
+        return text;
     }
 
     public override void AdvanceTime(float dt)

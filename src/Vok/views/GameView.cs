@@ -19,6 +19,9 @@ public sealed class GameView : View
     public const float SLIDE_SPEED = 4000f;
     public const float EASY_BOARD_SCALE = 0.85f;
 
+    /// <summary>The particle objects made when the board is built: a long chain keeps well over a hundred alive.</summary>
+    public const int PARTICLE_VIEWS = 200;
+
     public GameData? gameData;
     public GridView gridView;
     public DisplayObject view = null!;
@@ -37,6 +40,13 @@ public sealed class GameView : View
     public float grabY;
     public AppData appData = null!;
     public bool isFake;
+
+    /// <summary>The views of gone blocks, hidden, for the blocks and pieces still to come.</summary>
+    public readonly BlockViewPool blockViewPool = new();
+
+    // The views of gone pieces and floating scores, hidden, for the ones still to come.
+    private readonly List<PieceView> freePieceViews = [];
+    private readonly List<FloatingScoreView> freeFloatingScoreViews = [];
 
     public GameView()
     {
@@ -96,6 +106,12 @@ public sealed class GameView : View
         pvm.SetData(game.particleManagerData);
         pvm.Create();
         pvm.view.SetParent(view);
+        pvm.Reserve(PARTICLE_VIEWS);
+
+        // Room for a full board and a set of pieces, so the lists never grow in play.
+        blockViews.Capacity = Math.Max(blockViews.Capacity, game.blocks.Length + 9 * game.numPieces);
+        pieceViews.Capacity = Math.Max(pieceViews.Capacity, game.numPieces + 1);
+        freePieceViews.Capacity = Math.Max(freePieceViews.Capacity, game.numPieces + 1);
 
         game.blockAddedEvent.AddListener(BlockAddedListener);
         game.blockRemovedEvent.AddListener(BlockRemovedListener);
@@ -115,6 +131,15 @@ public sealed class GameView : View
         {
             PieceAddedListener(piece);
         }
+
+        // Hidden block views for every cell and a set of the largest pieces (3 × 3), less those shown.
+        int most = game.blocks.Length + 9 * game.numPieces;
+        int shown = blockViews.Count;
+        foreach (PieceView pieceView in pieceViews)
+        {
+            shown += pieceView.blockViews.Count;
+        }
+        blockViewPool.Reserve(most - shown, most);
 
         for (int j = 0; j < game.numPieces; j++)
         {
@@ -175,6 +200,13 @@ public sealed class GameView : View
         blockViews.Clear();
         pieceHolderViews.Clear();
         floatingScoreViews.Clear();
+        blockViewPool.Clear();
+        freePieceViews.Clear();
+        foreach (FloatingScoreView score in freeFloatingScoreViews)
+        {
+            score.instance.Destroy();
+        }
+        freeFloatingScoreViews.Clear();
 
         if (gameData != null)
         {
@@ -264,9 +296,7 @@ public sealed class GameView : View
 
     public void BlockAddedListener(BlockData blockData)
     {
-        var blockView = new BlockView(blockData);
-        blockView.SetTheme(Theme);
-        blockView.Create();
+        BlockView blockView = blockViewPool.Take(blockData, Theme);
         blockViews.Add(blockView);
         blockView.view.SetParent(view);
     }
@@ -288,7 +318,17 @@ public sealed class GameView : View
         {
             return;
         }
-        var pieceView = new PieceView(pieceData);
+        PieceView pieceView;
+        if (freePieceViews.Count > 0)
+        {
+            pieceView = freePieceViews[^1];
+            freePieceViews.RemoveAt(freePieceViews.Count - 1);
+            pieceView.Reuse(pieceData);
+        }
+        else
+        {
+            pieceView = new PieceView(pieceData) { blockViewPool = blockViewPool };
+        }
         pieceView.SetParent(view);
         pieceView.SetTheme(Theme);
         pieceView.Create();
@@ -308,11 +348,22 @@ public sealed class GameView : View
         }
         pieceView.Remove();
         pieceViews.Remove(pieceView);
+        freePieceViews.Add(pieceView);
     }
 
     public void FloatingScoreAddedListener(FloatingScoreData data)
     {
-        var score = new FloatingScoreView(data);
+        FloatingScoreView score;
+        if (freeFloatingScoreViews.Count > 0)
+        {
+            score = freeFloatingScoreViews[^1];
+            freeFloatingScoreViews.RemoveAt(freeFloatingScoreViews.Count - 1);
+            score.Reuse(data);
+        }
+        else
+        {
+            score = new FloatingScoreView(data);
+        }
         score.Create();
         floatingScoreViews.Add(score);
         Vok.Engine.UI.Canvas? canvas = References.Instance.canvas;
@@ -330,18 +381,60 @@ public sealed class GameView : View
         {
             return;
         }
-        score.Remove();
+        // Hidden and off the canvas, kept for the next points.
+        score.Release();
         floatingScoreViews.Remove(score);
+        freeFloatingScoreViews.Add(score);
     }
 
-    public BlockView? GetBlockView(BlockData blockData) => blockViews.Find(v => v.blockData == blockData);
+    // Plain loops: a lambda capturing the record would allocate on every event.
+    public BlockView? GetBlockView(BlockData blockData)
+    {
+        for (int i = 0; i < blockViews.Count; i++)
+        {
+            if (blockViews[i].blockData == blockData)
+            {
+                return blockViews[i];
+            }
+        }
+        return null;
+    }
 
-    public PieceView? GetPieceView(PieceData pieceData) => pieceViews.Find(v => v.pieceData == pieceData);
+    public PieceView? GetPieceView(PieceData pieceData)
+    {
+        for (int i = 0; i < pieceViews.Count; i++)
+        {
+            if (pieceViews[i].pieceData == pieceData)
+            {
+                return pieceViews[i];
+            }
+        }
+        return null;
+    }
 
-    public FloatingScoreView? GetFloatingScoreView(FloatingScoreData data) =>
-        floatingScoreViews.Find(v => v.floatingScoreData == data);
+    public FloatingScoreView? GetFloatingScoreView(FloatingScoreData data)
+    {
+        for (int i = 0; i < floatingScoreViews.Count; i++)
+        {
+            if (floatingScoreViews[i].floatingScoreData == data)
+            {
+                return floatingScoreViews[i];
+            }
+        }
+        return null;
+    }
 
-    public PieceView? GetPieceWithContainer(int id) => pieceViews.Find(v => v.pieceData.containerId == id);
+    public PieceView? GetPieceWithContainer(int id)
+    {
+        for (int i = 0; i < pieceViews.Count; i++)
+        {
+            if (pieceViews[i].pieceData.containerId == id)
+            {
+                return pieceViews[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>Re-skins the board's existing objects with the theme in use.</summary>
     public void ThemeChangedHandler()

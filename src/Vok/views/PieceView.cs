@@ -10,14 +10,21 @@ public sealed class PieceView : View
 {
     public PieceData pieceData;
     public SpriteRenderer? renderer;
-    public List<BlockView> blockViews = [];
+    // Room for the largest piece, 3 × 3, so a reused view never grows its list.
+    public List<BlockView> blockViews = new(9);
     public DisplayObject parent = null!;
     public Theme theme = null!;
+
+    /// <summary>Where the block views come from and go back to; without one, each is made and destroyed.</summary>
+    public BlockViewPool? blockViewPool;
 
     public PieceView(PieceData pieceData)
     {
         this.pieceData = pieceData;
     }
+
+    /// <summary>Makes a removed view the view of another piece; Create then shows it.</summary>
+    public void Reuse(PieceData pieceData) => this.pieceData = pieceData;
 
     public void SetParent(DisplayObject parent) => this.parent = parent;
 
@@ -38,9 +45,17 @@ public sealed class PieceView : View
             {
                 continue;
             }
-            var blockView = new BlockView(block);
-            blockView.SetTheme(theme);
-            blockView.Create();
+            BlockView blockView;
+            if (blockViewPool != null)
+            {
+                blockView = blockViewPool.Take(block, theme);
+            }
+            else
+            {
+                blockView = new BlockView(block);
+                blockView.SetTheme(theme);
+                blockView.Create();
+            }
             blockViews.Add(blockView);
             blockView.view.Name = "PieceBlock";
             blockView.view.SetParent(parent);

@@ -2,6 +2,8 @@ using System.Numerics;
 using datas;
 using Vok.Engine.Randomness;
 using Vok.Tests.TestKit;
+using Vok.Tests.Views;
+using views;
 
 namespace Vok.Tests.Performance;
 
@@ -69,6 +71,130 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
         Assert.InRange(fixture.AppData.particleManagerData.activeParticles.Count, 5, AppController.BACKGROUND_PARTICLE_CAPACITY);
+    }
+
+    [Fact]
+    public void A_board_view_following_a_played_game_allocates_nothing_once_warm()
+    {
+        // The same game twice, once drawn: the rules make their own new records (a dropped piece's
+        // blocks, an inner block coming out), the view must add no byte to them.
+        (long withView, int moves, int chainSteps, int score) = PlayScriptedGame(withView: true);
+        (long withoutView, _, _, int scoreWithoutView) = PlayScriptedGame(withView: false);
+
+        Assert.True(moves >= 8, $"the measured frames must play moves ({moves})");
+        Assert.True(chainSteps >= 1, "the measured frames must include a chain step");
+        Assert.Equal(scoreWithoutView, score);
+        Assert.True(withoutView > 0, "the rules' own new records are measured too");
+        Assert.Equal(withoutView, withView);
+    }
+
+    /// <summary>
+    /// A game of random colours on seven rows, in motion, with moves played automatically and new
+    /// pieces from a stock made up front; its allocations over a stretch of play after a warm-up.
+    /// </summary>
+    private static (long allocated, int moves, int chainSteps, int score) PlayScriptedGame(bool withView)
+    {
+        var fixture = new Fixture(seed: 5);
+        GameController controller = fixture.Controller;
+        Rng.Seed(5);
+        var game = new GameData();
+        game.FirstTimeInitialize(GameMode.STANDARD, 11, 11, 5, 3, 3);
+        BlockColor[] colours = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D];
+        for (int y = 4; y < 11; y++)
+        {
+            for (int x = 0; x < 11; x++)
+            {
+                var block = new BlockData();
+                block.FirstTimeInitialize(x, y, colours[Rng.Range(0, colours.Length)], BlockColor.NONE);
+                block.position = game.GetCellPosition(x, y) - new Vector2(0f, 2f * Constants.GRID_SIZE);
+                block.state = BlockState.POSITIONING;
+                block.speed = Constants.BLOCK_MAX_SPEED;
+                game.blocks[game.GetBlockID(x, y)] = block;
+            }
+        }
+        // The pieces come from the stock (the supply is the rules' own), and a recorded best move no
+        // move beats keeps the board's snapshot from being taken on every move.
+        game.customGame = true;
+        game.bestMove = new GameSnapData { scoreEarned = int.MaxValue };
+        var stock = new Queue<PieceData>();
+        for (int i = 0; i < 600; i++)
+        {
+            stock.Enqueue(PieceData.GenerateRandom(0.2f, 0.1f, 0.5f, PieceCategory.NONE, PieceType.NONE));
+        }
+        controller.SetGame(null, fixture.AppData, game);
+        controller.SetGravity(Gravity.UP);
+        HandOutPieces(controller, game, stock);
+        WarmParticlePool(game, 600);
+        GameView? view = withView ? BoardKit.Build(fixture, game) : null;
+        view?.pvm!.Reserve(600);
+        controller.ChangeState(GameState.POSITIONING);
+
+        // The first stretch grows what grows once: the rules' pools, the scratch game's records, the sounds.
+        (int warmMoves, _) = Play(fixture, controller, view, game, stock, frames: 3000);
+        Assert.True(warmMoves >= 8, $"the warm-up must play moves ({warmMoves})");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        (int moves, int chainSteps) = Play(fixture, controller, view, game, stock, frames: 1500);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(game.state is not (GameState.ENDING or GameState.ENDED), "the game must still be in play");
+        if (view != null)
+        {
+            Assert.Equal(game.blocks.Count(b => b != null), view.blockViews.Count);
+        }
+        return (allocated, moves, chainSteps, game.score);
+    }
+
+    /// <summary>Frames of play, the view drawn after each step, a move played automatically whenever the board rests.</summary>
+    private static (int moves, int chainSteps) Play(
+        Fixture fixture, GameController controller, GameView? view, GameData game, Queue<PieceData> stock, int frames)
+    {
+        int moves = 0;
+        int chainSteps = 0;
+        for (int i = 0; i < frames && game.state is not (GameState.ENDING or GameState.ENDED); i++)
+        {
+            if (game.state == GameState.WAITING)
+            {
+                controller.PlayMoveAutomatically();
+                moves++;
+                if (game.pieces.Count == 0)
+                {
+                    HandOutPieces(controller, game, stock);
+                }
+            }
+            controller.AdvanceTime(Fixture.Frame);
+            view?.AdvanceTime(Fixture.Frame);
+            fixture.Audio.Advance(Fixture.Frame);
+            SoundManager.AdvanceTime(Fixture.Frame);
+            if (game.comboJustChanged)
+            {
+                chainSteps++;
+            }
+        }
+        return (moves, chainSteps);
+    }
+
+    /// <summary>Puts the next pieces of the stock in the holders, standing as the supply puts them.</summary>
+    private static void HandOutPieces(GameController controller, GameData game, Queue<PieceData> stock)
+    {
+        for (int holder = 0; holder < game.numPieces; holder++)
+        {
+            PieceData piece = stock.Dequeue();
+            piece.startScale = Constants.PIECE_SCALE;
+            piece.destScale = Constants.PIECE_SCALE;
+            piece.containerId = holder;
+            piece.startPosition = game.pieceHolderPositions[holder];
+            piece.destPosition = piece.startPosition;
+            foreach (BlockData? block in piece.blocks)
+            {
+                if (block != null)
+                {
+                    block.piecePosition = piece.GetBlockPosition(block.x, block.y);
+                    block.pieceScale = 0.25f;
+                    block.position = block.piecePosition * piece.destScale + piece.destPosition;
+                }
+            }
+            controller.AddPiece(piece);
+        }
     }
 
     /// <summary>

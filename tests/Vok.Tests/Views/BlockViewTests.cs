@@ -175,4 +175,63 @@ public class BlockViewTests
         Assert.True(a.view.IsDestroyed);
         Assert.False(b.view.IsDestroyed);
     }
+
+    [Fact]
+    public void A_pooled_view_reused_for_another_block_looks_as_a_fresh_one()
+    {
+        var fixture = new Fixture();
+        Theme theme = fixture.AppData.theme!;
+        var pool = new BlockViewPool();
+        var parent = new Vok.Engine.Scene.DisplayObject("Board");
+
+        // A rainbow piece block, dimmed, on the piece layer, shrinking away when removed.
+        var rainbow = new BlockData();
+        rainbow.FirstTimeInitialize(0, 0, BlockColor.RAINBOW, BlockColor.D);
+        BlockView used = pool.Take(rainbow, theme);
+        used.view.Name = "PieceBlock";
+        used.view.SetParent(parent);
+        used.SetSortingLayer(LayerID.PIECE);
+        used.SetAvailable(false);
+        rainbow.state = BlockState.REMOVING;
+        rainbow.removeTimer = 0.2f;
+        used.AdvanceTime(0.3f);
+        Vok.Engine.Scene.DisplayObject usedObject = used.view;
+        used.Remove();
+
+        Assert.False(usedObject.Active);
+        Assert.Null(usedObject.Parent);
+        Assert.False(usedObject.IsDestroyed);
+        Assert.Equal(1, pool.FreeCount);
+
+        var plain = new BlockData();
+        plain.FirstTimeInitialize(1, 1, BlockColor.C, BlockColor.NONE);
+        BlockView reused = pool.Take(plain, theme);
+        BlockView fresh = Make(fixture, BlockColor.C);
+
+        Assert.Same(usedObject, reused.view);
+        Assert.Equal(0, pool.FreeCount);
+        Assert.Same(plain, reused.blockData);
+        Assert.Null(reused.rainbowAnimation);
+        Assert.Null(reused.references.outerRect.GetComponent<Vok.Engine.Animation.Animator>());
+        Assert.Equal(fresh.view.Name, reused.view.Name);
+        Assert.Equal(fresh.view.Active, reused.view.Active);
+        Assert.Equal(fresh.view.LocalScale, reused.view.LocalScale);
+        Assert.Equal(fresh.references.outerRect.LocalScale, reused.references.outerRect.LocalScale);
+        Assert.Equal(fresh.references.health.Active, reused.references.health.Active);
+        Assert.Equal(fresh.references.flashRenderer.Owner.Active, reused.references.flashRenderer.Owner.Active);
+        SpriteRenderer[] freshRenderers = [fresh.references.outerRectRenderer, fresh.references.insideRectRenderer, fresh.references.flashRenderer];
+        SpriteRenderer[] reusedRenderers = [reused.references.outerRectRenderer, reused.references.insideRectRenderer, reused.references.flashRenderer];
+        for (int i = 0; i < freshRenderers.Length; i++)
+        {
+            Assert.Equal(freshRenderers[i].SortingLayerId, reusedRenderers[i].SortingLayerId);
+            Assert.Equal(freshRenderers[i].Color, reusedRenderers[i].Color);
+            Assert.Same(freshRenderers[i].Sequence, reusedRenderers[i].Sequence);
+            Assert.Same(freshRenderers[i].CurrentSprite, reusedRenderers[i].CurrentSprite);
+        }
+
+        // Settled, it grows from the template's size as a fresh block does.
+        reused.AdvanceTime(Fixture.Frame);
+        fresh.AdvanceTime(Fixture.Frame);
+        Assert.Equal(fresh.view.LocalScale, reused.view.LocalScale);
+    }
 }

@@ -95,8 +95,21 @@ public class GameViewTests
         fixture.Controller.RemoveBlock(gone);
 
         Assert.Null(view.GetBlockView(gone));
-        Assert.True(goneView.view.IsDestroyed);
+        // The gone block's object is hidden and off the board, kept for the next block.
+        Assert.False(goneView.view.Active);
+        Assert.Null(goneView.view.Parent);
         Assert.Equal(13, view.blockViews.Count);
+        Assert.Equal(0, BoardKit.CountNamed(view.view, "Block") - view.blockViews.Count(b => b.view.Active));
+
+        var next = new BlockData();
+        next.FirstTimeInitialize(0, 4, BlockColor.C, BlockColor.NONE);
+        next.position = game.GetCellPosition(0, 4);
+        fixture.Controller.AddBlock(next);
+        BlockView nextView = view.GetBlockView(next)!;
+        Assert.Same(goneView.view, nextView.view);
+        Assert.True(nextView.view.Active);
+        Assert.Same(view.view, nextView.view.Parent);
+        Assert.Same(fixture.AppData.theme!.GetBlockSprite(BlockColor.C), nextView.references.outerRectRenderer.Sprite);
     }
 
     [Fact]
@@ -384,6 +397,19 @@ public class GameViewTests
 
         fixture.Controller.RemoveScoreData(data);
         Assert.Empty(view.floatingScoreViews);
-        Assert.True(score.instance.IsDestroyed);
+        // Hidden and off the canvas, kept for the next points, which show their own text at their own place.
+        Assert.False(score.instance.Active);
+        Assert.Null(score.instance.Parent);
+
+        var next = new FloatingScoreData(new Vector2(0f, -360f), 120, 3) { scale = 1f };
+        fixture.Controller.AddScoreData(next);
+        BoardKit.Advance(view);
+        FloatingScoreView nextScore = view.GetFloatingScoreView(next)!;
+        Assert.Same(score.instance, nextScore.instance);
+        Assert.True(nextScore.instance.Active);
+        Assert.Equal("120", nextScore.references.scoreText.Text);
+        Assert.Same(fixture.Scene.canvas.Owner, nextScore.instance.Parent);
+        RulesKit.Near(new Vector3(0f, -size.Y / 4f, 0f), new Vector3(nextScore.rectangle.AnchoredPosition, 0f));
+        Assert.Equal(new Vector3(1f, 1f, 0f), nextScore.instance.LocalScale);
     }
 }
