@@ -36,33 +36,8 @@ public static class ThemeSprites
     /// A block: a darker rim, a body shaded from lighter at the top to darker at the bottom (its middle
     /// the colour itself), a soft highlight band along the top and a faint shade along the bottom.
     /// </summary>
-    public static Sprite Block(string name, Color color)
-    {
-        float side = BlockSide;
-        return new Sprite(name, new SpriteDescription(
-            new Vector2(side),
-            new SpriteLayer { Shape = SpriteShape.RoundedRectangle(15f), Fill = SpriteFill.Flat(Darker(color, 0.38f)) },
-            new SpriteLayer
-            {
-                Shape = SpriteShape.RoundedRectangle(12f),
-                Insets = LayerInsets.All(3f),
-                Fill = SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)),
-            },
-            new SpriteLayer
-            {
-                Shape = SpriteShape.RoundedRectangle(9f),
-                Insets = new LayerInsets(8f, 6f, 8f, side - 26f),
-                Fill = SpriteFill.Vertical(Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0.08f)),
-                Softness = 2f,
-            },
-            new SpriteLayer
-            {
-                Shape = SpriteShape.RoundedRectangle(10f),
-                Insets = new LayerInsets(5f, side - 14f, 5f, 4f),
-                Fill = SpriteFill.Flat(Color.Black.WithAlpha(0.14f)),
-                Softness = 3f,
-            }));
-    }
+    public static Sprite Block(string name, Color color) =>
+        BlockOf(name, Darker(color, 0.38f), SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)));
 
     /// <summary>
     /// An inner block: a round gem of its colour in a dark ring and a white ring, so that it stands out
@@ -151,17 +126,18 @@ public static class ThemeSprites
     /// </summary>
     public static Sprite TwoColourBlock(string name, Color top, Color bottom)
     {
-        float side = BlockSide;
         Color middle = new((top.R + bottom.R) / 2f, (top.G + bottom.G) / 2f, (top.B + bottom.B) / 2f, 1f);
+        return BlockOf(name, Darker(middle, 0.38f), SpriteFill.Vertical(Shade(top, 0.08f), Shade(bottom, -0.08f)));
+    }
+
+    /// <summary>The block shape every block look shares: a rim, the body's fill, a highlight band along the top and a shade along the bottom.</summary>
+    private static Sprite BlockOf(string name, Color rim, SpriteFill body)
+    {
+        float side = BlockSide;
         return new Sprite(name, new SpriteDescription(
             new Vector2(side),
-            new SpriteLayer { Shape = SpriteShape.RoundedRectangle(15f), Fill = SpriteFill.Flat(Darker(middle, 0.38f)) },
-            new SpriteLayer
-            {
-                Shape = SpriteShape.RoundedRectangle(12f),
-                Insets = LayerInsets.All(3f),
-                Fill = SpriteFill.Vertical(Shade(top, 0.08f), Shade(bottom, -0.08f)),
-            },
+            new SpriteLayer { Shape = SpriteShape.RoundedRectangle(15f), Fill = SpriteFill.Flat(rim) },
+            new SpriteLayer { Shape = SpriteShape.RoundedRectangle(12f), Insets = LayerInsets.All(3f), Fill = body },
             new SpriteLayer
             {
                 Shape = SpriteShape.RoundedRectangle(9f),
