@@ -51,21 +51,7 @@ public sealed class RaylibAudioBackendTests
         // A file that is not a library where the ALSA library is looked for makes the audio layer
         // fall back to its null device, which keeps real time without a sound card.
         File.WriteAllText(dir.File("libasound.so.2"), "not a library");
-        using RunningGame probe = RunningGame.LaunchAssembly(
-            "Vok.Desktop.Tests.dll", null, new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = dir.Path }, [AudioProbe.Command]);
-        DesktopRun run = probe.WaitForExit();
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string line in run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            string[] parts = line.Split(' ', 2);
-            if (parts.Length == 2)
-            {
-                values[parts[0]] = parts[1];
-            }
-        }
-        Assert.True(values.ContainsKey("crowd-replaying"), "The probe did not finish.\n" + run.Describe());
-        return values;
+        return Probe.Run(null, new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = dir.Path }, "crowd-replaying", AudioProbe.Command);
     }
 
     private static float Number(Dictionary<string, string> probe, string name) =>

@@ -241,23 +241,8 @@ public sealed class RenderWindowTests
         Assert.Equal("0", probe["rasterized-while-drawing"]);
     }
 
-    private Dictionary<string, string> RunProbe(string scenario, TempDirectory dir)
-    {
-        using RunningGame probe = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", display.Display, null, [RenderProbe.Command, scenario, dir.Path]);
-        DesktopRun run = probe.WaitForExit();
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string line in run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            string[] parts = line.Split(' ', 2);
-            if (parts.Length == 2)
-            {
-                values[parts[0]] = parts[1];
-            }
-        }
-        Assert.True(values.ContainsKey("warnings"), "The probe did not finish.\n" + run.Describe());
-        return values;
-    }
+    private Dictionary<string, string> RunProbe(string scenario, TempDirectory dir) =>
+        Probe.Run(display.Display, null, "warnings", RenderProbe.Command, scenario, dir.Path);
 
     private static double Number(Dictionary<string, string> probe, string name) => double.Parse(probe[name], CultureInfo.InvariantCulture);
 

@@ -47,6 +47,18 @@ public sealed partial class DesktopRun
         return game.WaitForExit();
     }
 
+    /// <summary>The "name value" lines of the output by name; a name printed alone has the empty value.</summary>
+    public Dictionary<string, string> Values()
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string line in Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] parts = line.Split(' ', 2);
+            values[parts[0]] = parts.Length == 2 ? parts[1] : "";
+        }
+        return values;
+    }
+
     /// <summary>What the run printed, for assertion messages.</summary>
     public string Describe() => $"exit status {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
 

@@ -46,8 +46,7 @@ public sealed class SharpTextTests
         using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", display.Display, null, [SharpnessProbe.Command, shot]);
         DesktopRun result = run.WaitForExit();
         Assert.True(result.ExitCode == 0, result.Describe());
-        Dictionary<string, string> values = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(line => line.Split(' ', 2)).ToDictionary(cells => cells[0], cells => cells.Length > 1 ? cells[1] : "");
+        Dictionary<string, string> values = result.Values();
 
         // One atlas for each size drawn, kept from the first frame on, and later frames allocate nothing.
         int[] sizes = [.. values["sizes"].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).Order()];
