@@ -62,10 +62,13 @@ public sealed class GameHudScreenTests
         Assert.Equal("42", hud.references.scoreText.Text);
 
         hud.Close();
-        Frames.Run(hud.AdvanceTime, 0.15f);
-        Assert.True(hud.view.Active);
+        Frames.Run(hud.AdvanceTime, 0.05f);
         Assert.Equal("CloseStarted", hud.references.animator.CurrentClip?.Name);
         Assert.InRange(hud.references.group.Alpha, 0.01f, 0.99f);
+        // Gone well before the closing ends, so the screen opening next is never seen over it.
+        Frames.Run(hud.AdvanceTime, 0.1f);
+        Assert.True(hud.view.Active);
+        Assert.Equal(0f, hud.references.group.Alpha, 3);
 
         Frames.Run(hud.AdvanceTime, 0.12f);
         Assert.False(hud.view.Active);

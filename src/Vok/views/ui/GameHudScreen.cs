@@ -112,6 +112,8 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         BeginOpening(TRANSITION_DURATION);
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
+        // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
+        references.animator.Update(0f);
         ShowScore(game.scoreToShow, force: true);
         if (Constants.isRecording)
         {
