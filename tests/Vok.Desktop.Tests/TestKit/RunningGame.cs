@@ -36,15 +36,17 @@ public sealed class RunningGame : IDisposable
     /// Starts the game with the record of a player past the tutorial in the directory, so that it
     /// opens on the main menu, and waits until the menu has faded in and its buttons can be clicked.
     /// </summary>
+    /// <summary>The log line of the main menu's opening coming to its end: from then on Escape there quits.</summary>
+    public const string MenuOpen = "The main menu is open.";
+
     public static RunningGame LaunchOnTheMenu(string display, TempDirectory dir, params string[] args)
     {
         SavedGames.WriteMenuRecord(dir);
         RunningGame game = Launch(display, null, [.. args, "--data-dir", dir.Path]);
         try
         {
-            game.WaitForLog("Screen: MAIN_MENU");
             // The menu fades in over a little more than a second before its buttons are worth clicking.
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            game.WaitForLog(MenuOpen);
             return game;
         }
         catch

@@ -36,8 +36,8 @@ public sealed class BackKeyTests
         Thread.Sleep(TimeSpan.FromSeconds(2.5));
 
         window.PressKey("Escape");
-        // Back on the menu: the game goes on running until the menu has faded in.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        // Back on the menu: Escape quits only once the menu has faded in.
+        game.WaitForLog(RunningGame.MenuOpen, 2);
         Assert.False(game.HasExited, "Escape in a game ended the program instead of going back to the menu.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
         window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
@@ -76,7 +76,7 @@ public sealed class BackKeyTests
 
         // The piece is still on its way into the board when Escape comes.
         window.Drag(layout.Holder(WindowLayout.EasyBoard, 1), layout.Cell(WindowLayout.EasyBoard, 5, 3), keyAfter: "Escape");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        game.WaitForLog(RunningGame.MenuOpen, 2);
         Assert.False(game.HasExited, "Escape in a game ended the program.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
         window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();

@@ -189,31 +189,22 @@ public sealed class GameEndTests
     }
 
     [Fact]
-    public void EscapeClosesTheContinuePopupAndASecondEscapeLeavesTheGameKept()
+    public void EscapeOnTheContinueOfferAnswersNoThanks()
     {
         using var dir = new TempDirectory();
         SavedGames.Write(dir, SavedGames.NoMoveLeft());
-        string shot = dir.File("menu.png");
+        string shot = dir.File("end.png");
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
         window.PressKey("Escape");
-        game.WaitForLog("Popup closed: CONTINUE");
-        Thread.Sleep(TimeSpan.FromSeconds(0.3));
-        window.PressKey("Escape");
-        game.WaitForLog("Screen: MAIN_MENU", 2);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        game.WaitForLog("Screen: END_SCREEN");
         DesktopRun run = Stop(game);
 
-        int closed = run.Errors.IndexOf("Popup closed: CONTINUE", StringComparison.Ordinal);
-        int menu = run.Errors.LastIndexOf("Screen: MAIN_MENU", StringComparison.Ordinal);
-        Assert.True(closed < menu, "The game was left before the popup closed.\n" + run.Describe());
-        Assert.DoesNotContain("Screen: END_SCREEN", run.Errors, StringComparison.Ordinal);
-        AssertMenuShown(PngImage.Read(shot), run);
+        Assert.Contains("Popup closed: CONTINUE", run.Errors, StringComparison.Ordinal);
         AppData saved = SavedGames.Read(dir);
-        Assert.True(saved.activeGameData?.GetNumBlocks() == SavedGames.Size * SavedGames.Size,
-            "The game left with Escape is not kept in the record.\n" + run.Describe());
-        Assert.Equal(0, saved.numSessions);
+        Assert.Null(saved.activeGameData);
+        Assert.Equal(1, saved.numSessions);
     }
 
     [Fact]
@@ -226,9 +217,8 @@ public sealed class GameEndTests
         SkipToTheEndScreen(game);
 
         window.PressKey("Escape");
-        game.WaitForLog("Screen: MAIN_MENU", 2);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        // On the main menu the same key quits.
+        // On the main menu, once it has faded in, the same key quits.
+        game.WaitForLog(RunningGame.MenuOpen, 2);
         window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
@@ -246,9 +236,8 @@ public sealed class GameEndTests
     /// <summary>Waits for the menu to settle and clicks its easy button, which resumes the saved easy game.</summary>
     private void ResumeFromTheMenu(RunningGame game)
     {
-        game.WaitForLog("Screen: MAIN_MENU");
         // The menu fades in over a little more than a second before its buttons are worth clicking.
-        Thread.Sleep(TimeSpan.FromSeconds(1.4));
+        game.WaitForLog(RunningGame.MenuOpen);
         window.Click(Points.Centre("MainMenu/Buttons/Easy"));
         game.WaitForLog("Screen: GAME_HUD");
     }

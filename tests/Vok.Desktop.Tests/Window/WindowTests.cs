@@ -120,10 +120,8 @@ public sealed class WindowTests
         SavedGames.WriteMenuRecord(dir, version: "0.9");
         const int limit = 3600;
         using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
-        game.WaitForLog("The game scene started.");
-        // The menu's first frame rasterizes its buttons and title, a frame long enough to swallow a
-        // short key press; the menu fades in over a little more than a second.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        // Escape quits once the menu has faded in.
+        game.WaitForLog(RunningGame.MenuOpen);
 
         window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();

@@ -1,3 +1,4 @@
+using Vok.Engine.Logging;
 using datas;
 using references;
 using scene;
@@ -72,6 +73,7 @@ public sealed class MainMenuScreen : GameScreen
         {
             case TransitionEnd.Opened:
                 references.animator.SetTrigger(OPEN_COMPLETED);
+                Log.Info("The main menu is open.");
                 break;
             case TransitionEnd.Closed:
                 references.animator.SetTrigger(CLOSE_COMPLETED);
