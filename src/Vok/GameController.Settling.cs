@@ -1,4 +1,5 @@
 using datas;
+using Vok.Engine;
 using Vok.Engine.Randomness;
 
 /// <summary>
@@ -10,11 +11,9 @@ public sealed partial class GameController
     // At most this many large steps finish a move; a move that needs more never comes to rest.
     private const int SETTLE_STEPS = 1000;
 
-    // Plays the copy of a game whose move is finished for the save, never the game in play.
+    // Plays the copy of a game whose move is finished for the save, never the game in play. It
+    // draws from a random source of its own, so the game in play draws what it would have.
     private GameController? settlingController;
-
-    // The copy's moves draw from their own source, so the game in play draws what it would have.
-    private readonly SeededRandom settlingRandom = new(1);
 
     /// <summary>True while a move is still resolving: blocks sliding, matches shown or removed, or a continue's passes to come.</summary>
     public static bool IsMoveResolving(GameData game) =>
@@ -90,15 +89,12 @@ public sealed partial class GameController
         settler.particleController.SetData(copy.particleManagerData);
         settler.markedIslands = CopyIslands(markedIslands, copy);
 
-        IRandomSource live = Rng.Source;
-        Rng.Source = settlingRandom;
         try
         {
             settler.FinishMove();
         }
         finally
         {
-            Rng.Source = live;
             settler.gameData = null;
             settler.markedIslands = [];
         }
@@ -107,7 +103,7 @@ public sealed partial class GameController
 
     private static GameController NewSettlingController()
     {
-        var settler = new GameController();
+        var settler = new GameController(new EngineContext { Random = new SeededRandom(1) });
         settler.SetFakeController(true, true, true);
         return settler;
     }

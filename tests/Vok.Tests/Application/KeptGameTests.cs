@@ -65,7 +65,7 @@ public class KeptGameTests
             tutorialsCompleted = 2,
             activeGameData = ChainGame(),
         }));
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         main.appController.ContinueStandardGame();
 
@@ -118,7 +118,7 @@ public class KeptGameTests
                 IKeyValueStore store = KeyValueStore.Current;
                 var restarted = new Fixture();
                 KeyValueStore.Current = store;
-                var next = new Main();
+                var next = new Main(restarted.Engine);
                 next.Start();
                 next.appController.ContinueStandardGame();
                 return (restarted, next);
