@@ -335,7 +335,7 @@ public class EndOfGameTests
         // Under autoplay a move was played as soon as the game waited, so the ending step never ran.
         var fixture = new Fixture(77);
         Vok.Tests.Application.Play.FreshStore();
-        var main = new Main(new MainSettings { autoplay = autoplay });
+        var main = new Main(fixture.Engine, new MainSettings { autoplay = autoplay });
         main.Start();
         main.appController.StartTimeChallenge();
         GameData game = main.appData.timeChallengeData!;

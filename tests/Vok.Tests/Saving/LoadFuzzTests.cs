@@ -118,7 +118,7 @@ public class LoadFuzzTests
         using var scope = new StoreScope();
         scope.Store.SetString(SaveLoadManager.saveString, text);
         using RecordingLogSink log = Log.Capture();
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         if (main.appData.tutorialGameData != null)
         {
