@@ -59,7 +59,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : WindowTestBase(d
     {
         // --window 1x1 was kept, below the smallest size a resize allows.
         using var dir = new TempDirectory();
-        DesktopRun run = DesktopRun.Start(display.Display, null, "--window", asked, "--frames", "3", "--data-dir", dir.Path);
+        DesktopRun run = Run("--window", asked, "--frames", "3", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Equal((width, height), run.WindowSize);
@@ -73,7 +73,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : WindowTestBase(d
         // LANG=x aborted the runtime (exit 134) when the save file was opened.
         using var dir = new TempDirectory();
         var environment = new Dictionary<string, string> { ["LANG"] = lang, ["LC_ALL"] = "", ["LC_MESSAGES"] = "" };
-        DesktopRun run = DesktopRun.Start(display.Display, environment, "--frames", "40", "--data-dir", dir.Path);
+        DesktopRun run = Run(environment, "--frames", "40", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("The game scene started.", run.Errors, StringComparison.Ordinal);
