@@ -27,7 +27,6 @@ public class KeptGameTests
         "A Ad . D D",
         "C C . E B",
         "B E . B E",
-        ". . . . .",
     ];
 
     private const int ChainScore = 68;
@@ -35,11 +34,11 @@ public class KeptGameTests
     private static GameData ChainGame()
     {
         var game = new GameData();
-        game.FirstTimeInitialize(GameMode.STANDARD, 5, 4, 5, 3, 2);
-        BlockData?[] blocks = Board.Parse(5, 4, ChainBoard);
+        game.FirstTimeInitialize(GameMode.STANDARD, 5, 3, 5, 3, 2);
+        BlockData?[] blocks = Board.Parse(5, 3, ChainBoard);
         Array.Copy(blocks, game.blocks, blocks.Length);
         PieceData column = Board.Piece(PieceType.NONE, "Ad", "C");
-        PieceData tooTall = Board.Piece(PieceType.NONE, "E", "E", "E", "E", "E");
+        PieceData tooTall = Board.Piece(PieceType.NONE, "E", "E", "E", "E");
         column.containerId = 0;
         tooTall.containerId = 1;
         game.pieces.Add(column);
@@ -67,6 +66,7 @@ public class KeptGameTests
         }));
         var main = new Main(fixture.Engine);
         main.Start();
+        Assert.True(main.appData.activeGameData is { col: 5, row: 3 }, "The chain board's document was not read back.");
         main.appController.ContinueStandardGame();
 
         reachedSavePoint = false;
