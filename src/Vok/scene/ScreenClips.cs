@@ -59,17 +59,24 @@ public static class ScreenClips
         Opacity(1f, 1f, Curve.Constant(0f)),
         Tracks.Bump(null, factor, new Curve(new Keyframe(0f, 0f), new Keyframe(duration * 0.4f, 1f), new Keyframe(duration, 0f))));
 
-    /// <summary>The combo banner: pops in at a size, stays a moment and fades away.</summary>
+    /// <summary>The combo banner: pops up at a size, overshooting a little, and stays until sent away.</summary>
     public static AnimationClip Banner(string name, float size, float duration)
     {
-        var steps = new Curve(
-            new Keyframe(0f, 0f), new Keyframe(0.15f * duration, 1f), new Keyframe(0.3f * duration, 2f),
-            new Keyframe(0.75f * duration, 2f), new Keyframe(duration, 3f));
+        var steps = new Curve(new Keyframe(0f, 0f), new Keyframe(0.5f * duration, 1f), new Keyframe(duration, 2f));
         return new AnimationClip(name, duration, false,
-            Tracks.Through<OpacityGroup, float>(null, static g => g.Alpha, static (g, v) => g.Alpha = v, [0f, 1f, 1f, 0f], steps),
+            Tracks.Through<OpacityGroup, float>(null, static g => g.Alpha, static (g, v) => g.Alpha = v, [0f, 1f, 1f], steps),
             Tracks.Through<Vok.Engine.Scene.DisplayObject, Vector3>(null, static o => o.LocalScale, static (o, v) => o.LocalScale = v,
-                [new(0.4f * size, 0.4f * size, 1f), new(1.15f * size, 1.15f * size, 1f), new(size, size, 1f), new(size, size, 1f)], steps));
+                [new(0.4f * size, 0.4f * size, 1f), new(1.15f * size, 1.15f * size, 1f), new(size, size, 1f)], steps),
+            AtRest());
     }
+
+    /// <summary>The combo banner leaving: it floats up as it fades out, keeping its size.</summary>
+    public static AnimationClip BannerAway(string name, float duration) => new(name, duration, false,
+        Opacity(1f, 0f, Curve.EaseInOut(0f, 0f, duration, 1f)),
+        Tracks.Position(null, Vector3.Zero, new Vector3(0f, BANNER_RISE, 0f), Curve.EaseInOut(0f, 0f, duration, 1f)));
+
+    /// <summary>How far the combo banner floats up as it leaves, in canvas units.</summary>
+    public const float BANNER_RISE = 90f;
 
     /// <summary>One frame of the fixed step: an opacity that changes within it is a cut, not a fade.</summary>
     private const float Step = 1f / 60f;

@@ -167,10 +167,10 @@ public sealed class GameHudScreenTests
     [InlineData(4.5f, "Medium", "COMBO x4.5")]
     [InlineData(6f, "Medium", "COMBO x6")]
     [InlineData(7f, "Big", "COMBO x7")]
-    public void A_fading_combo_above_2_shows_the_banner_of_its_size(float multiplier, string clip, string text)
+    public void A_chain_step_past_2_shows_the_banner_of_its_size(float multiplier, string clip, string text)
     {
         GameData game = OpenWith();
-        game.comboStartsFading = true;
+        game.comboJustChanged = true;
         game.multiplier = multiplier;
 
         hud.AdvanceTime(Frames.Frame);
@@ -182,12 +182,15 @@ public sealed class GameHudScreenTests
     }
 
     [Fact]
-    public void A_combo_of_2_fades_without_a_banner()
+    public void A_combo_of_2_shows_no_banner()
     {
         GameData game = OpenWith();
         hud.references.comboText.Text = "before";
-        game.comboStartsFading = true;
+        game.comboJustChanged = true;
         game.multiplier = 2f;
+        hud.AdvanceTime(Frames.Frame);
+        game.comboJustChanged = false;
+        game.comboStartsFading = true;
 
         Frames.Run(hud.AdvanceTime, 0.2f);
 

@@ -70,9 +70,7 @@ public sealed class TransitionTests
         Play.FreshStore();
         var saved = new AppData { tutorialsFinished = true, highScore = 1000 };
         SaveLoadManager.Save(saved);
-        fixture.Scene.cam.PixelWidth = 540;
-        fixture.Scene.cam.PixelHeight = 720;
-        fixture.Scene.canvas!.ScreenSize = new Vector2(540f, 720f);
+        ScreenRects.Window(fixture.Scene, 540, 720);
         var main = new Main(fixture.Engine);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
@@ -116,7 +114,7 @@ public sealed class TransitionTests
         {
             UiRect? board = Board();
             UiRect? title = Seen("MainMenu/Title");
-            if (board is UiRect b && title is UiRect t && b.X < t.XMax && t.X < b.XMax && b.Y < t.YMax && t.Y < b.YMax)
+            if (board is UiRect b && title is UiRect t && ScreenRects.Overlap(b, t))
             {
                 Assert.Fail($"Frame {frame}: the menu's title {t} is drawn over the board {b}.");
             }
@@ -128,50 +126,8 @@ public sealed class TransitionTests
             MostEmpty = Math.Max(MostEmpty, empty);
         }
 
-        /// <summary>The object's rectangle where it shows in the window, or none when it is hidden, transparent or outside.</summary>
-        private UiRect? Seen(string path)
-        {
-            DisplayObject node = fixture.Scene.uiRoot.Find(path)!;
-            if (!node.ActiveInHierarchy)
-            {
-                return null;
-            }
-            float alpha = 1f;
-            for (DisplayObject? o = node; o != null; o = o.Parent)
-            {
-                alpha *= o.GetComponent<OpacityGroup>()?.Alpha ?? 1f;
-            }
-            return alpha < 0.02f ? null : InWindow(UiGeometry.CanvasRect(node));
-        }
+        private UiRect? Seen(string path) => ScreenRects.Seen(fixture.Scene, fixture.Scene.uiRoot.Find(path)!);
 
-        /// <summary>The board's cells where they show in the window, in canvas units.</summary>
-        private UiRect? Board()
-        {
-            GameView view = main.appView.gameView;
-            if (!view.isCreated || view.gameData == null || !view.view.ActiveInHierarchy)
-            {
-                return null;
-            }
-            Vector2[] cells = view.gameData.cellPositions;
-            float half = Constants.GRID_SIZE / 2f;
-            Vector2 low = new(cells.Min(c => c.X) - half, cells.Min(c => c.Y) - half);
-            Vector2 high = new(cells.Max(c => c.X) + half, cells.Max(c => c.Y) + half);
-            return InWindow(UiRect.FromMinMax(ToCanvas(view.view, low), ToCanvas(view.view, high)));
-        }
-
-        private Vector2 ToCanvas(DisplayObject board, Vector2 local)
-        {
-            Vector3 world = board.WorldPosition + board.WorldScale * new Vector3(local, 0f);
-            Vector3 screen = fixture.Scene.cam.WorldToScreenPoint(world);
-            return fixture.Scene.canvas!.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        }
-
-        private UiRect? InWindow(UiRect rect)
-        {
-            Vector2 size = fixture.Scene.canvas!.Size;
-            Vector2 low = Vector2.Max(rect.Min, Vector2.Zero);
-            Vector2 high = Vector2.Min(rect.Max, size);
-            return low.X < high.X && low.Y < high.Y ? UiRect.FromMinMax(low, high) : null;
-        }
+        private UiRect? Board() => ScreenRects.BoardCells(fixture.Scene, main.appView.gameView);
     }
 }
