@@ -21,6 +21,12 @@ public static class VideoOverlayLayout
     public const float BLOCK = 110f;
     public const float PITCH = 124f;
 
+    /// <summary>The colour that covers the window while the video plays.</summary>
+    public static readonly Color Curtain = new(0.04f, 0.045f, 0.07f, 1f);
+
+    /// <summary>Where the blocks start their fall, just under the countdown so none crosses it.</summary>
+    public const float SPOUT_Y = -150f;
+
     /// <summary>The centre of the board's bottom row, below the countdown.</summary>
     public static readonly Vector2 BoardBottom = new(0f, -520f);
 
@@ -30,7 +36,7 @@ public static class VideoOverlayLayout
         root.AddComponent(RectTransform.Stretch());
         // Opaque, so nothing of the popup under it shows through; it catches the pointer too, so
         // nothing under it can be pressed while the video plays.
-        Image curtain = root.AddComponent(new Image { Color = new Color(0.04f, 0.045f, 0.07f, 1f) });
+        Image curtain = root.AddComponent(new Image { Color = Curtain });
 
         DisplayObject title = root.AddChild("Title");
         title.AddComponent(RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(900f, 100f)));

@@ -64,8 +64,17 @@ public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display
 
         Assert.DoesNotContain("Rewarded video ended.", run.Errors, StringComparison.Ordinal);
         PngImage image = PngImage.Read(shot);
-        int coloured = image.Count(WindowArea.Of(image), ShotPixels.IsLitBlockColour);
-        Assert.True(coloured < 50, $"{coloured} block-coloured pixels show through the video's curtain.\n{run.Describe()}");
+        // The video's own blocks fall and rest in the columns of its little board; beside them, and
+        // outside its title, nothing of the popup or the game may show through its curtain.
+        WindowArea first = Points.Rect("VideoOverlay/Board/Block0");
+        WindowArea last = Points.Rect($"VideoOverlay/Board/Block{scene.VideoOverlayLayout.COLUMNS - 1}");
+        WindowArea title = Points.Rect("VideoOverlay/Title");
+        int through = 0;
+        foreach (WindowArea side in new[] { new WindowArea(0, 0, first.Left - 2, Height), new WindowArea(last.Right + 2, 0, Width, Height) })
+        {
+            through += image.Where(side, p => ShotPixels.Distance(p, scene.VideoOverlayLayout.Curtain) > 12f).Count(xy => !title.Contains(xy.X, xy.Y));
+        }
+        Assert.True(through < 20, $"{through} pixels beside the video's board are not its curtain: the popup or the game shows through.\n{run.Describe()}");
         foreach (string text in new[] { "VideoOverlay/Countdown", "VideoOverlay/Title" })
         {
             WindowArea rect = Points.Rect(text);

@@ -22,12 +22,11 @@ public sealed class VideoOverlay : View
     public const float FIRST_DROP = 0.1f;
     public const float DROP_INTERVAL = 0.12f;
 
-    /// <summary>How long a block falls, and from how high above its place.</summary>
+    /// <summary>How long a block takes to fall from under the countdown to its place.</summary>
     public const float FALL = 0.3f;
-    public const float FALL_HEIGHT = 900f;
 
     /// <summary>How long before the video's end the full board bursts, and how long the burst lasts.</summary>
-    public const float BURST_LEAD = 0.55f;
+    public const float BURST_LEAD = 0.4f;
     public const float BURST = 0.35f;
 
     public VideoOverlayParts? parts;
@@ -83,7 +82,8 @@ public sealed class VideoOverlay : View
             float fall = (time - (FIRST_DROP + DROP_INTERVAL * i)) / FALL;
             block.Active = fall >= 0f && burst < 1f;
             float above = 1f - Mathf.Clamp01(fall);
-            block.LocalPosition = new Vector3(0f, FALL_HEIGHT * above * above, 0f);
+            float height = VideoOverlayLayout.SPOUT_Y - VideoOverlayLayout.BlockPlace(i).Y;
+            block.LocalPosition = new Vector3(0f, height * above * above, 0f);
             float swell = 1f + 0.5f * burst;
             block.LocalScale = new Vector3(swell, swell, 1f);
             blocks[i].Color = Color.White.WithAlpha(1f - burst);
