@@ -1,15 +1,15 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
 using Vok.Desktop.Rendering;
 using Vok.Desktop.Text;
+using EngineContext = Vok.Engine.EngineContext;
 using Vok.Engine.Audio;
-using Vok.Engine.Input;
 using Vok.Engine.Logging;
 using Vok.Engine.Scene;
 using Vok.Engine.Storage;
-using Vok.Engine.Timing;
 
 namespace Vok.Desktop;
 
@@ -95,7 +95,9 @@ public sealed class DesktopHost
             List<string> texts = [.. FontLibrary.GameTexts()];
             return (texts, FontSelection.ForTexts(new FontDiscovery(), texts));
         });
-        Task<References> building = Task.Run(() => global::scene.VokScene.Build());
+        var input = new RaylibInput();
+        var engine = new EngineContext { Input = input };
+        Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
@@ -105,7 +107,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
         Raylib.SetConfigFlags(WindowFlags);
-        WindowSize requested = options.Window ?? WindowSizing.Fallback;
+        WindowSize requested = StartSize(options.Window);
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -127,7 +129,7 @@ public sealed class DesktopHost
             // The loading picture goes up at once, before the scene it shows is ready.
             double shownAt = DrawFirstFrame();
             References scene = building.GetAwaiter().GetResult();
-            DesktopScene shown = DesktopScene.Choose(options, scene);
+            DesktopScene shown = DesktopScene.Choose(options, scene, engine);
             if (Stage != null)
             {
                 shown = shown with { Stage = Stage };
@@ -140,9 +142,6 @@ public sealed class DesktopHost
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
 
-            var input = new RaylibInput();
-            InputSystem.Source = input;
-            EngineClock.Reset();
             (List<string> texts, FontSelection selection) = choosing.GetAwaiter().GetResult();
             using FontLibrary fonts = FontLibrary.Load(selection, texts);
             var text = new TextRenderer(fonts);
@@ -158,7 +157,7 @@ public sealed class DesktopHost
                 main.Start();
                 PrepareSprites(renderer, shown.Stage, main);
             }
-            return Loop(scene, shown, renderer, text, input, audio, main, shownAt);
+            return Loop(engine, scene, shown, renderer, text, input, audio, main, shownAt);
         }
         finally
         {
@@ -196,7 +195,7 @@ public sealed class DesktopHost
         DrawTitle();
     }
 
-    private int Loop(References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio,
+    private int Loop(EngineContext engine, References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio,
         ISceneEntry? main, double shownAt)
     {
         Stage stage = shown.Stage;
@@ -223,7 +222,7 @@ public sealed class DesktopHost
             double now = Raylib.GetTime();
             float realSeconds = (float)(now - frameStart);
             frameStart = now;
-            EngineClock.Advance(realSeconds);
+            engine.Clock.Advance(realSeconds);
             input.Poll();
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
@@ -288,6 +287,10 @@ public sealed class DesktopHost
                     Log.Info($"First game frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
                 }
             }
+            if (options.LogFrames)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {frame}"));
+            }
 
             if (quitReason != null)
             {
@@ -301,6 +304,21 @@ public sealed class DesktopHost
                 return exitCode;
             }
         }
+    }
+
+    /// <summary>The size the window opens at: the one asked for, grown to the minimum as a resize is, or the fallback.</summary>
+    public static WindowSize StartSize(WindowSize? asked)
+    {
+        if (asked is not { } size)
+        {
+            return WindowSizing.Fallback;
+        }
+        WindowSize allowed = WindowSizing.AtLeastMinimum(size.Width, size.Height);
+        if (allowed != size)
+        {
+            Log.Info($"The window was asked for {size.Width}x{size.Height}, below its minimum size; it opens at {allowed}");
+        }
+        return allowed;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using controllers;
 using datas;
+using Vok.Engine;
 using Vok.Engine.Logging;
 
 /// <summary>
@@ -24,10 +25,14 @@ public sealed partial class AppController : Controller
     /// <summary>Set when the store cannot keep the record, so the player is told once.</summary>
     public bool saveFailureReported;
 
-    public AppController(AppData appData)
+    /// <summary>The engine's services of the scene this application runs in.</summary>
+    public readonly EngineContext engine;
+
+    public AppController(AppData appData, EngineContext engine)
     {
         this.appData = appData;
-        gameController = new GameController();
+        this.engine = engine;
+        gameController = new GameController(engine);
         appData.theme = GetThemeFrom(SceneThemes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);
@@ -120,7 +125,7 @@ public sealed partial class AppController : Controller
         saveCount++;
         try
         {
-            SaveLoadManager.Save(appData);
+            SaveLoadManager.Save(appData, ActiveGameAsKept());
         }
         catch (IOException e)
         {
@@ -131,6 +136,19 @@ public sealed partial class AppController : Controller
                 Log.Error("The progress could not be saved: " + e.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// The active game as the save keeps it: a game in play whose move is still resolving is kept
+    /// as that move will end (the document has no room for a chain half paid), the game in play
+    /// going on untouched.
+    /// </summary>
+    private GameData? ActiveGameAsKept()
+    {
+        GameData? active = appData.activeGameData;
+        return active != null && ReferenceEquals(gameController.gameData, active) && GameController.IsMoveResolving(active)
+            ? gameController.SettledCopy()
+            : active;
     }
 
     public void SetMatchAmount(int numMatches) => appData.numMatches = numMatches;

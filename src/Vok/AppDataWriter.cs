@@ -25,7 +25,11 @@ public static class AppDataWriter
     [ThreadStatic]
     private static Utf8JsonWriter? reusedWriter;
 
-    public static string Write(AppData appData) => Write(appData, WriteAppData);
+    public static string Write(AppData appData) => Write(appData, appData.activeGameData);
+
+    /// <summary>The document with the given game in the place of the active one (the form is the same).</summary>
+    public static string Write(AppData appData, GameData? activeGameData) =>
+        Write((appData, activeGameData), static (writer, record) => WriteAppData(writer, record.appData, record.activeGameData));
 
     /// <summary>One game in the same form; the editor writes its boards this way.</summary>
     public static string WriteGame(GameData game) => Write(game, WriteGame);
@@ -60,13 +64,13 @@ public static class AppDataWriter
         return text.Contains('.') || text.Contains('E') ? text : text + ".0";
     }
 
-    private static void WriteAppData(Utf8JsonWriter w, AppData a)
+    private static void WriteAppData(Utf8JsonWriter w, AppData a, GameData? activeGameData)
     {
         w.WriteStartObject();
         w.WritePropertyName("soundSettings");
         WriteSoundSettings(w, a.soundSettings);
         w.WritePropertyName("activeGameData");
-        WriteGameOrNull(w, a.activeGameData);
+        WriteGameOrNull(w, activeGameData);
         w.WritePropertyName("bestComboAllTime");
         WriteSnapOrNull(w, a.bestComboAllTime);
         w.WriteNumber("themeType", (int)a.themeType);

@@ -21,8 +21,12 @@ public sealed partial class GameController : Controller
     public bool isFake;
     public bool soundFake;
 
-    public GameController()
+    /// <summary>The engine's services the rules draw on: the random source and the input.</summary>
+    public readonly EngineContext engine;
+
+    public GameController(EngineContext engine)
     {
+        this.engine = engine;
         particleController = new ParticleController();
     }
 
@@ -62,7 +66,7 @@ public sealed partial class GameController : Controller
                 block.piecePosition = piece.GetBlockPosition(block.x, block.y);
                 block.pieceScale = 0.25f;
                 block.position = block.piecePosition * piece.destScale + piece.destPosition
-                    + new Vector2(0f, Rng.Range(-60f, -30f));
+                    + new Vector2(0f, engine.Random.Range(-60f, -30f));
             }
         }
         foreach (BlockData? block in gameData.blocks)
@@ -130,6 +134,13 @@ public sealed partial class GameController : Controller
         game.stateTimer = 0f;
         if (game.isCleansing)
         {
+            return;
+        }
+        // A time challenge that ran out while its last move settled ends here, before anyone (the
+        // player or the computer) can play the next piece in the same step.
+        if (TimeChallengeIsOver(game))
+        {
+            ChangeState(GameState.ENDING);
             return;
         }
         bool anyMove = AnyMoveAvailable();
@@ -293,6 +304,9 @@ public sealed partial class GameController : Controller
         }
     }
 
+    private bool TimeChallengeIsOver(GameData game) =>
+        !isFake && game.gameMode == GameMode.TIME_CHALLENGE && game.timeChallengeIsOver;
+
     private static void AdvanceComboDisplay(GameData game, float g)
     {
         if (game.showComboTimer > 0f)
@@ -352,7 +366,7 @@ public sealed partial class GameController : Controller
                 }
                 break;
             case GameState.WAITING:
-                if (game.gameMode == GameMode.TIME_CHALLENGE && game.timeChallengeIsOver)
+                if (TimeChallengeIsOver(game))
                 {
                     ChangeState(GameState.ENDING);
                     return true;
@@ -460,7 +474,7 @@ public sealed partial class GameController : Controller
 
     private void ChainEnd(GameData game)
     {
-        int amount = (int)(game.multiplier * game.pointsEarnedLastRound);
+        int amount = (int)Math.Clamp((double)game.multiplier * game.pointsEarnedLastRound, 0.0, int.MaxValue);
         AddScore(amount);
         if (amount > game.maxComboScore)
         {

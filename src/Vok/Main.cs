@@ -1,6 +1,7 @@
 using datas;
 using references;
 using views;
+using Vok.Engine;
 using Vok.Engine.Input;
 using Vok.Engine.Storage;
 using Vok.Engine.UI;
@@ -15,8 +16,15 @@ public sealed class Main : ISceneEntry
 
     private readonly MainSettings settings;
 
+    /// <summary>The engine's services this scene runs on, built by the host.</summary>
+    public readonly EngineContext engine;
+
     // The escape press that dismissed an alert must not also act as the back key on its release.
     private bool backKeyTakenByAlert;
+
+    // Whether the back key's current press began on the main menu once it was fully open: only such
+    // a press quits, so a second quick press that leaves a game does not also end the program.
+    private bool backPressBeganOnOpenMenu;
 
     // Passes the pointer to the interface's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
@@ -34,8 +42,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
-    public Main(MainSettings? settings = null)
+    public Main(EngineContext engine, MainSettings? settings = null)
     {
+        this.engine = engine;
         this.settings = settings ?? new MainSettings();
     }
 
@@ -46,7 +55,7 @@ public sealed class Main : ISceneEntry
     {
         References scene = References.Instance;
         (appData, appController, appView, uiEvents, backgroundParticles) =
-            AppStartup.Start(scene, displayObject, editorEnabled: false, settings.languageOverride);
+            AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         shapeOrthographicSize = scene.cam.OrthographicSize;
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
@@ -73,7 +82,7 @@ public sealed class Main : ISceneEntry
     /// <summary>One frame: developer keys, sound reclaiming, the fixed logic step, the back key.</summary>
     public void Update()
     {
-        IInputSource input = InputSystem.Source;
+        IInputSource input = engine.Input;
         if (References.instance is { } scene)
         {
             global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
@@ -88,7 +97,11 @@ public sealed class Main : ISceneEntry
         {
             backKeyTakenByAlert = true;
         }
-        References.instance?.alertBox?.Update();
+        if (input.KeyPressedThisFrame(Key.Escape) || input.KeyPressedThisFrame(Key.Back))
+        {
+            backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
+        }
+        References.instance?.alertBox?.Update(input);
         uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {
@@ -163,11 +176,25 @@ public sealed class Main : ISceneEntry
         }
     }
 
+    /// <summary>True when the main menu is the screen, no popup is over it and its opening has ended.</summary>
+    private bool IsMainMenuFullyOpen() =>
+        appData.currentScreen == ScreenType.MAIN_MENU && !appData.HasActivePopup()
+        && appView.mainMenuScreen is not { isOpening: true } && appView.mainMenuScreen?.isActive != false;
+
     private void AnswerBackKey()
     {
+        bool quitAllowed = backPressBeganOnOpenMenu;
+        backPressBeganOnOpenMenu = false;
         if (appData.HasActivePopup())
         {
-            appController.ClosePopup(appData.GetActivePopup());
+            PopupType popup = appData.GetActivePopup();
+            if (popup == PopupType.CONTINUE && appView.continuePopup is views.ui.ContinuePopup offer)
+            {
+                // Closing the offer alone would leave the game waiting for an answer that can no longer come.
+                offer.AnswerBackKey();
+                return;
+            }
+            appController.ClosePopup(popup);
             return;
         }
         switch (appData.currentScreen)
@@ -186,7 +213,10 @@ public sealed class Main : ISceneEntry
                 }
                 break;
             case ScreenType.MAIN_MENU:
-                QuitRequested = true;
+                if (quitAllowed)
+                {
+                    QuitRequested = true;
+                }
                 break;
             default:
                 break;

@@ -9,16 +9,16 @@ namespace Vok.Tests.Application;
 public class FrameLoopTests
 {
     /// <summary>A started Main on a record that has finished the tutorial, so it opens on the main menu.</summary>
-    private static Main StartMain(out MemoryKeyValueStore store)
+    private static Main StartMain(Fixture fixture, out MemoryKeyValueStore store)
     {
         store = Play.FreshStore();
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         return main;
     }
 
-    private static Main StartMain() => StartMain(out _);
+    private static Main StartMain(Fixture fixture) => StartMain(fixture, out _);
 
     private static GameData StartGameAndWait(Fixture fixture, Main main)
     {
@@ -28,11 +28,18 @@ public class FrameLoopTests
         return game;
     }
 
+    /// <summary>A press of the key in one frame and its release in the next, as a player's tap.</summary>
     private static void PressBack(Fixture fixture, Main main, Key key = Key.Escape)
     {
+        fixture.Input.PressKey(key);
+        Play.Frame(fixture, main);
         fixture.Input.ReleaseKey(key);
         Play.Frame(fixture, main);
     }
+
+    private static void WaitForOpenMenu(Fixture fixture, Main main) =>
+        Play.Until(() => main.appView.mainMenuScreen is { isActive: true, isOpening: false }, () => Play.Frame(fixture, main),
+            "the main menu is fully open");
 
     [Theory]
     [InlineData(4, 1f)]
@@ -41,7 +48,7 @@ public class FrameLoopTests
     public void Every_frame_advances_by_one_sixtieth_times_the_multiplier_whatever_the_real_time(int index, float multiplier)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         Constants.timeMulIndex = index;
         Constants.timeMultiplier = Constants.timeMultiplierTable[index];
@@ -79,7 +86,7 @@ public class FrameLoopTests
     public void Without_cheats_the_developer_keys_do_nothing(Key key)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         main.appController.UnlockTheme(ThemeType.LIGHT, false);
         Constants.timeMulIndex = 7;
@@ -109,7 +116,7 @@ public class FrameLoopTests
         Key key, int index, int expectedIndex, int coinChange, ThemeType theme, bool autoplay)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         main.appController.UnlockTheme(ThemeType.LIGHT, false);
         Constants.cheatEnabled = true;
         Constants.timeMulIndex = index;
@@ -136,7 +143,7 @@ public class FrameLoopTests
     public void With_autoplay_a_frame_makes_a_hundred_logic_steps_and_plays_the_waiting_game()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         float session = game.sessionTime;
         Constants.autoPlayIsOn = true;
@@ -151,7 +158,7 @@ public class FrameLoopTests
     public void Back_on_the_end_screen_forgets_the_finished_game_and_opens_the_main_menu()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         main.appController.StartNewGame(null, true);
         main.appController.CompleteStandardGame();
         Assert.Equal(ScreenType.END_SCREEN, main.appData.currentScreen);
@@ -170,7 +177,7 @@ public class FrameLoopTests
     public void Back_during_a_move_settles_the_board_closes_the_game_and_opens_the_main_menu(Key key)
     {
         var fixture = new Fixture();
-        Main main = StartMain(out MemoryKeyValueStore store);
+        Main main = StartMain(fixture, out MemoryKeyValueStore store);
         GameData game = StartGameAndWait(fixture, main);
         PieceData piece = game.pieces[0];
         main.appController.gameController.DropPieceFromBottomAtX(0, piece);
@@ -201,7 +208,7 @@ public class FrameLoopTests
     {
         // Regression: the closed game kept its held piece, which then followed the pointer unheld and dropped at the next click.
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         PieceData piece = game.GetPieceWithContainerID(0)!;
         var overBoard = fixture.ScreenOf(game.GetCellPosition(5, 0));
@@ -244,7 +251,7 @@ public class FrameLoopTests
     public void Back_is_ignored_while_a_game_ends_unless_a_popup_is_open(GameState state)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         game.state = state;
         game.stateTimer = 100f;
@@ -267,11 +274,12 @@ public class FrameLoopTests
         Assert.Same(game, main.appController.gameController.gameData);
     }
 
+    // Regression: Escape on the continue offer closed it and left the game waiting for an answer that could not come.
     [Fact]
-    public void Back_on_the_continue_offer_first_closes_the_popup_then_the_game()
+    public void Back_on_the_continue_offer_answers_no_thanks_and_the_game_ends()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         main.appController.gameController.ChangeState(GameState.OFFERING);
         Assert.Equal(PopupType.CONTINUE, main.appData.GetActivePopup());
@@ -279,27 +287,48 @@ public class FrameLoopTests
         PressBack(fixture, main);
 
         Assert.False(main.appData.HasActivePopup());
-        Assert.Equal(ScreenType.GAME_HUD, main.appData.currentScreen);
-        Assert.Same(game, main.appController.gameController.gameData);
-
-        PressBack(fixture, main);
-
-        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
-        Assert.Null(main.appController.gameController.gameData);
-        Assert.Same(game, main.appData.activeGameData);
-        Assert.Equal(GameState.OFFERING, game.state);
+        Assert.Equal(GameState.FALLING, game.state);
+        Assert.True(game.endGameOffered);
+        Play.Until(() => main.appData.currentScreen == ScreenType.END_SCREEN, () => Play.Frame(fixture, main), "the end screen opens");
+        Assert.Same(game, main.appData.oldGameData);
+        Assert.Null(main.appData.activeGameData);
     }
 
     [Fact]
     public void Back_on_the_main_menu_asks_to_quit()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
-        Play.Frame(fixture, main);
+        Main main = StartMain(fixture);
+        WaitForOpenMenu(fixture, main);
         Assert.False(main.QuitRequested);
 
         PressBack(fixture, main);
 
+        Assert.True(main.QuitRequested);
+    }
+
+    // Regression: a second quick Escape in a game landed on the main menu, whose back key quit the program.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void A_second_quick_back_press_after_leaving_a_game_does_not_quit(int framesBetween)
+    {
+        var fixture = new Fixture();
+        Main main = StartMain(fixture);
+        StartGameAndWait(fixture, main);
+
+        PressBack(fixture, main);
+        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
+        for (int i = 0; i < framesBetween; i++)
+        {
+            Play.Frame(fixture, main);
+        }
+        PressBack(fixture, main);
+        Assert.False(main.QuitRequested);
+
+        // A press that begins once the menu is fully open still quits.
+        WaitForOpenMenu(fixture, main);
+        PressBack(fixture, main);
         Assert.True(main.QuitRequested);
     }
 
@@ -309,7 +338,7 @@ public class FrameLoopTests
     public void Back_on_another_screen_does_nothing(ScreenType screen)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         main.appController.ChangeScreen(screen);
 
         PressBack(fixture, main);
@@ -322,7 +351,7 @@ public class FrameLoopTests
     public void Pausing_saves_the_record_and_resuming_does_not()
     {
         var fixture = new Fixture();
-        Main main = StartMain(out MemoryKeyValueStore store);
+        Main main = StartMain(fixture, out MemoryKeyValueStore store);
         main.appData.coins = 1234;
         int saves = main.appController.saveCount;
 
@@ -334,7 +363,7 @@ public class FrameLoopTests
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.Equal(1234, AppDataReader.Read(store.GetString("AppData-0.97")!).coins);
 
-        new Main().OnApplicationPause(true);
+        new Main(fixture.Engine).OnApplicationPause(true);
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.NotNull(fixture.AppData);
     }
@@ -351,7 +380,7 @@ public class FrameLoopTests
         fixture.Scene.cam.PixelHeight = height;
         fixture.Scene.cam.OrthographicSize = 720f;
 
-        StartMain();
+        StartMain(fixture);
 
         Assert.Equal(orthographicSize, fixture.Scene.cam.OrthographicSize);
     }

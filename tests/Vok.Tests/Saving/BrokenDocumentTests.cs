@@ -111,6 +111,35 @@ public class BrokenDocumentTests
             { "activeGameData an array", Once(s, "\"activeGameData\":{", "\"activeGameData\":[],\"x\":{") },
             { "activeGameData a number", FirstRunDocument.Replace("\"activeGameData\":null", "\"activeGameData\":5", StringComparison.Ordinal) },
             { "bestComboAllTime text", FirstRunDocument.Replace("\"bestComboAllTime\":null", "\"bestComboAllTime\":\"\"", StringComparison.Ordinal) },
+            // Each of these loaded and then crashed, hung or broke every start or resume.
+            { "a board block of colour NONE", Once(s, "[" + BlockD00 + ",null,null", "[{\"x\":0,\"y\":0,\"blockColor\":6,\"blockInside\":6},null,null") },
+            { "a piece block of colour NONE", Once(s, LastGamePiece, PieceInHolder2.Replace("\"blockColor\":7", "\"blockColor\":6", StringComparison.Ordinal) + "],\"blocks\":") },
+            { "a best-move block of colour NONE", Once(s, "\"bestMove\":{\"blocks\":[" + BlockD00, "\"bestMove\":{\"blocks\":[{\"x\":0,\"y\":0,\"blockColor\":6,\"blockInside\":6}") },
+            { "a lone surrogate escape in version", Once(s, "\"version\":\"1.4.0\",", "\"version\":\"1.4\\ud800\",") },
+            { "a lone low surrogate escape in languageID", Once(s, "\"languageID\":\"en\",", "\"languageID\":\"\\udc00en\",") },
+            { "a lone surrogate escape in an ignored member's name", Once(s, "\"lastDay\":0,", "\"lastDay\":0,\"\\ud800\":1,") },
+            { "numPieces 4", Once(s, "\"numPieces\":3,", "\"numPieces\":4,") },
+            { "numPieces 50", Once(s, "\"numPieces\":3,", "\"numPieces\":50,") },
+            { "numPieces 1,000,000", Once(s, "\"numPieces\":3,", "\"numPieces\":1000000,") },
+            { "numPieces 2,147,483,647", Once(s, "\"numPieces\":3,", "\"numPieces\":2147483647,") },
+            { "12 columns", Once(Once(s, "\"col\":3,", "\"col\":12,"), ",null],\"bestMove\"", ",null" + string.Concat(Enumerable.Repeat(",null", 18)) + "],\"bestMove\"") },
+            { "1,000,000 rows", Once(s, "\"row\":2,", "\"row\":1000000,") },
+            { "a 5 × 1 piece", Once(s, LastGamePiece, "{\"w\":5,\"h\":1,\"containerId\":2,\"pieceType\":16,\"blocks\":[null,null,null,null,null]}],\"blocks\":") },
+            { "two pieces in one holder", Once(s, LastGamePiece, PieceInHolder2 + "," + HolderOf(PieceInHolder2, 1).Replace("\"containerId\":1", "\"containerId\":2", StringComparison.Ordinal) + "],\"blocks\":") },
+            { "a best move with four pieces", Once(s, PieceInHolder1 + "," + PieceInHolder2 + "]", PieceInHolder1 + "," + PieceInHolder2 + "," + PieceInHolder2 + "]") },
+            { "pfVersion of 257 characters", Once(s, "\"pfVersion\":null,", "\"pfVersion\":\"" + new string('p', AppDataReader.MAX_STRING_LENGTH + 1) + "\",") },
+            { "a document of more than a megabyte", Once(s, "\"lastDay\":0,", "\"lastDay\":0,\"padding\":\"" + new string(' ', AppDataReader.MAX_DOCUMENT_LENGTH) + "\",") },
+            { "unlockedThemes with four entries", Once(s, "\"unlockedThemes\":[0]", "\"unlockedThemes\":[0,1,2,0]") },
+            { "score -5", Once(s, "\"score\":9,", "\"score\":-5,") },
+            { "highScore -5", Once(s, "\"highScore\":0,", "\"highScore\":-5,") },
+            { "maxComboScore -1", Once(s, "\"maxComboScore\":9,", "\"maxComboScore\":-1,") },
+            { "a best move earning -1", Once(s, "\"scoreEarned\":9,", "\"scoreEarned\":-1,") },
+            { "piecesPlayed -1", Once(s, "\"piecesPlayed\":1,", "\"piecesPlayed\":-1,") },
+            { "sessionTime -1", Once(s, "\"sessionTime\":12.5,", "\"sessionTime\":-1.0,") },
+            { "startBoostPower 2,147,483,647", Once(s, "\"startBoostPower\":80,", "\"startBoostPower\":2147483647,") },
+            { "timeChallengeDuration 0", Once(s, "\"timeChallengeDuration\":60.0,", "\"timeChallengeDuration\":0.0,") },
+            { "timeChallengeDuration 1e9", Once(s, "\"timeChallengeDuration\":60.0,", "\"timeChallengeDuration\":1e9,") },
+            { "tutorialsCompleted 3", Once(s, "\"tutorialsCompleted\":-1,", "\"tutorialsCompleted\":3,") },
         };
         return data;
     }
@@ -185,7 +214,7 @@ public class BrokenDocumentTests
     [Fact]
     public void A_readable_document_loads_and_is_logged()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         store.Store.SetString(SaveLoadManager.saveString, Game);
         using RecordingLogSink log = Log.Capture();
@@ -216,11 +245,11 @@ public class BrokenDocumentTests
     [Fact]
     public void Start_up_with_a_broken_save_begins_with_a_fresh_record_and_keeps_the_old_text()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
-        var main = new Main();
+        var main = new Main(fixture.Engine);
 
         main.Start();
         main.OnApplicationPause(true);

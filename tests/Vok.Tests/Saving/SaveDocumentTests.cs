@@ -10,7 +10,7 @@ public class SaveDocumentTests
     [Fact]
     public void The_first_run_record_is_written_exactly()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.FirstRunRecord();
 
         Assert.Equal(SaveSamples.FirstRunDocument, AppDataWriter.Write(appData));
@@ -19,9 +19,9 @@ public class SaveDocumentTests
     [Fact]
     public void Start_up_on_an_empty_store_then_a_pause_saves_the_first_run_record()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
-        var main = new Main();
+        var main = new Main(fixture.Engine);
 
         main.Start();
         main.OnApplicationPause(true);
@@ -38,7 +38,7 @@ public class SaveDocumentTests
     [Fact]
     public void A_game_in_progress_is_written_exactly()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.FirstRunRecord();
         appData.activeGameData = SaveSamples.SmallGame();
 
@@ -49,7 +49,7 @@ public class SaveDocumentTests
     [Fact]
     public void On_an_eleven_column_board_cell_2_0_is_index_2_and_cell_0_1_is_index_11()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         GameData game = SaveSamples.LargeGame();
         Assert.Null(game.GetBlock(2, 0));
         Assert.NotNull(game.GetBlock(0, 1));
@@ -91,7 +91,7 @@ public class SaveDocumentTests
     [Fact]
     public void Every_single_precision_value_reads_back_to_the_same_bits()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         var random = new System.Random(20240611);
         AppData appData = SaveSamples.FirstRunRecord();
         for (int i = 0; i < 5000; i++)
@@ -101,12 +101,13 @@ public class SaveDocumentTests
             {
                 continue;
             }
-            appData.timeChallengeDuration = value;
+            // The volumes take any number; the time challenge's length is held to a sane range.
+            appData.soundSettings.sfxVolume = value;
             appData.soundSettings.mscVolume = (float)random.NextDouble();
 
             AppData read = AppDataReader.Read(AppDataWriter.Write(appData));
 
-            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.timeChallengeDuration));
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.soundSettings.sfxVolume));
             Assert.Equal(appData.soundSettings.mscVolume, read.soundSettings.mscVolume);
             Assert.True(AppDataWriter.FormatFloat(value).Length <= 15, AppDataWriter.FormatFloat(value));
         }
@@ -133,7 +134,7 @@ public class SaveDocumentTests
     [Fact]
     public void Strings_are_escaped_and_absent_strings_are_null()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.FirstRunRecord();
         appData.version = "1.4.0 \"beta\"\\\n";
         appData.languageID = "pt-BR é";
@@ -149,7 +150,7 @@ public class SaveDocumentTests
     [Fact]
     public void Only_saved_fields_are_written_whatever_the_run_time_state()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.EveryFieldChanged();
         GameData game = appData.activeGameData!;
         int heard = 0;
