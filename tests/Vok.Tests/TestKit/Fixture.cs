@@ -16,6 +16,8 @@ public sealed class Fixture
 {
     public const float Frame = 1f / 60f;
 
+    public const int FramesPerSecond = 60;
+
     public Fixture(ulong seed = 12345)
     {
         Constants.isDebugging = false;
