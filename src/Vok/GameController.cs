@@ -21,8 +21,12 @@ public sealed partial class GameController : Controller
     public bool isFake;
     public bool soundFake;
 
-    public GameController()
+    /// <summary>The clips and curves this controller plays and shapes its effects and its supply with.</summary>
+    public readonly RulesContent content;
+
+    public GameController(RulesContent content)
     {
+        this.content = content;
         particleController = new ParticleController();
     }
 
@@ -237,7 +241,6 @@ public sealed partial class GameController : Controller
         game.comboJustChanged = false;
         AdvanceComboDisplay(game, g);
 
-        SamplePointer(game);
         AdvanceInput(dt);
 
         if (!isFake)
@@ -505,5 +508,5 @@ public sealed partial class GameController : Controller
         }
     }
 
-    private static references.SoundArchive Sounds => references.References.Instance.sounds;
+    private references.SoundArchive Sounds => content.sounds;
 }
