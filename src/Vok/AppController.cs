@@ -1,6 +1,7 @@
 using System.Numerics;
 using controllers;
 using datas;
+using Vok.Engine;
 using Vok.Engine.Logging;
 
 /// <summary>
@@ -25,6 +26,9 @@ public sealed partial class AppController : Controller
     /// <summary>Set when the store cannot keep the record, so the player is told once.</summary>
     public bool saveFailureReported;
 
+    /// <summary>The engine's services of the scene this application runs in.</summary>
+    public readonly EngineContext engine;
+
     /// <summary>The themes, tutorial boards, clips and curves the application and its games are built with.</summary>
     public readonly RulesContent content;
 
@@ -37,18 +41,19 @@ public sealed partial class AppController : Controller
     /// <summary>The world shown by a camera of the reference height on a 3 : 4 window.</summary>
     public static readonly Vector2 REFERENCE_VISIBLE_WORLD = new(0.75f * Constants.REFERENCE_HEIGHT, Constants.REFERENCE_HEIGHT);
 
-    public AppController(AppData appData, RulesContent content)
-        : this(appData, content, REFERENCE_VISIBLE_WORLD)
+    public AppController(AppData appData, EngineContext engine, RulesContent content)
+        : this(appData, engine, content, REFERENCE_VISIBLE_WORLD)
     {
     }
 
     /// <summary>Builds the application's rules; visibleWorld is what the camera shows now, which the first background particles fill.</summary>
-    public AppController(AppData appData, RulesContent content, Vector2 visibleWorld)
+    public AppController(AppData appData, EngineContext engine, RulesContent content, Vector2 visibleWorld)
     {
         this.appData = appData;
+        this.engine = engine;
         this.content = content;
         this.visibleWorld = visibleWorld;
-        gameController = new GameController(content);
+        gameController = new GameController(engine, content);
         appData.theme = GetThemeFrom(content.themes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using datas;
+using Vok.Engine;
 using Vok.Engine.Randomness;
 
 /// <summary>
@@ -248,7 +249,7 @@ public sealed partial class GameController
         }
         for (int y = 0; y < piece.h; y++)
         {
-            float v = Rng.Range(Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
+            float v = engine.Random.Range(Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
             for (int i = 0; i < piece.w; i++)
             {
                 int x = dif > 0 ? piece.w - 1 - i : i;
@@ -259,7 +260,7 @@ public sealed partial class GameController
                 }
                 block.speed = v;
                 block.acceleration = 2f * v + Constants.BLOCK_ACCELERATION;
-                v = Rng.Range(0.8f * v, 0.9f * v);
+                v = engine.Random.Range(0.8f * v, 0.9f * v);
             }
         }
     }

@@ -21,11 +21,15 @@ public sealed partial class GameController : Controller
     public bool isFake;
     public bool soundFake;
 
+    /// <summary>The engine's services the rules draw on: the random source and the input.</summary>
+    public readonly EngineContext engine;
+
     /// <summary>The clips and curves this controller plays and shapes its effects and its supply with.</summary>
     public readonly RulesContent content;
 
-    public GameController(RulesContent content)
+    public GameController(EngineContext engine, RulesContent content)
     {
+        this.engine = engine;
         this.content = content;
         particleController = new ParticleController();
     }
@@ -66,7 +70,7 @@ public sealed partial class GameController : Controller
                 block.piecePosition = piece.GetBlockPosition(block.x, block.y);
                 block.pieceScale = 0.25f;
                 block.position = block.piecePosition * piece.destScale + piece.destPosition
-                    + new Vector2(0f, Rng.Range(-60f, -30f));
+                    + new Vector2(0f, engine.Random.Range(-60f, -30f));
             }
         }
         foreach (BlockData? block in gameData.blocks)

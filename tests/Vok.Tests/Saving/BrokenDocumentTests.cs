@@ -185,7 +185,7 @@ public class BrokenDocumentTests
     [Fact]
     public void A_readable_document_loads_and_is_logged()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         store.Store.SetString(SaveLoadManager.saveString, Game);
         using RecordingLogSink log = Log.Capture();
@@ -216,11 +216,11 @@ public class BrokenDocumentTests
     [Fact]
     public void Start_up_with_a_broken_save_begins_with_a_fresh_record_and_keeps_the_old_text()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
-        var main = new Main();
+        var main = new Main(fixture.Engine);
 
         main.Start();
         main.OnApplicationPause(true);

@@ -2,6 +2,7 @@ using datas;
 using references;
 using scene;
 using views;
+using Vok.Engine;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Randomness;
@@ -32,7 +33,6 @@ public sealed class Fixture
 
     private Fixture(ulong seed, bool withScene)
     {
-        Rng.Seed(seed);
         Constants.isDebugging = false;
         Constants.cheatEnabled = false;
         Constants.isRecording = false;
@@ -47,20 +47,20 @@ public sealed class Fixture
         SoundManager.musicPitch = 1f;
         SoundManager.Initialize();
         Input = new ScriptedInput();
-        InputSystem.Source = Input;
+        Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input };
         AppData = new AppData();
         if (withScene)
         {
-            scene = VokScene.Build();
+            scene = VokScene.Build(Engine);
             Content = RulesContent.Of(scene);
             boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
-            AppController = new AppController(AppData, Content, AppStartup.VisibleWorld(scene.cam));
+            AppController = new AppController(AppData, Engine, Content, AppStartup.VisibleWorld(scene.cam));
         }
         else
         {
             VokScene.DefineSortingLayers();
             Content = VokScene.BuildRulesContent();
-            AppController = new AppController(AppData, Content);
+            AppController = new AppController(AppData, Engine, Content);
         }
     }
 
@@ -69,6 +69,9 @@ public sealed class Fixture
     /// content is made on its own, and the pointer is scripted in board units through <see cref="Pointer"/>.
     /// </summary>
     public static Fixture WithoutScene(ulong seed = 12345) => new(seed, withScene: false);
+
+    /// <summary>The engine's services of this test's world: its seeded random source, its input, its clock.</summary>
+    public EngineContext Engine { get; }
 
     public References Scene => scene
         ?? throw new InvalidOperationException("This fixture has no scene; build it with new Fixture() to test views or screens.");
