@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -223,6 +224,10 @@ public sealed class DesktopHost
             if (frame == 1 && Program.StartClock.IsRunning)
             {
                 Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+            }
+            if (options.LogFrames)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {frame}"));
             }
 
             if (quitReason != null)
