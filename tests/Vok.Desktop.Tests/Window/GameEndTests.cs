@@ -175,29 +175,22 @@ public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display
     }
 
     [Fact]
-    public void EscapeClosesTheContinuePopupAndASecondEscapeLeavesTheGameKept()
+    public void EscapeOnTheContinueOfferAnswersNoThanks()
     {
         using var dir = new TempDirectory();
         SavedGames.Write(dir, SavedGames.NoMoveLeft());
-        string shot = dir.File("menu.png");
+        string shot = dir.File("end.png");
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
         Window.PressKey("Escape");
-        game.WaitForLogThenFrames("Popup closed: CONTINUE", Frames(0.3));
-        Window.PressKey("Escape");
-        WaitForTheMenu(game, 2);
+        game.WaitForLog("Screen: END_SCREEN");
         DesktopRun run = Stop(game);
 
-        int closed = run.Errors.IndexOf("Popup closed: CONTINUE", StringComparison.Ordinal);
-        int menu = run.Errors.LastIndexOf("Screen: MAIN_MENU", StringComparison.Ordinal);
-        Assert.True(closed < menu, "The game was left before the popup closed.\n" + run.Describe());
-        Assert.DoesNotContain("Screen: END_SCREEN", run.Errors, StringComparison.Ordinal);
-        AssertMenuShown(PngImage.Read(shot), run);
+        Assert.Contains("Popup closed: CONTINUE", run.Errors, StringComparison.Ordinal);
         AppData saved = SavedGames.Read(dir);
-        Assert.True(saved.activeGameData?.GetNumBlocks() == SavedGames.Size * SavedGames.Size,
-            "The game left with Escape is not kept in the record.\n" + run.Describe());
-        Assert.Equal(0, saved.numSessions);
+        Assert.Null(saved.activeGameData);
+        Assert.Equal(1, saved.numSessions);
     }
 
     [Fact]
