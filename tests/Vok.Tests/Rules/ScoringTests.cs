@@ -212,7 +212,7 @@ public class ScoringTests
     public void A_score_near_the_largest_int_stops_there_and_is_saved_as_read(int before, int earned, int after)
     {
         // The score wrapped round to a negative number, and the saved game could not be read back.
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         fixture.Controller.SetScore(before);
@@ -230,7 +230,7 @@ public class ScoringTests
     public void Counters_and_coins_stop_at_the_ends_of_an_int()
     {
         // Counters at the largest int wrapped round to negative values, which the reader refuses.
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         game.piecesPlayed = int.MaxValue;
