@@ -7,7 +7,11 @@ public static class SaveLoadManager
 {
     public static string saveString = "AppData-0.97";
 
-    public static void Save(AppData appData) => KeyValueStore.Current.SetString(saveString, AppDataWriter.Write(appData));
+    public static void Save(AppData appData) => Save(appData, appData.activeGameData);
+
+    /// <summary>Saves the record with the given game kept as its active game.</summary>
+    public static void Save(AppData appData, GameData? activeGameData) =>
+        KeyValueStore.Current.SetString(saveString, AppDataWriter.Write(appData, activeGameData));
 
     /// <summary>
     /// The saved record, or none on a first run. A document that cannot be read is never lost and
@@ -21,7 +25,7 @@ public static class SaveLoadManager
         if (store.HasKey(saveString))
         {
             text = store.GetString(saveString) ?? "";
-            Log.Info(text);
+            Log.Info(LogForm(text));
         }
         else
         {
@@ -52,6 +56,12 @@ public static class SaveLoadManager
             return null;
         }
     }
+
+    /// <summary>The longest document logged whole; a longer one is logged by its start and its length.</summary>
+    public const int LOGGED_LENGTH = 20000;
+
+    private static string LogForm(string text) =>
+        text.Length <= LOGGED_LENGTH ? text : $"{text[..LOGGED_LENGTH]}… ({text.Length} characters)";
 
     /// <summary>Stores the text under the first free ".unreadable" key, so an earlier one is not overwritten.</summary>
     private static string KeepUnreadable(IKeyValueStore store, string text)

@@ -50,4 +50,33 @@ public sealed class DesktopWindowTests(DisplayServer display) : WindowTestBase(d
         Assert.Equal((500, WindowSizing.Minimum.Height), (image.Width, image.Height));
         Assert.DoesNotContain("Window resized to 100x120", run.Errors, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("1x1", 180, 240)]
+    [InlineData("100x100", 180, 240)]
+    [InlineData("600x100", 600, 240)]
+    public void AWindowAskedForBelowItsMinimumOpensAtTheMinimum(string asked, int width, int height)
+    {
+        // --window 1x1 was kept, below the smallest size a resize allows.
+        using var dir = new TempDirectory();
+        DesktopRun run = Run("--window", asked, "--frames", "3", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal((width, height), run.WindowSize);
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("en_US@@")]
+    public void AnUnknownLocaleStartsTheGameInTheInvariantCulture(string lang)
+    {
+        // LANG=x aborted the runtime (exit 134) when the save file was opened.
+        using var dir = new TempDirectory();
+        var environment = new Dictionary<string, string> { ["LANG"] = lang, ["LC_ALL"] = "", ["LC_MESSAGES"] = "" };
+        DesktopRun run = Run(environment, "--frames", "40", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("The game scene started.", run.Errors, StringComparison.Ordinal);
+        Assert.True(File.Exists(dir.File("vok.db")), run.Describe());
+    }
 }

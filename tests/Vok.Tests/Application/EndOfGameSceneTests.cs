@@ -8,7 +8,8 @@ namespace Vok.Tests.Application;
 /// <summary>
 /// The end of a standard game through the whole scene, played as a player plays it: a saved game
 /// with no room left is resumed with the menu's easy button, offered a continue, continued through
-/// the rewarded video or skipped to the end screen, played again, and left with the back key.
+/// the rewarded video or skipped (with the button or the back key) to the end screen, played again,
+/// and left with the back key.
 /// </summary>
 public sealed class EndOfGameSceneTests
 {
@@ -129,22 +130,17 @@ public sealed class EndOfGameSceneTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_continue_popup_and_a_second_leaves_the_game_kept()
+    public void The_back_key_on_the_continue_offer_answers_no_thanks()
     {
         using GameRun run = ResumeUntilOffered();
 
         run.Back();
-        run.UntilLogged("Popup closed: CONTINUE");
-        run.Seconds(0.3f);
-        run.Back();
-        run.UntilTheMenuIsShown(2);
+        run.UntilLogged("Screen: END_SCREEN");
 
-        Assert.True(run.LoggedBefore("Popup closed: CONTINUE", "Screen: MAIN_MENU"), "The game was left before the popup closed.");
-        Assert.DoesNotContain(run.LogLines, l => l.Contains("Screen: END_SCREEN", StringComparison.Ordinal));
-        AssertMenuShown(run);
+        Assert.True(run.LoggedBefore("Popup closed: CONTINUE", "Screen: END_SCREEN"), "The end screen opened before the popup closed.");
         AppData saved = run.Saved;
-        Assert.True(saved.activeGameData?.GetNumBlocks() == Size * Size, "The game left with the back key is not kept in the record.");
-        Assert.Equal(0, saved.numSessions);
+        Assert.Null(saved.activeGameData);
+        Assert.Equal(1, saved.numSessions);
     }
 
     [Fact]

@@ -101,9 +101,11 @@ internal sealed class GameRun : IDisposable
         Frame();
     }
 
-    /// <summary>The back key, let go this frame.</summary>
+    /// <summary>The back key pressed in one frame and let go in the next, as a key is struck.</summary>
     public void Back()
     {
+        Fixture.Input.PressKey(Key.Escape);
+        Frame();
         Fixture.Input.ReleaseKey(Key.Escape);
         Frame();
     }
