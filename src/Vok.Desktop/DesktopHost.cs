@@ -56,11 +56,9 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        // The save file is opened on another thread while the window opens; the game waits for it
-        // only when it starts, after the loading picture's half second.
-        Task<IKeyValueStore?> opening = Task.Run(() => DesktopScene.UsesSaveFile(options)
-            ? InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory())
-            : null);
+        // The store is opened on another thread while the window opens; the game waits for it only
+        // when it starts, behind the loading picture.
+        Task<IKeyValueStore> opening = Task.Run(() => InstallStoreFor(options));
         try
         {
             return RunWindow(opening);
@@ -69,6 +67,22 @@ public sealed class DesktopHost
         {
             (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Makes the store the run keeps its record in the current store: the player's save file, or a
+    /// store in memory for the runs that must never touch the player's progress.
+    /// </summary>
+    public static IKeyValueStore InstallStoreFor(DesktopOptions options)
+    {
+        if (DesktopScene.UsesSaveFile(options))
+        {
+            return InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+        }
+        Log.Info("The record is kept in memory: the player's save file is not opened.");
+        var memory = new MemoryKeyValueStore();
+        KeyValueStore.Current = memory;
+        return memory;
     }
 
     /// <summary>
@@ -86,7 +100,7 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow(Task<IKeyValueStore?> opening)
+    private int RunWindow(Task<IKeyValueStore> opening)
     {
         // What needs no window is made on other threads while it opens: the fonts are chosen (which
         // reads fontconfig and the font files) and the scene is built.
