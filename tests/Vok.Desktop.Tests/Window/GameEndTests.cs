@@ -10,6 +10,7 @@ namespace Vok.Desktop.Tests.Window;
 /// continue popup is drawn. The rest of the end of a game (the video, the end screen, the back key)
 /// is played through the scene headless (Vok.Tests' EndOfGameSceneTests).
 /// </summary>
+[Collection(SecondWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display)
 {
