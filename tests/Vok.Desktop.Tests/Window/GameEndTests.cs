@@ -36,7 +36,7 @@ public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display
 
         Window.Drag(Points.Holder(WindowLayout.EasyBoard, SavedGames.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
         // The drop is saved once the board rests; then the end of the game is shown and the popup opens.
-        SavedGames.WaitFor(dir, d => d.activeGameData?.GetBlock(hole, 0) != null, TimeSpan.FromSeconds(8), $"a block dropped into column {hole}");
+        SavedGames.WaitFor(dir, game, d => d.activeGameData?.GetBlock(hole, 0) != null, Frames(8), $"a block dropped into column {hole}");
         game.WaitForLogThenFrames("Popup opened: CONTINUE", Frames(0.6));
         DesktopRun run = Stop(game);
 
