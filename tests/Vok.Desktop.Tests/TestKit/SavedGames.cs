@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using datas;
 using Vok.Engine.Storage;
@@ -36,24 +35,6 @@ public static class SavedGames
         AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
         AddPiece(game, SingleHolder, PieceType.ONE_PIECE, 1, 1, PatternColour(holeColumn, 0));
         AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
-        return game;
-    }
-
-    /// <summary>
-    /// The board of <see cref="OneMoveLeft"/> after its single block was dropped: full, so no piece
-    /// fits and the game is offered a continue as soon as it is resumed. Its best move is that drop.
-    /// </summary>
-    public static GameData NoMoveLeft()
-    {
-        GameData before = OneMoveLeft();
-        var best = new GameSnapData { pieceIndex = SingleHolder, pieceLocation = HoleColumn, scoreEarned = 0, combo = 0 };
-        best.CopyFromGameData(before);
-
-        GameData game = PatternGame(-1);
-        AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
-        AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
-        game.bestMove = best;
-        game.piecesPlayed = 1;
         return game;
     }
 
@@ -116,22 +97,25 @@ public static class SavedGames
         return store.GetInt(key, fallback);
     }
 
-    /// <summary>Reads the record of the running game until it satisfies the test; fails after the timeout.</summary>
-    public static AppData WaitFor(TempDirectory dir, Func<AppData, bool> done, TimeSpan timeout, string what)
+    /// <summary>
+    /// Reads the record of the running game every few of its frames until it satisfies the test;
+    /// fails when the game has run the given number of frames without it.
+    /// </summary>
+    public static AppData WaitFor(TempDirectory dir, RunningGame game, Func<AppData, bool> done, int frames, string what)
     {
-        var clock = Stopwatch.StartNew();
+        const int Every = 6;
         AppData? last = null;
-        while (clock.Elapsed < timeout)
+        for (int waited = 0; waited <= frames; waited += Every)
         {
             last = TryRead(dir);
             if (last != null && done(last))
             {
                 return last;
             }
-            Thread.Sleep(100);
+            game.WaitFrames(Every);
         }
         string board = last?.activeGameData == null ? "no active game" : string.Join("\n", Picture(last.activeGameData));
-        throw new Xunit.Sdk.XunitException($"The saved record did not show {what} within {timeout.TotalSeconds} s; last seen:\n{board}");
+        throw new Xunit.Sdk.XunitException($"The saved record did not show {what} within {frames} frames; last seen:\n{board}");
     }
 
     /// <summary>The board as rows of colour letters, top row first, "." for an empty cell.</summary>
