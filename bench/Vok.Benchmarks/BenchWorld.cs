@@ -19,8 +19,7 @@ public static class BenchWorld
     public static AppController Start(ulong seed)
     {
         Engine.Random = new SeededRandom(seed);
-        AudioSystem.Backend = new SilentAudioBackend();
-        SoundManager.Initialize();
+        SoundManager.Initialize(Engine.Audio);
         VokScene.Build(Engine);
         return new AppController(new AppData(), Engine);
     }

@@ -30,6 +30,9 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions options;
 
+    // Every line of the run: the host's own and, through the engine's services, the game's.
+    private readonly Log log = new(new ConsoleLogSink());
+
     // Set from a signal handler's thread; read by the frame loop.
     private volatile bool stopSignalled;
 
@@ -48,12 +51,13 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        IKeyValueStore? store = DesktopScene.UsesSaveFile(options)
-            ? InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory())
-            : null;
+        string? failure = null;
+        IKeyValueStore store = DesktopScene.UsesSaveFile(options)
+            ? OpenStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory(), log, out failure)
+            : new MemoryKeyValueStore();
         try
         {
-            return RunWindow();
+            return RunWindow(store, failure);
         }
         finally
         {
@@ -62,26 +66,26 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Makes the save file in the directory the current store, or a memory store when the file cannot
-    /// be used (the failure is logged, and the game tells the player).
+    /// Opens the save file in the directory, or a memory store when the file cannot be used (the
+    /// failure is logged and handed back, so that the game tells the player).
     /// </summary>
-    public static IKeyValueStore InstallStore(string directory)
+    public static IKeyValueStore OpenStore(string directory, Log log, out string? failure)
     {
         string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
-        IKeyValueStore store = KeyValueStore.InstallFile(path);
-        if (KeyValueStore.OpenFailure == null)
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, log, out failure);
+        if (failure == null)
         {
-            Log.Info($"Save file: {path}");
+            log.Info($"Save file: {path}");
         }
         return store;
     }
 
-    private int RunWindow()
+    private int RunWindow(IKeyValueStore store, string? storeFailure)
     {
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
-            Log.Error($"Could not open a window: {display.Problem}.");
+            log.Error($"Could not open a window: {display.Problem}.");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -91,7 +95,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("Could not open a window.");
+            log.Error("Could not open a window.");
             return 1;
         }
         RaylibAudioBackend? audio = null;
@@ -104,26 +108,32 @@ public sealed class DesktopHost
             {
                 FitToMonitor();
             }
-            Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
             audio = OpenAudio();
-            AudioSystem.Backend = audio ?? (IAudioBackend)new SilentAudioBackend();
 
             // Ctrl+C in a terminal or a polite kill ends the game as closing its window does: saved.
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
 
             var input = new RaylibInput();
-            var engine = new EngineContext { Input = input };
+            var engine = new EngineContext
+            {
+                Input = input,
+                Audio = audio ?? (IAudioBackend)new SilentAudioBackend(),
+                Store = store,
+                StoreOpenFailure = storeFailure,
+                Log = log,
+            };
             References scene = global::scene.VokScene.Build(engine);
             DesktopScene shown = DesktopScene.Choose(options, scene, engine);
             if (Stage != null)
             {
                 shown = shown with { Stage = Stage };
             }
-            using FontLibrary fonts = FontLibrary.LoadForGame();
+            using FontLibrary fonts = FontLibrary.LoadForGame(log);
             var text = new TextRenderer(fonts);
-            using var renderer = new StageRenderer(text);
+            using var renderer = new StageRenderer(log, text);
             return Loop(engine, scene, shown, renderer, text, input, audio);
         }
         finally
@@ -142,7 +152,7 @@ public sealed class DesktopHost
         Stage stage = shown.Stage;
         scene.cam.PixelWidth = Raylib.GetScreenWidth();
         scene.cam.PixelHeight = Raylib.GetScreenHeight();
-        var loading = new LoadingHandler();
+        var loading = new LoadingHandler(engine);
         loading.Start();
         ISceneEntry? main = null;
         // The overlay is drawn over whatever scene the window shows, so the host drives it rather
@@ -182,7 +192,7 @@ public sealed class DesktopHost
                     {
                         main = shown.CreateEntry();
                         main.Start();
-                        Log.Info("The game scene started.");
+                        log.Info("The game scene started.");
                         PrepareSprites(renderer, stage, main);
                     }
                 }
@@ -192,7 +202,7 @@ public sealed class DesktopHost
                     if (inactive != paused)
                     {
                         paused = inactive;
-                        Log.Info(paused ? "The window went to the background." : "The window is back in the foreground.");
+                        log.Info(paused ? "The window went to the background." : "The window is back in the foreground.");
                         main.OnApplicationPause(paused);
                     }
                     main.Update();
@@ -222,14 +232,14 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             if (frame == 1 && Program.StartClock.IsRunning)
             {
-                Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+                log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
             }
 
             if (quitReason != null)
             {
                 main?.OnApplicationPause(true);
-                Log.Info(quitReason);
-                Log.Info($"Quit after {frame} frames.");
+                log.Info(quitReason);
+                log.Info($"Quit after {frame} frames.");
                 return exitCode;
             }
         }
@@ -239,7 +249,7 @@ public sealed class DesktopHost
     /// Keeps the camera's pixel size that of the window, which the player may resize, but not below
     /// the minimum size: a window manager holds the window to it, and without one the game does.
     /// </summary>
-    private static void FollowWindowSize(Camera camera)
+    private void FollowWindowSize(Camera camera)
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
@@ -250,12 +260,12 @@ public sealed class DesktopHost
         WindowSize allowed = WindowSizing.AtLeastMinimum(width, height);
         if (width > 0 && height > 0 && !Raylib.IsWindowMinimized() && allowed != new WindowSize(width, height))
         {
-            Log.Info($"The window was made {width}x{height}, below its minimum size; it is grown to {allowed}");
+            log.Info($"The window was made {width}x{height}, below its minimum size; it is grown to {allowed}");
             Raylib.SetWindowSize(allowed.Width, allowed.Height);
             width = Raylib.GetScreenWidth();
             height = Raylib.GetScreenHeight();
         }
-        Log.Info($"Window resized to {width}x{height}");
+        log.Info($"Window resized to {width}x{height}");
         camera.PixelWidth = width;
         camera.PixelHeight = height;
     }
@@ -277,15 +287,15 @@ public sealed class DesktopHost
         Raylib.SetWindowPosition(x, y);
     }
 
-    private static RaylibAudioBackend? OpenAudio()
+    private RaylibAudioBackend? OpenAudio()
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
-            Log.Info("Audio device ready.");
-            return new RaylibAudioBackend();
+            log.Info("Audio device ready.");
+            return new RaylibAudioBackend(log);
         }
-        Log.Warning("No audio device could be opened; the game runs without sound.");
+        log.Warning("No audio device could be opened; the game runs without sound.");
         return null;
     }
 
@@ -302,12 +312,12 @@ public sealed class DesktopHost
     /// Makes every look of the scene's screens and of the current theme's board now, while the
     /// loading picture is still up, so that no screen's first frame stalls to rasterize them.
     /// </summary>
-    private static void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry entry)
+    private void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry entry)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Theme? theme = (entry as Main)?.appData.theme ?? (entry as LevelEditor)?.appData.theme;
         int made = renderer.Prepare(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), theme?.BoardSprites());
-        Log.Info($"Prepared {made} sprites in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+        log.Info($"Prepared {made} sprites in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     /// <summary>The overlay's two lines over everything else, at the places it laid them out for the window.</summary>
@@ -325,7 +335,7 @@ public sealed class DesktopHost
         text.Draw(label.Text, new Vector2(label.Rect.X, label.Rect.Y), label.FontSize, PaintColors.Premultiplied(label.Color));
 
     /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
-    private static bool SaveScreenshot(string file)
+    private bool SaveScreenshot(string file)
     {
         string path = Path.GetFullPath(file);
         try
@@ -338,7 +348,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            log.Error($"Could not write the screenshot {path}: {e.Message}");
             return false;
         }
         // Pixels are read from the frame being drawn, so what is batched must reach it first.
@@ -348,10 +358,10 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         if (!written)
         {
-            Log.Error($"Could not write the screenshot {path}.");
+            log.Error($"Could not write the screenshot {path}.");
             return false;
         }
-        Log.Info($"Screenshot: {path}");
+        log.Info($"Screenshot: {path}");
         return true;
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class AppController
     {
         GameData? kept = appData.activeGameData;
         if (kept is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false }
-            && kept.col == appData.getColumns() && kept.row == appData.getRows())
+            && kept.col == appData.getColumns(engine.Store) && kept.row == appData.getRows(engine.Store))
         {
             ContinueStandardGame();
             return;

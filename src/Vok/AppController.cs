@@ -71,13 +71,13 @@ public sealed partial class AppController : Controller
     {
         if (IsPopupOpen(type))
         {
-            Log.Warning("Popup is already open.");
+            engine.Log.Warning("Popup is already open.");
             return;
         }
         PopupData? popup = GetPopupData(type);
         if (popup == null)
         {
-            Log.Warning("No popup of type " + type + " exists.");
+            engine.Log.Warning("No popup of type " + type + " exists.");
             return;
         }
         appData.activePopups.Add(popup);
@@ -88,7 +88,7 @@ public sealed partial class AppController : Controller
     {
         if (!IsPopupOpen(type))
         {
-            Log.Warning("Popup is not open.");
+            engine.Log.Warning("Popup is not open.");
             return;
         }
         PopupData popup = GetPopupData(type)!;
@@ -125,7 +125,7 @@ public sealed partial class AppController : Controller
         saveCount++;
         try
         {
-            SaveLoadManager.Save(appData);
+            SaveLoadManager.Save(engine, appData);
         }
         catch (IOException e)
         {
@@ -133,7 +133,7 @@ public sealed partial class AppController : Controller
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                Log.Error("The progress could not be saved: " + e.Message);
+                engine.Log.Error("The progress could not be saved: " + e.Message);
             }
         }
     }

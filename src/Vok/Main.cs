@@ -3,7 +3,6 @@ using references;
 using views;
 using Vok.Engine;
 using Vok.Engine.Input;
-using Vok.Engine.Storage;
 using Vok.Engine.UI;
 
 /// <summary>
@@ -56,9 +55,9 @@ public sealed class Main : ISceneEntry
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
 
-        if (KeyValueStore.OpenFailure != null)
+        if (engine.StoreOpenFailure != null)
         {
-            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+            scene.alertBox?.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
         }
 
         if (appData.tutorialsFinished)
@@ -89,7 +88,7 @@ public sealed class Main : ISceneEntry
         }
         SoundManager.AdvanceTime(FIXED_STEP);
         References.instance?.adManager?.Update(FIXED_STEP);
-        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        if (References.instance?.alertBox?.IsShowingDialog() == true && input.KeyPressedThisFrame(Key.Escape))
         {
             backKeyTakenByAlert = true;
         }

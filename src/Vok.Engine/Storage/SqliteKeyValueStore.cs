@@ -67,7 +67,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// Opens the store file, or, when that fails (a read-only directory, a full disk, a damaged
     /// file), logs the reason and returns a store that keeps values in memory only.
     /// </summary>
-    public static IKeyValueStore OpenOrFallBack(string path, out string? failure)
+    public static IKeyValueStore OpenOrFallBack(string path, Log log, out string? failure)
     {
         try
         {
@@ -77,7 +77,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             failure = e.Message;
-            Log.Error($"Could not open the save file {path}: {e.Message}. Progress will not be saved.");
+            log.Error($"Could not open the save file {path}: {e.Message}. Progress will not be saved.");
             return new MemoryKeyValueStore();
         }
     }

@@ -1,6 +1,7 @@
 using references;
 using Vok.Engine;
 using Vok.Engine.Ads;
+using Vok.Engine.Logging;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
@@ -17,12 +18,10 @@ public static class VokScene
     /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
     public static References Build(EngineContext engine, IAdService? adService = null)
     {
-        SortingLayer.Define(SortingLayers);
-        LayerID.Initialize();
         var references = new References
         {
             sounds = GameSounds.Build(),
-            themes = GameThemes.Build(),
+            themes = GameThemes.Build(engine.Log),
             randomColorsCurve = DifficultyCurves.RandomColors(),
             innerBlocksCurve = DifficultyCurves.InnerBlocks(),
             pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
@@ -36,33 +35,32 @@ public static class VokScene
             tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
             locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
+        references.stage.SortingLayers.Define(SortingLayers);
+        LayerID.Initialize(references.stage.SortingLayers, engine.Log);
         references.cam = references.stage.MainCamera;
         SceneTemplates.Build(references);
         references.Awake();
-        references.adManager = BuildAdManager(adService ?? new LocalAdService(), engine);
-        references.alertBox = BuildAlertBox();
+        references.alertBox = BuildAlertBox(engine.Log);
+        references.adManager = BuildAdManager(adService ?? new LocalAdService(AdManager.REWARDED_PLACEMENT), engine, references.alertBox);
         references.fpsDisplay = new DisplayObject("FPSDisplay") { Active = false }.AddComponent(new FPSDisplay());
         ScreenLayouts.Build(references);
         return references;
     }
 
-    private static AdManager BuildAdManager(IAdService service, EngineContext engine)
+    private static AdManager BuildAdManager(IAdService service, EngineContext engine, VideoAdsAlertBox alertBox)
     {
-        AdManager.Instance = null;
-        var manager = new AdManager(service, engine);
-        manager.Wake();
+        var manager = new AdManager(service, engine, alertBox);
         manager.Enable();
         manager.Start();
         return manager;
     }
 
     /// <summary>The alert box with its panel, title, message and OK button (laid out by the screens).</summary>
-    public static VideoAdsAlertBox BuildAlertBox()
+    public static VideoAdsAlertBox BuildAlertBox(Log log)
     {
-        VideoAdsAlertBox.Instance?.Destroy();
         var panel = new DisplayObject("AlertPanel");
         panel.Hide();
-        var box = new VideoAdsAlertBox
+        var box = new VideoAdsAlertBox(log)
         {
             PanelParent = panel,
             titleLabelText = panel.AddChild("Title").AddComponent(new TextLabel()),

@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Showcase;
 using Vok.Desktop.Tests.TestKit;
 
@@ -9,6 +10,9 @@ namespace Vok.Desktop.Tests.Window;
 [UnsupportedOSPlatform("windows")]
 public sealed class ShowcaseTests
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     private readonly DisplayServer display;
 
     public ShowcaseTests(DisplayServer display)
@@ -31,7 +35,7 @@ public sealed class ShowcaseTests
         Assert.DoesNotContain("The game scene started.", run.Errors, StringComparison.Ordinal);
         PngImage image = PngImage.Read(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
-        Theme theme = scene.GameThemes.Build()[0];
+        Theme theme = scene.GameThemes.Build(Lines)[0];
         Vok.Engine.Rendering.SpriteFill fill = theme.gameBackground!.Description!.Layers[0].Fill;
         Vok.Engine.Color backdrop = (fill.First + fill.Second) * 0.5f;
         var problems = new List<string>();

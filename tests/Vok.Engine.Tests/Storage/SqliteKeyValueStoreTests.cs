@@ -164,9 +164,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void An_unusable_location_falls_back_to_a_store_in_memory(string location)
     {
         string path = PrepareUnusable(location);
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, lines, out string? failure);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.False(store.IsPersistent);
@@ -183,9 +184,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_usable_location_opens_the_file_without_an_error()
     {
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, lines, out string? failure);
 
         Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Null(failure);

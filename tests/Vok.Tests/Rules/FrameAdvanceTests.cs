@@ -399,7 +399,7 @@ public class FrameAdvanceTests
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         float session = game.sessionTime;
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 
@@ -413,7 +413,7 @@ public class FrameAdvanceTests
         var fixture = new Fixture();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.Controller.ChangeState(GameState.FALLING);
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 
@@ -439,7 +439,7 @@ public class FrameAdvanceTests
         block.appearTimer = 100f * (steps - 4) + 50f;
         fixture.Controller.ChangeState(GameState.POSITIONING);
         float session = game.sessionTime;
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 
@@ -457,7 +457,7 @@ public class FrameAdvanceTests
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Controller.ChangeState(GameState.POSITIONING);
         game.GetBlock(1, 2)!.state = BlockState.FALLING_DOWN;
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 

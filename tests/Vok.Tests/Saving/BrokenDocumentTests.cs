@@ -119,18 +119,19 @@ public class BrokenDocumentTests
     [MemberData(nameof(BrokenDocuments))]
     public void A_broken_document_is_kept_aside_and_the_load_starts_afresh(string name, string text)
     {
-        using var store = new StoreScope();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
         store.Store.SetString(SaveLoadManager.saveString, text);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = engine.Log.Capture();
 
-        AppData? first = SaveLoadManager.Load();
+        AppData? first = SaveLoadManager.Load(engine);
 
         Assert.True(first == null, $"the document with {name} was loaded");
         Assert.Equal(text, store.Store.GetString(Unreadable));
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains(Unreadable, log.Messages(LogLevel.Error).Single());
 
-        AppData? second = SaveLoadManager.Load();
+        AppData? second = SaveLoadManager.Load(engine);
 
         Assert.Null(second);
         Assert.Equal(text, store.Store.GetString(Unreadable));
@@ -141,12 +142,13 @@ public class BrokenDocumentTests
     [Fact]
     public void A_third_broken_load_goes_to_the_third_key()
     {
-        using var store = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
+        using RecordingLogSink log = engine.Log.Capture();
         foreach (string text in new[] { "{", "[", "42" })
         {
             store.Store.SetString(SaveLoadManager.saveString, text);
-            Assert.Null(SaveLoadManager.Load());
+            Assert.Null(SaveLoadManager.Load(engine));
         }
 
         Assert.Equal("{", store.Store.GetString(Unreadable));
@@ -158,11 +160,12 @@ public class BrokenDocumentTests
     [Fact]
     public void An_empty_stored_string_loads_nothing_without_an_error()
     {
-        using var store = new StoreScope();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
         store.Store.SetString(SaveLoadManager.saveString, "");
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = engine.Log.Capture();
 
-        Assert.Null(SaveLoadManager.Load());
+        Assert.Null(SaveLoadManager.Load(engine));
 
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
@@ -172,10 +175,11 @@ public class BrokenDocumentTests
     [Fact]
     public void An_absent_key_loads_nothing_and_says_there_is_no_app_data()
     {
-        using var store = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
+        using RecordingLogSink log = engine.Log.Capture();
 
-        Assert.Null(SaveLoadManager.Load());
+        Assert.Null(SaveLoadManager.Load(engine));
 
         Assert.Equal(new[] { "no app data" }, log.Messages(LogLevel.Information));
         Assert.Empty(log.Messages(LogLevel.Error));
@@ -186,11 +190,11 @@ public class BrokenDocumentTests
     public void A_readable_document_loads_and_is_logged()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         store.Store.SetString(SaveLoadManager.saveString, Game);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(fixture.Engine);
 
         Assert.NotNull(loaded);
         Assert.Equal(Game, log.Messages(LogLevel.Information).Single());
@@ -201,13 +205,14 @@ public class BrokenDocumentTests
     [Fact]
     public void A_broken_document_in_a_store_that_refuses_writes_still_loads_nothing()
     {
+        var engine = new Vok.Engine.EngineContext();
         // Keeping the unreadable copy failed with the store's error and so stopped start-up.
         var failing = new FailingStore(failWrites: true);
         failing.Put(SaveLoadManager.saveString, "{\"soundSettings\":");
-        using var store = new StoreScope(failing);
-        using RecordingLogSink log = Log.Capture();
+        using var store = new StoreScope(engine, failing);
+        using RecordingLogSink log = engine.Log.Capture();
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(engine);
 
         Assert.Null(loaded);
         Assert.Single(log.Messages(LogLevel.Error));
@@ -217,7 +222,7 @@ public class BrokenDocumentTests
     public void Start_up_with_a_broken_save_begins_with_a_fresh_record_and_keeps_the_old_text()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
         var main = new Main(fixture.Engine);

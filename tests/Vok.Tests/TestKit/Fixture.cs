@@ -25,14 +25,13 @@ public sealed class Fixture
         Constants.timeMultiplier = 1f;
         Constants.timeMulIndex = 4;
         Audio = new RecordingAudioBackend();
-        AudioSystem.Backend = Audio;
         SoundManager.isSoundMuted = false;
         SoundManager.isMusicMuted = false;
         SoundManager.MASTER_VOLUME = 1f;
         SoundManager.musicPitch = 1f;
-        SoundManager.Initialize();
+        SoundManager.Initialize(Audio);
         Input = new ScriptedInput();
-        Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input };
+        Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input, Audio = Audio };
         Scene = VokScene.Build(Engine);
         AppData = new AppData();
         AppController = new AppController(AppData, Engine);

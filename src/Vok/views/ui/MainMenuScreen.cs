@@ -175,9 +175,9 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         view.Hide();
-        KeyValueStore.Current.SetInt(AppData.GAME_MODE_KEY, gameMode);
+        appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
         SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
