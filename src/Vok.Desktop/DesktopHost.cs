@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -31,14 +32,17 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
 
     // Every line of the run: the host's own and, through the engine's services, the game's.
-    private readonly Log log = new(new ConsoleLogSink());
+    private readonly Log log;
 
     // Set from a signal handler's thread; read by the frame loop.
     private volatile bool stopSignalled;
 
-    public DesktopHost(DesktopOptions options)
+    /// <param name="options">The command line.</param>
+    /// <param name="log">The run's log, handed to the game in its engine context.</param>
+    public DesktopHost(DesktopOptions options, Log log)
     {
         this.options = options;
+        this.log = log;
     }
 
     /// <summary>The stage the window shows; none to show the scene's.</summary>
@@ -91,7 +95,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        WindowSize requested = options.Window ?? WindowSizing.Fallback;
+        WindowSize requested = StartSize(options.Window);
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -234,6 +238,10 @@ public sealed class DesktopHost
             {
                 log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
             }
+            if (options.LogFrames)
+            {
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {frame}"));
+            }
 
             if (quitReason != null)
             {
@@ -243,6 +251,21 @@ public sealed class DesktopHost
                 return exitCode;
             }
         }
+    }
+
+    /// <summary>The size the window opens at: the one asked for, grown to the minimum as a resize is, or the fallback.</summary>
+    public WindowSize StartSize(WindowSize? asked)
+    {
+        if (asked is not { } size)
+        {
+            return WindowSizing.Fallback;
+        }
+        WindowSize allowed = WindowSizing.AtLeastMinimum(size.Width, size.Height);
+        if (allowed != size)
+        {
+            log.Info($"The window was asked for {size.Width}x{size.Height}, below its minimum size; it opens at {allowed}");
+        }
+        return allowed;
     }
 
     /// <summary>

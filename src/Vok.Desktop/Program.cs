@@ -8,6 +8,12 @@ public static class Program
     public static int Main(string[] args)
     {
         StartClock.Start();
+        var log = new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink());
+        string? cultureWarning = SystemCulture.Apply(Environment.GetEnvironmentVariable);
+        if (cultureWarning != null)
+        {
+            log.Warning(cultureWarning);
+        }
         CommandLineResult result = CommandLine.Parse(args);
         if (result.HelpRequested)
         {
@@ -20,6 +26,6 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
-        return new DesktopHost(result.Options).Run();
+        return new DesktopHost(result.Options, log).Run();
     }
 }

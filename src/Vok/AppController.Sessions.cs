@@ -56,7 +56,7 @@ public sealed partial class AppController
         {
             appData.bestComboAllTime = finished.bestMove;
         }
-        appData.numSessions += 1;
+        appData.numSessions = GameController.SaturatingAdd(appData.numSessions, 1);
         appData.oldGameData = finished;
         appData.activeGameData = null;
         appData.currentGameData = null;
@@ -82,7 +82,7 @@ public sealed partial class AppController
         appData.timeChallengeData = null;
         appData.currentGameData = null;
         appData.gameCompletedEvent.Invoke(null);
-        appData.numTimeChallengesPlayed += 1;
+        appData.numTimeChallengesPlayed = GameController.SaturatingAdd(appData.numTimeChallengesPlayed, 1);
         SaveApp();
         PaceInterstitial();
         ChangeScreen(ScreenType.END_SCREEN);

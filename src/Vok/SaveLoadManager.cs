@@ -21,7 +21,7 @@ public static class SaveLoadManager
         if (store.HasKey(saveString))
         {
             text = store.GetString(saveString) ?? "";
-            engine.Log.Info(text);
+            engine.Log.Info(LogForm(text));
         }
         else
         {
@@ -52,6 +52,12 @@ public static class SaveLoadManager
             return null;
         }
     }
+
+    /// <summary>The longest document logged whole; a longer one is logged by its start and its length.</summary>
+    public const int LOGGED_LENGTH = 20000;
+
+    private static string LogForm(string text) =>
+        text.Length <= LOGGED_LENGTH ? text : $"{text[..LOGGED_LENGTH]}… ({text.Length} characters)";
 
     /// <summary>Stores the text under the first free ".unreadable" key, so an earlier one is not overwritten.</summary>
     private static string KeepUnreadable(IKeyValueStore store, string text)

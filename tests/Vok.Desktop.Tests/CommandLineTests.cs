@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     public void EveryOptionIsRead()
     {
         CommandLineResult result = CommandLine.Parse(
-            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
+            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--log-frames", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
 
         Assert.Null(result.Error);
         Assert.Equal(
@@ -25,6 +25,7 @@ public sealed class CommandLineTests
                 DataDirectory = "/tmp/save here",
                 Autoplay = true,
                 Fps = true,
+                LogFrames = true,
                 Frames = 30,
                 Screenshot = "out/shot.png",
                 Window = new WindowSize(600, 800),
@@ -166,6 +167,7 @@ public sealed class CommandLineTests
     [InlineData("--scene languages --scene languages", "more than once")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--fps=1", "option '--fps' takes no value")]
+    [InlineData("--log-frames=yes", "option '--log-frames' takes no value")]
     [InlineData("--fps --fps", "more than once")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--autoplay --autoplay", "more than once")]
@@ -202,7 +204,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--log-frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

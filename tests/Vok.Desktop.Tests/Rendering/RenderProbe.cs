@@ -341,7 +341,7 @@ public static class RenderProbe
             Screenshot = Path.Combine(directory, "host.png"),
             Window = new WindowSize(360, 480),
         };
-        int status = new DesktopHost(options) { Stage = stage }.Run();
+        int status = new DesktopHost(options, ProbeWindow.Lines) { Stage = stage }.Run();
         ProbeWindow.Report("camera-width", stage.MainCamera.PixelWidth);
         ProbeWindow.Report("camera-height", stage.MainCamera.PixelHeight);
         return status;

@@ -133,7 +133,7 @@ public sealed class ContinuePopup : Popup
     {
         if (result == WatchVideoResultEnum.SUCCESS)
         {
-            appData.rewardedVideosWatched += 1;
+            appData.rewardedVideosWatched = GameController.SaturatingAdd(appData.rewardedVideosWatched, 1);
             appController.AddCoins(appData.videoCoinReward);
         }
     }
