@@ -9,7 +9,8 @@ using Vok.Engine.Logging;
 /// </summary>
 public sealed partial class AppController : Controller
 {
-    public static float CREATE_PARTICLE_INTERVAL = 1.5f;
+    /// <summary>Seconds between background particles: 1.5 in play, 0.75 during a start boost. One per application, so that two running side by side keep their own pace.</summary>
+    public float CREATE_PARTICLE_INTERVAL = 1.5f;
 
     public readonly AppData appData;
     public readonly GameController gameController;

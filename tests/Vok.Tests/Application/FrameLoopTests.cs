@@ -377,7 +377,7 @@ public class FrameLoopTests
 
         Assert.Equal(session + steps * Fixture.Frame, game.sessionTime, 0.00001f);
         Assert.Equal(Math.Min(speed + Fixture.Frame, 20f), game.startBoostSpeed);
-        Assert.Equal(0.75f, AppController.CREATE_PARTICLE_INTERVAL);
+        Assert.Equal(0.75f, app.CREATE_PARTICLE_INTERVAL);
         Assert.Equal(1f + 3f * Fixture.Frame, SoundManager.musicPitch, 0.00001f);
         Assert.True(game.isStartBoosting);
     }
@@ -403,7 +403,7 @@ public class FrameLoopTests
         float session = game.sessionTime;
         Play.AppFrame(fixture, app);
         Assert.Equal(session + Fixture.Frame, game.sessionTime, 0.00001f);
-        Assert.Equal(1.5f, AppController.CREATE_PARTICLE_INTERVAL);
+        Assert.Equal(1.5f, app.CREATE_PARTICLE_INTERVAL);
     }
 
     [Fact]
