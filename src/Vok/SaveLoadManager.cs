@@ -7,7 +7,11 @@ public static class SaveLoadManager
 {
     public const string saveString = "AppData-0.97";
 
-    public static void Save(EngineContext engine, AppData appData) => engine.Store.SetString(saveString, AppDataWriter.Write(appData));
+    public static void Save(EngineContext engine, AppData appData) => Save(engine, appData, appData.activeGameData);
+
+    /// <summary>Saves the record with the given game kept as its active game.</summary>
+    public static void Save(EngineContext engine, AppData appData, GameData? activeGameData) =>
+        engine.Store.SetString(saveString, AppDataWriter.Write(appData, activeGameData));
 
     /// <summary>
     /// The saved record, or none on a first run. A document that cannot be read is never lost and
