@@ -55,10 +55,7 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        string? failure = null;
-        IKeyValueStore store = DesktopScene.UsesSaveFile(options)
-            ? OpenStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory(), log, out failure)
-            : new MemoryKeyValueStore();
+        IKeyValueStore store = OpenStoreFor(options, log, out string? failure);
         try
         {
             return RunWindow(store, failure);
@@ -67,6 +64,22 @@ public sealed class DesktopHost
         {
             (store as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The store the run keeps its record in: the player's save file, or a store in memory for the
+    /// runs that must never touch the player's progress. When the file cannot be opened, the failure
+    /// is logged and handed back, so that the game tells the player.
+    /// </summary>
+    public static IKeyValueStore OpenStoreFor(DesktopOptions options, Log log, out string? failure)
+    {
+        if (DesktopScene.UsesSaveFile(options))
+        {
+            return OpenStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory(), log, out failure);
+        }
+        failure = null;
+        log.Info("The record is kept in memory: the player's save file is not opened.");
+        return new MemoryKeyValueStore();
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed class Main : ISceneEntry
     // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
     private float shapeOrthographicSize;
 
+    // Turns the pointer into board units for the game's input record.
+    private BoardPointer? boardPointer;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -50,14 +53,29 @@ public sealed class Main : ISceneEntry
     /// <summary>True once the player asked to leave (the back key on the main menu).</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The demo playing the game, when the command line asked for it.</summary>
+    public AutoplayDemo? demo;
+
     public void Start()
     {
         References scene = References.Instance;
+        if (settings.autoplay)
+        {
+            // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
+            demo = new AutoplayDemo(engine.Input, engine.Log);
+            engine.Input = demo;
+        }
         (appData, appController, appView, uiEvents, backgroundParticles) =
             AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         shapeOrthographicSize = scene.cam.OrthographicSize;
+        boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
-        Constants.autoPlayIsOn = settings.autoplay;
+        if (demo != null)
+        {
+            // A demo plays standard games from the first frame: no tutorial first.
+            appData.tutorialsFinished = true;
+            demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
+        }
 
         if (engine.StoreOpenFailure != null)
         {
@@ -101,6 +119,7 @@ public sealed class Main : ISceneEntry
             backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
         }
         References.instance?.alertBox?.Update(input);
+        demo?.Update(Constants.timeMultiplier * FIXED_STEP);
         uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {
@@ -112,11 +131,21 @@ public sealed class Main : ISceneEntry
         }
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
+        if (References.instance is { } shown)
+        {
+            appController.visibleWorld = AppStartup.VisibleWorld(shown.cam);
+        }
+        ABInput? pointer = appController.gameController.gameData?.input;
+        if (pointer != null)
+        {
+            boardPointer?.Fill(pointer, input, appView.gameView.BoardRoot);
+        }
         int steps = Constants.autoPlayIsOn ? 100 : 1;
         for (int i = 0; i < steps; i++)
         {
             CallUpdate(dt);
         }
+        pointer?.EndFrame();
 
         if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
         {

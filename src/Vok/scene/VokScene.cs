@@ -18,21 +18,22 @@ public static class VokScene
     /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
     public static References Build(EngineContext engine, IAdService? adService = null)
     {
+        RulesContent content = BuildRulesContent(engine.Log);
         var references = new References
         {
-            sounds = GameSounds.Build(),
-            themes = GameThemes.Build(engine.Log),
-            randomColorsCurve = DifficultyCurves.RandomColors(),
-            innerBlocksCurve = DifficultyCurves.InnerBlocks(),
-            pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
-            blockRemovalCurve = EffectCurves.BlockRemoval(),
-            blockScaleCurve = EffectCurves.BlockScale(),
+            sounds = content.sounds,
+            themes = content.themes,
+            randomColorsCurve = content.randomColorsCurve,
+            innerBlocksCurve = content.innerBlocksCurve,
+            pieceDifficultyCurve = content.pieceDifficultyCurve,
+            blockRemovalCurve = content.blockRemovalCurve,
+            blockScaleCurve = content.blockScaleCurve,
             blockAppearCurve = EffectCurves.BlockAppear(),
-            particleColorCurve = EffectCurves.ParticleColor(),
-            particlePositionCurve = EffectCurves.ParticlePosition(),
+            particleColorCurve = content.particleColorCurve,
+            particlePositionCurve = content.particlePositionCurve,
             popupOpenBGScaleCurve = EffectCurves.PopupOpenScale(),
             popupCloseBGScaleCurve = EffectCurves.PopupCloseScale(),
-            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
+            tutorials = content.tutorials,
             locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
         references.stage.SortingLayers.Define(SortingLayers);
@@ -46,6 +47,36 @@ public static class VokScene
         ScreenLayouts.Build(references);
         return references;
     }
+
+    /// <summary>
+    /// The game's sorting layers on a registry of their own, with the game's ids of them, which the
+    /// particles and sprites name: for rules that run with no scene. Every registry defined so gives
+    /// the layers the ids the scene's stage gives them.
+    /// </summary>
+    public static void DefineSortingLayers(Log log)
+    {
+        var layers = new SortingLayers();
+        layers.Define(SortingLayers);
+        LayerID.Initialize(layers, log);
+    }
+
+    /// <summary>
+    /// What the rules are built with, made without a scene: the synthesized clips, the themes, the
+    /// tutorial boards and the curves. The scene's holder takes these same objects.
+    /// </summary>
+    public static RulesContent BuildRulesContent(Log log) => new()
+    {
+        sounds = GameSounds.Build(),
+        themes = GameThemes.Build(log),
+        tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
+        randomColorsCurve = DifficultyCurves.RandomColors(),
+        innerBlocksCurve = DifficultyCurves.InnerBlocks(),
+        pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
+        blockRemovalCurve = EffectCurves.BlockRemoval(),
+        blockScaleCurve = EffectCurves.BlockScale(),
+        particleColorCurve = EffectCurves.ParticleColor(),
+        particlePositionCurve = EffectCurves.ParticlePosition(),
+    };
 
     private static AdManager BuildAdManager(IAdService service, EngineContext engine, VideoAdsAlertBox alertBox)
     {

@@ -52,7 +52,7 @@ public class RoundTripTests
         SaveLoadManager.Save(fixture.Engine, SaveSamples.EveryFieldChanged());
 
         AppData loaded = SaveLoadManager.Load(fixture.Engine)!;
-        var app = new AppController(loaded, fixture.Engine);
+        var app = new AppController(loaded, fixture.Engine, fixture.Content);
         app.ContinueStandardGame();
 
         GameData game = app.gameController.gameData!;
