@@ -24,6 +24,13 @@ public sealed class DesktopHost
     public const string Title = "Vok";
     public const int TargetFps = 60;
 
+    /// <summary>
+    /// How the window is opened (the probes open theirs alike). Not multisampled: sprites carry their
+    /// own anti-aliased edges and every quad is axis-aligned, while under software GL a multisampled
+    /// window doubles the cost of every frame and holds tens of megabytes more.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+
     /// <summary>The window's background, a dark blue-grey.</summary>
     public static readonly Color Background = new(34, 40, 52, 255);
 
@@ -55,14 +62,20 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        IKeyValueStore store = OpenStoreFor(options, log, out string? failure);
+        // The store is opened on another thread while the window opens; the game waits for it only
+        // when it starts, behind the loading picture.
+        Task<(IKeyValueStore Store, string? Failure)> opening = Task.Run(() =>
+        {
+            IKeyValueStore store = OpenStoreFor(options, log, out string? failure);
+            return (store, failure);
+        });
         try
         {
-            return RunWindow(store, failure);
+            return RunWindow(opening);
         }
         finally
         {
-            (store as IDisposable)?.Dispose();
+            (opening.GetAwaiter().GetResult().Store as IDisposable)?.Dispose();
         }
     }
 
@@ -97,8 +110,20 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow(IKeyValueStore store, string? storeFailure)
+    private int RunWindow(Task<(IKeyValueStore Store, string? Failure)> opening)
     {
+        // What needs no window is made on other threads while it opens: the fonts are chosen (which
+        // reads fontconfig and the font files) and the scene is built.
+        Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
+        {
+            List<string> texts = [.. FontLibrary.GameTexts(log)];
+            return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
+        });
+        var input = new RaylibInput();
+        // The audio backend and the store join the services once the window and the file are open,
+        // before the game's entry is made.
+        var engine = new EngineContext { Input = input, Log = log };
+        Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
@@ -107,7 +132,7 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         WindowSize requested = StartSize(options.Window);
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -127,31 +152,38 @@ public sealed class DesktopHost
             }
             log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
-            audio = OpenAudio();
-
-            // Ctrl+C in a terminal or a polite kill ends the game as closing its window does: saved.
-            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
-            using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-
-            var input = new RaylibInput();
-            var engine = new EngineContext
-            {
-                Input = input,
-                Audio = audio ?? (IAudioBackend)new SilentAudioBackend(),
-                Store = store,
-                StoreOpenFailure = storeFailure,
-                Log = log,
-            };
-            References scene = global::scene.VokScene.Build(engine);
+            // The loading picture goes up at once, before the scene it shows is ready.
+            double shownAt = DrawFirstFrame();
+            References scene = building.GetAwaiter().GetResult();
             DesktopScene shown = DesktopScene.Choose(options, scene, engine);
             if (Stage != null)
             {
                 shown = shown with { Stage = Stage };
             }
-            using FontLibrary fonts = FontLibrary.LoadForGame(log);
+
+            audio = OpenAudio();
+            engine.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
+
+            // Ctrl+C in a terminal or a polite kill ends the game as closing its window does: saved.
+            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+            using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+
+            (List<string> texts, FontSelection selection) = choosing.GetAwaiter().GetResult();
+            using FontLibrary fonts = FontLibrary.Load(selection, texts);
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(log, text);
-            return Loop(engine, scene, shown, renderer, text, input, audio);
+            (engine.Store, engine.StoreOpenFailure) = opening.GetAwaiter().GetResult();
+            // The game starts behind the loading picture, so that every look of its screens is made
+            // while the picture is up; it runs, and is shown, once the picture's time is over.
+            scene.cam.PixelWidth = Raylib.GetScreenWidth();
+            scene.cam.PixelHeight = Raylib.GetScreenHeight();
+            ISceneEntry? main = shown.CreateEntry?.Invoke();
+            if (main != null)
+            {
+                main.Start();
+                PrepareSprites(renderer, shown.Stage, main);
+            }
+            return Loop(engine, scene, shown, renderer, text, input, audio, main, shownAt);
         }
         finally
         {
@@ -164,14 +196,38 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(EngineContext engine, References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio)
+    /// <summary>
+    /// The first frame, drawn as soon as the window is open: the loading picture, before the scene
+    /// is built. When it was presented, in Raylib's clock.
+    /// </summary>
+    private double DrawFirstFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        DrawLoadingPicture();
+        Raylib.EndDrawing();
+        if (Program.StartClock.IsRunning)
+        {
+            log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+        }
+        return Raylib.GetTime();
+    }
+
+    /// <summary>The game's name over the background the game opens on, as its camera shows it before any screen is laid out.</summary>
+    private static void DrawLoadingPicture()
+    {
+        (Engine.Color top, Engine.Color bottom) = global::scene.SceneTemplates.LoadingColors();
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PaintColors.Straight(top), PaintColors.Straight(bottom));
+        DrawTitle();
+    }
+
+    private int Loop(EngineContext engine, References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio,
+        ISceneEntry? main, double shownAt)
     {
         Stage stage = shown.Stage;
-        scene.cam.PixelWidth = Raylib.GetScreenWidth();
-        scene.cam.PixelHeight = Raylib.GetScreenHeight();
         var loading = new LoadingHandler(engine);
         loading.Start();
-        ISceneEntry? main = null;
+        bool running = false;
         // The overlay is drawn over whatever scene the window shows, so the host drives it rather
         // than the game's start-up alone (which sets the same switch again when the game starts).
         FPSDisplay? overlay = scene.fpsDisplay;
@@ -180,10 +236,11 @@ public sealed class DesktopHost
             overlay.Owner.Active = Constants.isDebugging;
         }
         bool paused = false;
+        bool gameShown = false;
         int exitCode = 0;
-        // Frame times are measured from here: the fonts and the scene loaded before the first frame
-        // would otherwise count as time the loading scene was shown.
-        double frameStart = Raylib.GetTime();
+        // Frame times are measured from the first frame: the loading picture has been up since then,
+        // while the fonts and the sprites were made.
+        double frameStart = shownAt;
         for (int frame = 1; ; frame++)
         {
             bool signalled = stopSignalled;
@@ -201,16 +258,14 @@ public sealed class DesktopHost
             }
 
             // A test picture is only drawn: nothing loads or runs.
-            if (!closeRequested && shown.CreateEntry != null)
+            if (!closeRequested && main != null)
             {
-                if (main == null)
+                if (!running)
                 {
-                    if (loading.Update(realSeconds))
+                    running = loading.Update(realSeconds);
+                    if (running)
                     {
-                        main = shown.CreateEntry();
-                        main.Start();
                         log.Info("The game scene started.");
-                        PrepareSprites(renderer, stage, main);
                     }
                 }
                 else
@@ -227,16 +282,19 @@ public sealed class DesktopHost
             }
 
             string? quitReason = closeRequested ? (signalled ? "Stopped by a signal." : "The window was closed.")
-                : main?.QuitRequested == true ? "The game asked to quit."
+                : running && main!.QuitRequested ? "The game asked to quit."
                 : options.Frames is int frames && frame >= frames ? "The frame budget is spent."
                 : null;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
-            renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (main == null && shown.CreateEntry != null)
+            if (main != null && !running)
             {
-                DrawTitle();
+                DrawLoadingPicture();
+            }
+            else
+            {
+                renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             if (overlay != null && overlay.Owner.ActiveInHierarchy)
             {
@@ -247,9 +305,13 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
             Raylib.EndDrawing();
-            if (frame == 1 && Program.StartClock.IsRunning)
+            if (running && !gameShown)
             {
-                log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+                gameShown = true;
+                if (Program.StartClock.IsRunning)
+                {
+                    log.Info($"First game frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+                }
             }
             if (options.LogFrames)
             {
@@ -258,9 +320,13 @@ public sealed class DesktopHost
 
             if (quitReason != null)
             {
-                main?.OnApplicationPause(true);
+                if (running)
+                {
+                    main!.OnApplicationPause(true);
+                }
                 log.Info(quitReason);
                 log.Info($"Quit after {frame} frames.");
+                log.Info($"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB");
                 return exitCode;
             }
         }
@@ -348,7 +414,7 @@ public sealed class DesktopHost
     /// Makes every look of the scene's screens and of the current theme's board now, while the
     /// loading picture is still up, so that no screen's first frame stalls to rasterize them.
     /// </summary>
-    private void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry entry)
+    private void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry? entry)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Theme? theme = (entry as Main)?.appData.theme ?? (entry as LevelEditor)?.appData.theme;

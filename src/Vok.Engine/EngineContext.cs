@@ -22,13 +22,13 @@ public sealed class EngineContext
     public IInputSource Input { get; set; } = new ScriptedInput();
 
     /// <summary>What new audio carriers play through; silent unless the host opened a device.</summary>
-    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
     /// <summary>The store the game keeps the player's progress in; in memory unless the host opened the player's file.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
 
     /// <summary>Why the player's file could not be opened, or none when it was (or none was asked for).</summary>
-    public string? StoreOpenFailure { get; init; }
+    public string? StoreOpenFailure { get; set; }
 
     /// <summary>The log every layer writes to; the console unless given.</summary>
     public Log Log { get; init; } = new(new ConsoleLogSink());
