@@ -38,6 +38,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
+    // Tells the player once when progress stops being saved as it should.
+    private readonly StoreNotices storeNotices = new();
+
     public Main(EngineContext engine, MainSettings? settings = null)
     {
         this.engine = engine;
@@ -56,10 +59,7 @@ public sealed class Main : ISceneEntry
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
 
-        if (KeyValueStore.OpenFailure != null)
-        {
-            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
-        }
+        storeNotices.Check(KeyValueStore.Current);
 
         if (appData.tutorialsFinished)
         {
@@ -122,6 +122,8 @@ public sealed class Main : ISceneEntry
                 AnswerBackKey();
             }
         }
+        // A save in this frame may have met a full disk.
+        storeNotices.Check(KeyValueStore.Current);
         appView.AdvanceTime(dt);
         backgroundParticles.AdvanceTime(dt);
     }
