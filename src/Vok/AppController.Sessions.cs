@@ -91,7 +91,7 @@ public sealed partial class AppController
     /// <summary>The text of tutorial board id, or none when the scene has no such board.</summary>
     public string? GetTutorialGameString(int id)
     {
-        string[] tutorials = references.References.instance?.tutorials ?? [];
+        string[] tutorials = content.tutorials;
         return id >= 0 && id < tutorials.Length ? tutorials[id] : null;
     }
 
@@ -196,8 +196,25 @@ public sealed partial class AppController
         // sounding belongs to the game left behind.
         gameController.CancelDrag();
         SoundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
+        KeepActiveGameAtRest();
         gameController.SetGame(null, null, null);
         appData.gameClosedEvent.Invoke(null);
+    }
+
+    /// <summary>
+    /// A standard game that is left is kept as a save would keep it: its move finished and its
+    /// board at rest, so that resumed in the same run it goes on exactly as after a restart, with no
+    /// chain paid twice and no block left in mid-motion.
+    /// </summary>
+    private void KeepActiveGameAtRest()
+    {
+        GameData? active = appData.activeGameData;
+        if (active is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false }
+            && ReferenceEquals(gameController.gameData, active))
+        {
+            gameController.FinishMove();
+            gameController.PutBoardAtRest();
+        }
     }
 
     public void ClearGame()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using controllers;
 using datas;
 using Vok.Engine;
@@ -28,12 +29,32 @@ public sealed partial class AppController : Controller
     /// <summary>The engine's services of the scene this application runs in.</summary>
     public readonly EngineContext engine;
 
-    public AppController(AppData appData, EngineContext engine)
+    /// <summary>The themes, tutorial boards, clips and curves the application and its games are built with.</summary>
+    public readonly RulesContent content;
+
+    /// <summary>
+    /// The width and height of the world the main camera shows, which the background particles
+    /// rise across. The frame step sets it from the camera every frame, as the window may be resized.
+    /// </summary>
+    public Vector2 visibleWorld;
+
+    /// <summary>The world shown by a camera of the reference height on a 3 : 4 window.</summary>
+    public static readonly Vector2 REFERENCE_VISIBLE_WORLD = new(0.75f * Constants.REFERENCE_HEIGHT, Constants.REFERENCE_HEIGHT);
+
+    public AppController(AppData appData, EngineContext engine, RulesContent content)
+        : this(appData, engine, content, REFERENCE_VISIBLE_WORLD)
+    {
+    }
+
+    /// <summary>Builds the application's rules; visibleWorld is what the camera shows now, which the first background particles fill.</summary>
+    public AppController(AppData appData, EngineContext engine, RulesContent content, Vector2 visibleWorld)
     {
         this.appData = appData;
         this.engine = engine;
-        gameController = new GameController(engine);
-        appData.theme = GetThemeFrom(SceneThemes, appData.themeType);
+        this.content = content;
+        this.visibleWorld = visibleWorld;
+        gameController = new GameController(engine, content);
+        appData.theme = GetThemeFrom(content.themes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);
         InitializeParticles();
@@ -125,7 +146,7 @@ public sealed partial class AppController : Controller
         saveCount++;
         try
         {
-            SaveLoadManager.Save(appData);
+            SaveLoadManager.Save(appData, ActiveGameAsKept());
         }
         catch (IOException e)
         {
@@ -136,6 +157,19 @@ public sealed partial class AppController : Controller
                 Log.Error("The progress could not be saved: " + e.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// The active game as the save keeps it: a game in play whose move is still resolving is kept
+    /// as that move will end (the document has no room for a chain half paid), the game in play
+    /// going on untouched.
+    /// </summary>
+    private GameData? ActiveGameAsKept()
+    {
+        GameData? active = appData.activeGameData;
+        return active != null && ReferenceEquals(gameController.gameData, active) && GameController.IsMoveResolving(active)
+            ? gameController.SettledCopy()
+            : active;
     }
 
     public void SetMatchAmount(int numMatches) => appData.numMatches = numMatches;

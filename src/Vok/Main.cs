@@ -22,11 +22,18 @@ public sealed class Main : ISceneEntry
     // The escape press that dismissed an alert must not also act as the back key on its release.
     private bool backKeyTakenByAlert;
 
+    // Whether the back key's current press began on the main menu once it was fully open: only such
+    // a press quits, so a second quick press that leaves a game does not also end the program.
+    private bool backPressBeganOnOpenMenu;
+
     // Passes the pointer to the interface's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
 
     // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
     private float shapeOrthographicSize;
+
+    // Turns the pointer into board units for the game's input record.
+    private BoardPointer? boardPointer;
 
     public AppData appData = null!;
     public AppController appController = null!;
@@ -56,6 +63,7 @@ public sealed class Main : ISceneEntry
         (appData, appController, appView, uiEvents, backgroundParticles) =
             AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         shapeOrthographicSize = scene.cam.OrthographicSize;
+        boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
 
@@ -93,6 +101,10 @@ public sealed class Main : ISceneEntry
         {
             backKeyTakenByAlert = true;
         }
+        if (input.KeyPressedThisFrame(Key.Escape) || input.KeyPressedThisFrame(Key.Back))
+        {
+            backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
+        }
         References.instance?.alertBox?.Update(input);
         uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
@@ -105,11 +117,21 @@ public sealed class Main : ISceneEntry
         }
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
+        if (References.instance is { } shown)
+        {
+            appController.visibleWorld = AppStartup.VisibleWorld(shown.cam);
+        }
+        ABInput? pointer = appController.gameController.gameData?.input;
+        if (pointer != null)
+        {
+            boardPointer?.Fill(pointer, input, appView.gameView.BoardRoot);
+        }
         int steps = Constants.autoPlayIsOn ? 100 : 1;
         for (int i = 0; i < steps; i++)
         {
             CallUpdate(dt);
         }
+        pointer?.EndFrame();
 
         if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
         {
@@ -170,11 +192,25 @@ public sealed class Main : ISceneEntry
         }
     }
 
+    /// <summary>True when the main menu is the screen, no popup is over it and its opening has ended.</summary>
+    private bool IsMainMenuFullyOpen() =>
+        appData.currentScreen == ScreenType.MAIN_MENU && !appData.HasActivePopup()
+        && appView.mainMenuScreen is not { isOpening: true } && appView.mainMenuScreen?.isActive != false;
+
     private void AnswerBackKey()
     {
+        bool quitAllowed = backPressBeganOnOpenMenu;
+        backPressBeganOnOpenMenu = false;
         if (appData.HasActivePopup())
         {
-            appController.ClosePopup(appData.GetActivePopup());
+            PopupType popup = appData.GetActivePopup();
+            if (popup == PopupType.CONTINUE && appView.continuePopup is views.ui.ContinuePopup offer)
+            {
+                // Closing the offer alone would leave the game waiting for an answer that can no longer come.
+                offer.AnswerBackKey();
+                return;
+            }
+            appController.ClosePopup(popup);
             return;
         }
         switch (appData.currentScreen)
@@ -193,7 +229,10 @@ public sealed class Main : ISceneEntry
                 }
                 break;
             case ScreenType.MAIN_MENU:
-                QuitRequested = true;
+                if (quitAllowed)
+                {
+                    QuitRequested = true;
+                }
                 break;
             default:
                 break;

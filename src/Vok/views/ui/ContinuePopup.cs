@@ -121,6 +121,19 @@ public sealed class ContinuePopup : Popup
         appController.gameController.ContinueWithoutCleansing();
     }
 
+    /// <summary>
+    /// The back key on the offer answers "No thanks"; while the video asked for is still showing it
+    /// does nothing, since the video's end will answer.
+    /// </summary>
+    public void AnswerBackKey()
+    {
+        if (AdManager.Instance?._success != null)
+        {
+            return;
+        }
+        SkipClickedHandler();
+    }
+
     public void LanguageChangedHandler()
     {
         CultureInfo culture = appData.cultureInfo ?? CultureInfo.InvariantCulture;

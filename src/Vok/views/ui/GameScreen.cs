@@ -91,6 +91,7 @@ public abstract class GameScreen
         {
             isOpening = false;
             transitionAnimator?.SetTrigger(openCompletedTrigger);
+            Opened();
             return true;
         }
         isClosing = false;
@@ -99,6 +100,11 @@ public abstract class GameScreen
         Closed();
         transitionView?.Hide();
         return false;
+    }
+
+    /// <summary>Called once an opening transition has ended.</summary>
+    protected virtual void Opened()
+    {
     }
 
     /// <summary>Called once a closing transition has ended, before the screen is hidden.</summary>

@@ -1,3 +1,4 @@
+using Vok.Engine.Logging;
 using datas;
 using references;
 using scene;
@@ -67,6 +68,9 @@ public sealed class MainMenuScreen : GameScreen
         references.animator.Update(dt);
         AdvanceTransition(dt);
     }
+
+    /// <summary>Logged for whoever waits on it: from here on the back key on the menu quits.</summary>
+    protected override void Opened() => Log.Info("The main menu is open.");
 
     public void EasyClickedHandler() => StartStandardGame(1);
 
