@@ -49,6 +49,9 @@ public sealed class DesktopHost
     /// <summary>The stage the window shows; none to show the scene's.</summary>
     public Stage? Stage { get; init; }
 
+    /// <summary>Called after each frame's update of the scene's entry: a player of the test kit's own plays through it.</summary>
+    public Action<ISceneEntry>? AfterUpdate { get; init; }
+
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
     {
@@ -266,6 +269,7 @@ public sealed class DesktopHost
                         main.OnApplicationPause(paused);
                     }
                     main.Update();
+                    AfterUpdate?.Invoke(main);
                 }
             }
 
