@@ -55,6 +55,9 @@ public sealed class DesktopHost
     /// <summary>The stage the window shows; none to show the scene's.</summary>
     public Stage? Stage { get; init; }
 
+    /// <summary>Called after each frame's update of the scene's entry: a player of the test kit's own plays through it.</summary>
+    public Action<ISceneEntry>? AfterUpdate { get; init; }
+
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
     {
@@ -102,7 +105,7 @@ public sealed class DesktopHost
     public static IKeyValueStore OpenStore(string directory, Log log, out string? failure)
     {
         string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, log, out failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out failure, log);
         if (failure == null)
         {
             log.Info($"Save file: {path}");
@@ -278,6 +281,7 @@ public sealed class DesktopHost
                         main.OnApplicationPause(paused);
                     }
                     main.Update();
+                    AfterUpdate?.Invoke(main);
                 }
             }
 

@@ -44,6 +44,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
+    // Tells the player once when progress stops being saved as it should.
+    private readonly StoreNotices storeNotices = new();
+
     public Main(EngineContext engine, MainSettings? settings = null)
     {
         this.engine = engine;
@@ -77,10 +80,7 @@ public sealed class Main : ISceneEntry
             demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
         }
 
-        if (engine.StoreOpenFailure != null)
-        {
-            scene.alertBox?.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
-        }
+        storeNotices.Check(engine.Store, References.instance?.alertBox);
 
         if (appData.tutorialsFinished)
         {
@@ -158,6 +158,8 @@ public sealed class Main : ISceneEntry
                 AnswerBackKey();
             }
         }
+        // A save in this frame may have met a full disk.
+        storeNotices.Check(engine.Store, References.instance?.alertBox);
         appView.AdvanceTime(dt);
         backgroundParticles.AdvanceTime(dt);
     }

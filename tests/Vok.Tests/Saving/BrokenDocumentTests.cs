@@ -236,7 +236,7 @@ public class BrokenDocumentTests
     {
         var engine = new Vok.Engine.EngineContext();
         // Keeping the unreadable copy failed with the store's error and so stopped start-up.
-        var failing = new FailingStore(failWrites: true);
+        var failing = new FailingStore(failWrites: true, engine.Log);
         failing.Put(SaveLoadManager.saveString, "{\"soundSettings\":");
         using var store = new StoreScope(engine, failing);
         using RecordingLogSink log = engine.Log.Capture();
@@ -244,7 +244,7 @@ public class BrokenDocumentTests
         AppData? loaded = SaveLoadManager.Load(engine);
 
         Assert.Null(loaded);
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("The saved progress could not be read", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -292,8 +292,11 @@ public class BrokenDocumentTests
     }
 }
 
-/// <summary>A store that holds values in memory but fails its writes as a full disk would.</summary>
-public sealed class FailingStore(bool failWrites) : IKeyValueStore
+/// <summary>
+/// A store that holds values in memory but whose file refuses its writes, as on a full disk: like the
+/// real store it keeps each refused value for the run and says so in its condition.
+/// </summary>
+public sealed class FailingStore(bool failWrites, Log log) : IKeyValueStore
 {
     public bool FailWrites { get; set; } = failWrites;
 
@@ -302,6 +305,8 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
     public int FailedWrites { get; private set; }
 
     public bool IsPersistent => true;
+
+    public StoreCondition Condition { get; private set; } = StoreCondition.Saving;
 
     public void Put(string key, string value) => inner.SetString(key, value);
 
@@ -330,7 +335,11 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
         if (FailWrites)
         {
             FailedWrites++;
-            throw new IOException($"No space left on the device to write \"{key}\".");
+            if (Condition != StoreCondition.WritesFailing)
+            {
+                log.Error($"No space left on the device to write \"{key}\".");
+            }
+            Condition = StoreCondition.WritesFailing;
         }
     }
 }

@@ -11,7 +11,7 @@ public class SaveAppTests
     public void A_store_that_cannot_write_is_reported_once_and_never_ends_the_game()
     {
         var fixture = new Fixture();
-        var failing = new FailingStore(failWrites: true);
+        var failing = new FailingStore(failWrites: true, fixture.Engine.Log);
         using var store = new StoreScope(fixture.Engine, failing);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
 
@@ -35,7 +35,7 @@ public class SaveAppTests
     public void A_settled_move_that_cannot_be_saved_lets_the_game_go_on()
     {
         var fixture = new Fixture();
-        var failing = new FailingStore(failWrites: true);
+        var failing = new FailingStore(failWrites: true, fixture.Engine.Log);
         using var store = new StoreScope(fixture.Engine, failing);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
         GameData game = fixture.StartGame(3, 3,
@@ -58,7 +58,7 @@ public class SaveAppTests
         Assert.Equal(9, game.score);
         Assert.True(failing.FailedWrites >= 2, "the start and the settled move both tried to save");
         Assert.Single(log.Messages(LogLevel.Error));
-        Assert.True(fixture.AppController.saveFailureReported);
+        Assert.Equal(StoreCondition.WritesFailing, failing.Condition);
     }
 
     [Fact]
