@@ -11,8 +11,7 @@ namespace Vok.Desktop.Tests.Storage;
 /// <summary>The runs that are no player's game keep their record apart from the player's save file.</summary>
 public class PlayerSaveTests
 {
-    // Regression: the editor's test game was saved as the player's game and resumed by the easy or hard
-    // button after a restart, and the autoplay demo played on into the player's record.
+    // Regression: the editor's test game became the player's kept game, and the demo played into the player's record.
     [Theory]
     [InlineData("--editor")]
     [InlineData("--autoplay")]

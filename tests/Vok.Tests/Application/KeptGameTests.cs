@@ -160,8 +160,7 @@ public class KeptGameTests
         return points;
     }
 
-    // Regression: a game saved or left mid-chain resumed with its chain paid again at the wrong multiplier,
-    // or with blocks hanging under empty cells once gravity was skipped.
+    // Regression: a game saved or left mid-chain resumed paying its chain at the wrong multiplier, or with blocks hanging.
     [Theory]
     [MemberData(nameof(SavePoints))]
     public void A_game_left_in_any_state_ends_as_it_would_have_uninterrupted(GameState state, int nth, Leaving leaving)
