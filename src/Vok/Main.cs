@@ -3,7 +3,6 @@ using references;
 using views;
 using Vok.Engine;
 using Vok.Engine.Input;
-using Vok.Engine.Storage;
 using Vok.Engine.UI;
 
 /// <summary>
@@ -45,6 +44,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
+    // Tells the player once when progress stops being saved as it should.
+    private readonly StoreNotices storeNotices = new();
+
     public Main(EngineContext engine, MainSettings? settings = null)
     {
         this.engine = engine;
@@ -63,7 +65,7 @@ public sealed class Main : ISceneEntry
         if (settings.autoplay)
         {
             // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
-            demo = new AutoplayDemo(engine.Input);
+            demo = new AutoplayDemo(engine.Input, engine.Log);
             engine.Input = demo;
         }
         (appData, appController, appView, uiEvents, backgroundParticles) =
@@ -78,10 +80,7 @@ public sealed class Main : ISceneEntry
             demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
         }
 
-        if (KeyValueStore.OpenFailure != null)
-        {
-            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
-        }
+        storeNotices.Check(engine.Store, References.instance?.alertBox);
 
         if (appData.tutorialsFinished)
         {
@@ -111,7 +110,7 @@ public sealed class Main : ISceneEntry
         }
         SoundManager.AdvanceTime(FIXED_STEP);
         References.instance?.adManager?.Update(FIXED_STEP);
-        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        if (References.instance?.alertBox?.IsShowingDialog() == true && input.KeyPressedThisFrame(Key.Escape))
         {
             backKeyTakenByAlert = true;
         }
@@ -159,6 +158,8 @@ public sealed class Main : ISceneEntry
                 AnswerBackKey();
             }
         }
+        // A save in this frame may have met a full disk.
+        storeNotices.Check(engine.Store, References.instance?.alertBox);
         appView.AdvanceTime(dt);
         backgroundParticles.AdvanceTime(dt);
     }

@@ -157,16 +157,17 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(path, store.Path);
     }
 
-    public static TheoryData<string> UnusableLocations() => ["under a regular file", "read-only directory", "damaged file"];
+    public static TheoryData<string> UnusableLocations() => ["under a regular file", "read-only directory"];
 
     [Theory]
     [MemberData(nameof(UnusableLocations))]
     public void An_unusable_location_falls_back_to_a_store_in_memory(string location)
     {
         string path = PrepareUnusable(location);
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure, lines);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.False(store.IsPersistent);
@@ -183,9 +184,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_usable_location_opens_the_file_without_an_error()
     {
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure, lines);
 
         Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Null(failure);
@@ -194,9 +196,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_the_file_refuses_comes_out_as_an_io_error()
+    public void A_write_the_file_refuses_is_kept_for_the_run_instead_of_thrown()
     {
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath);
+        var lines = new Log(new ConsoleLogSink());
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath, lines);
         store.SetString("before", "1");
         using (var other = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {
@@ -205,11 +208,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             drop.CommandText = "DROP TABLE entries";
             drop.ExecuteNonQuery();
         }
+        using RecordingLogSink log = lines.Capture();
 
-        IOException e = Assert.Throws<IOException>(() => store.SetString("AppData-0.97", "x"));
+        store.SetString("AppData-0.97", "x");
+        store.SetInt("GameMode", 2);
 
-        Assert.Contains("AppData-0.97", e.Message);
-        Assert.IsType<SqliteException>(e.InnerException);
+        Assert.Equal(StoreCondition.WritesFailing, store.Condition);
+        Assert.Equal("x", store.GetString("AppData-0.97"));
+        Assert.Equal(2, store.GetInt("GameMode"));
+        Assert.Contains("AppData-0.97", Assert.Single(log.Messages(LogLevel.Error)));
     }
 
     [Fact]

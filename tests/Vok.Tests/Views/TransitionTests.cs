@@ -67,9 +67,9 @@ public sealed class TransitionTests
 
     private static Main StartMenu(Fixture fixture)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var saved = new AppData { tutorialsFinished = true, highScore = 1000 };
-        SaveLoadManager.Save(saved);
+        SaveLoadManager.Save(fixture.Engine, saved);
         ScreenRects.Window(fixture.Scene, 540, 720);
         var main = new Main(fixture.Engine);
         main.Start();

@@ -78,7 +78,7 @@ public sealed class MainMenuScreen : GameScreen
     }
 
     /// <summary>Logged for whoever waits on it: from here on the back key on the menu quits.</summary>
-    protected override void Opened() => Log.Info("The main menu is open.");
+    protected override void Opened() => appController.engine.Log.Info("The main menu is open.");
 
     public void EasyClickedHandler() => StartStandardGame(1);
 
@@ -184,9 +184,9 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         // The menu slides away while the delay runs, and the game comes in as it has gone.
-        KeyValueStore.Current.SetInt(AppData.GAME_MODE_KEY, gameMode);
+        appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
         SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");

@@ -16,7 +16,7 @@ namespace views.ui;
 /// small board that clears in one burst as the video ends. The game's sounds are silenced from the
 /// first frame the video shows until the frame it has ended.
 /// </summary>
-public sealed class VideoOverlay : View
+public sealed class VideoOverlay(Log log) : View
 {
     /// <summary>When the first block drops, and the time between two blocks.</summary>
     public const float FIRST_DROP = 0.1f;
@@ -53,7 +53,7 @@ public sealed class VideoOverlay : View
         if (playing && !isShowing)
         {
             isShowing = true;
-            Log.Info("Rewarded video started.");
+            log.Info("Rewarded video started.");
             LocalizedText.RefreshAll(parts.root);
             parts.root.Show();
             parts.root.SetAsLastSibling();
@@ -103,7 +103,7 @@ public sealed class VideoOverlay : View
     private void Hide()
     {
         isShowing = false;
-        Log.Info("Rewarded video ended.");
+        log.Info("Rewarded video ended.");
         parts!.root.Hide();
         SoundManager.AdClosed();
     }
