@@ -3,7 +3,6 @@ using references;
 using views;
 using Vok.Engine;
 using Vok.Engine.Input;
-using Vok.Engine.Storage;
 using Vok.Engine.UI;
 
 /// <summary>
@@ -66,7 +65,7 @@ public sealed class Main : ISceneEntry
         if (settings.autoplay)
         {
             // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
-            demo = new AutoplayDemo(engine.Input);
+            demo = new AutoplayDemo(engine.Input, engine.Log);
             engine.Input = demo;
         }
         (appData, appController, appView, uiEvents, backgroundParticles) =
@@ -81,7 +80,7 @@ public sealed class Main : ISceneEntry
             demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
         }
 
-        storeNotices.Check(KeyValueStore.Current);
+        storeNotices.Check(engine.Store, References.instance?.alertBox);
 
         if (appData.tutorialsFinished)
         {
@@ -111,7 +110,7 @@ public sealed class Main : ISceneEntry
         }
         SoundManager.AdvanceTime(FIXED_STEP);
         References.instance?.adManager?.Update(FIXED_STEP);
-        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        if (References.instance?.alertBox?.IsShowingDialog() == true && input.KeyPressedThisFrame(Key.Escape))
         {
             backKeyTakenByAlert = true;
         }
@@ -160,7 +159,7 @@ public sealed class Main : ISceneEntry
             }
         }
         // A save in this frame may have met a full disk.
-        storeNotices.Check(KeyValueStore.Current);
+        storeNotices.Check(engine.Store, References.instance?.alertBox);
         appView.AdvanceTime(dt);
         backgroundParticles.AdvanceTime(dt);
     }

@@ -22,10 +22,11 @@ public class PlayerSaveTests
         Dictionary<string, byte[]> before = Files(dir);
         DesktopOptions options = CommandLine.Parse([mode, "--data-dir", dir.Path]).Options!;
 
-        IKeyValueStore store = DesktopHost.InstallStoreFor(options);
+        var log = new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink());
+        IKeyValueStore store = DesktopHost.OpenStoreFor(options, log, out string? failure);
         try
         {
-            var engine = new EngineContext { Random = new SeededRandom(7) };
+            var engine = new EngineContext { Random = new SeededRandom(7), Store = store, StoreOpenFailure = failure, Log = log };
             References scene = VokScene.Build(engine);
             ISceneEntry entry = DesktopScene.Choose(options, scene, engine).CreateEntry!();
             entry.Start();
@@ -47,7 +48,6 @@ public class PlayerSaveTests
         finally
         {
             (store as IDisposable)?.Dispose();
-            KeyValueStore.Current = new MemoryKeyValueStore();
         }
 
         Dictionary<string, byte[]> after = Files(dir);

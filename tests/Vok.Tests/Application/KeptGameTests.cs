@@ -57,7 +57,7 @@ public class KeptGameTests
     private static Outcome PlayChain((GameState state, int nth)? savePoint, Leaving leaving, out bool reachedSavePoint)
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData
         {
             tutorialsFinished = true,
@@ -115,9 +115,9 @@ public class KeptGameTests
         {
             case Leaving.WindowClosed:
                 main.OnApplicationPause(true);
-                IKeyValueStore store = KeyValueStore.Current;
+                IKeyValueStore store = fixture.Engine.Store;
                 var restarted = new Fixture();
-                KeyValueStore.Current = store;
+                restarted.Engine.Store = store;
                 var next = new Main(restarted.Engine);
                 next.Start();
                 next.appController.ContinueStandardGame();
@@ -217,7 +217,7 @@ public class KeptGameTests
     public void Each_board_size_keeps_its_own_game_in_the_same_run_and_after_a_restart()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         var main = new Main(fixture.Engine);
         main.Start();
@@ -233,7 +233,7 @@ public class KeptGameTests
         main.OnApplicationPause(true);
 
         var restarted = new Fixture();
-        KeyValueStore.Current = store;
+        restarted.Engine.Store = store;
         var next = new Main(restarted.Engine);
         next.Start();
         Assert.Equal(hard, Picture(Choose(restarted, next, hard: true)));
@@ -247,7 +247,7 @@ public class KeptGameTests
     public void A_kept_game_that_cannot_be_read_is_set_aside_and_the_hard_button_starts_anew()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         store.SetString(AppController.KeptGameKey(9, 9), "{\"col\": 9");
         var main = new Main(fixture.Engine);
