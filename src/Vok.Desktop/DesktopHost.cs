@@ -49,9 +49,7 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        IKeyValueStore? store = DesktopScene.UsesSaveFile(options)
-            ? InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory())
-            : null;
+        IKeyValueStore store = InstallStoreFor(options);
         try
         {
             return RunWindow();
@@ -60,6 +58,22 @@ public sealed class DesktopHost
         {
             (store as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Makes the store the run keeps its record in the current store: the player's save file, or a
+    /// store in memory for the runs that must never touch the player's progress.
+    /// </summary>
+    public static IKeyValueStore InstallStoreFor(DesktopOptions options)
+    {
+        if (DesktopScene.UsesSaveFile(options))
+        {
+            return InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+        }
+        Log.Info("The record is kept in memory: the player's save file is not opened.");
+        var memory = new MemoryKeyValueStore();
+        KeyValueStore.Current = memory;
+        return memory;
     }
 
     /// <summary>

@@ -12,8 +12,13 @@ namespace Vok.Desktop;
 /// </summary>
 public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
 {
-    /// <summary>False for the scenes that keep their record in memory: the save file is then never opened.</summary>
-    public static bool UsesSaveFile(DesktopOptions options) => !Showcase.ScreenScenes.IsScreenScene(options.Scene);
+    /// <summary>
+    /// False for the runs that keep their record in memory, so the player's save file is never
+    /// opened: the screen scenes, the level editor (its test games are no player's progress) and
+    /// the autoplay demo.
+    /// </summary>
+    public static bool UsesSaveFile(DesktopOptions options) =>
+        !Showcase.ScreenScenes.IsScreenScene(options.Scene) && !options.Editor && !options.Autoplay;
 
     /// <summary>The scene the command line asked for, built on the game scene's holder and run on the engine's services.</summary>
     public static DesktopScene Choose(DesktopOptions options, References game, EngineContext engine)

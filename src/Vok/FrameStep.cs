@@ -45,6 +45,9 @@ public sealed class FrameStep
         boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
     }
 
+    /// <summary>The computer playing as a player would, moving its own pointer each frame; none when a person plays.</summary>
+    public AutoplayDemo? demo;
+
     /// <summary>True once the player asked to leave (the back key on the main menu).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class FrameStep
             backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
         }
         scene.alertBox?.Update(input);
+        demo?.Update(Constants.timeMultiplier * FIXED_STEP);
         app.UiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {

@@ -39,14 +39,28 @@ public sealed class Main : ISceneEntry
     /// <summary>True once the player asked to leave (the back key on the main menu).</summary>
     public bool QuitRequested => frame?.QuitRequested ?? false;
 
+    /// <summary>The demo playing the game, when the command line asked for it.</summary>
+    public AutoplayDemo? demo;
+
     public void Start()
     {
         References scene = References.Instance;
+        if (settings.autoplay)
+        {
+            // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
+            demo = new AutoplayDemo(engine.Input);
+            engine.Input = demo;
+        }
         StartedApp started = AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         (appData, appController, appView, backgroundParticles) = (started.AppData, started.AppController, started.AppView, started.BackgroundParticles);
-        frame = new FrameStep(scene, engine, started, speedKeysAlwaysOn: false);
+        frame = new FrameStep(scene, engine, started, speedKeysAlwaysOn: false) { demo = demo };
         frame.FollowWindow();
-        Constants.autoPlayIsOn = settings.autoplay;
+        if (demo != null)
+        {
+            // A demo plays standard games from the first frame: no tutorial first.
+            appData.tutorialsFinished = true;
+            demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
+        }
 
         if (KeyValueStore.OpenFailure != null)
         {
