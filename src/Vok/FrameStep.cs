@@ -6,9 +6,10 @@ using Vok.Engine.Input;
 
 /// <summary>
 /// One frame of the application, the same for every entry (the game and the level editor), in this
-/// order: the window fit, the developer keys, the sounds, the advertising and the alert box, the
-/// interface's pointer, the board pointer into the game's input record, the logic steps, the back
-/// key and the views. The logic advances by the fixed step times the speed, whatever the real frame time.
+/// order: the window fit, the developer keys, the sounds, the advertising, the alert box, the demo's
+/// pointer, the interface's pointer, the board pointer into the game's input record, the logic
+/// steps, the back key and the views. The logic advances by the fixed step times the speed,
+/// whatever the real frame time.
 /// </summary>
 public sealed class FrameStep
 {
@@ -58,41 +59,37 @@ public sealed class FrameStep
     /// <summary>Fits the world to the window: the board and the screens stay in view on any window shape.</summary>
     public void FollowWindow() => global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
 
+    /// <summary>One frame, in the order the class summary gives.</summary>
     public void Run()
     {
         IInputSource input = engine.Input;
         FollowWindow();
-        if (Constants.cheatEnabled || speedKeysAlwaysOn)
-        {
-            AppStartup.AnswerSpeedKeys(input);
-        }
-        if (Constants.cheatEnabled)
-        {
-            AnswerDeveloperKeys(input);
-        }
+        AnswerDeveloperKeys(input);
         SoundManager.AdvanceTime(FIXED_STEP);
         scene.adManager?.Update(FIXED_STEP);
-        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
-        {
-            backKeyTakenByAlert = true;
-        }
-        if (input.KeyPressedThisFrame(Key.Escape) || input.KeyPressedThisFrame(Key.Back))
-        {
-            backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
-        }
+        NoteBackKeyPress(input);
         scene.alertBox?.Update(input);
         demo?.Update(Constants.timeMultiplier * FIXED_STEP);
         app.UiEvents?.Update();
-        if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
-        {
-            Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
-        }
-        else if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.X))
-        {
-            NextLanguage();
-        }
+        AnswerDeveloperSwitches(input);
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
+        RunLogicSteps(input, dt);
+        if (IsBackKeyReleased(input))
+        {
+            AnswerBackKey();
+        }
+        app.AppView.AdvanceTime(dt);
+        app.BackgroundParticles.AdvanceTime(dt);
+    }
+
+    /// <summary>
+    /// The logic of the frame: what the rules take from the view side (the visible world, the pointer
+    /// in board units) is handed over first, then one logic step runs, or a hundred under the
+    /// developer's autoplay switch, all of them seeing the same pointer.
+    /// </summary>
+    private void RunLogicSteps(IInputSource input, float dt)
+    {
         AppController.visibleWorld = AppStartup.VisibleWorld(scene.cam);
         ABInput? pointer = AppController.gameController.gameData?.input;
         if (pointer != null)
@@ -105,20 +102,6 @@ public sealed class FrameStep
             CallUpdate(dt);
         }
         pointer?.EndFrame();
-
-        if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
-        {
-            if (backKeyTakenByAlert)
-            {
-                backKeyTakenByAlert = false;
-            }
-            else
-            {
-                AnswerBackKey();
-            }
-        }
-        app.AppView.AdvanceTime(dt);
-        app.BackgroundParticles.AdvanceTime(dt);
     }
 
     /// <summary>One logic step: the application, then a move played by the computer when autoplay is on and the board waits.</summary>
@@ -134,9 +117,20 @@ public sealed class FrameStep
 
     public void NextLanguage() => AppController.ChangeLanguage(LanguageID.Next(AppData.languageID));
 
-    /// <summary>The developer keys besides the speed keys, on their release: the next theme, and coins added or taken.</summary>
+    /// <summary>
+    /// The developer keys, on their release and only with the developer switch on: the speed keys
+    /// (always, in the editor), the next theme, and coins added or taken.
+    /// </summary>
     private void AnswerDeveloperKeys(IInputSource input)
     {
+        if (Constants.cheatEnabled || speedKeysAlwaysOn)
+        {
+            AppStartup.AnswerSpeedKeys(input);
+        }
+        if (!Constants.cheatEnabled)
+        {
+            return;
+        }
         if (input.KeyReleasedThisFrame(Key.C))
         {
             AppController.ChooseNextTheme();
@@ -149,6 +143,47 @@ public sealed class FrameStep
         {
             AppController.ReduceCoins(50);
         }
+    }
+
+    /// <summary>The developer's switches, on the key's release with the developer switch on: Space toggles autoplay, else X the next language.</summary>
+    private void AnswerDeveloperSwitches(IInputSource input)
+    {
+        if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
+        {
+            Constants.autoPlayIsOn = !Constants.autoPlayIsOn;
+        }
+        else if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.X))
+        {
+            NextLanguage();
+        }
+    }
+
+    /// <summary>Where a back key press began: on an alert (which it closes) or on the fully open main menu (where its release may quit).</summary>
+    private void NoteBackKeyPress(IInputSource input)
+    {
+        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        {
+            backKeyTakenByAlert = true;
+        }
+        if (input.KeyPressedThisFrame(Key.Escape) || input.KeyPressedThisFrame(Key.Back))
+        {
+            backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
+        }
+    }
+
+    /// <summary>True on the back key's release, unless its press closed an alert.</summary>
+    private bool IsBackKeyReleased(IInputSource input)
+    {
+        if (!input.KeyReleasedThisFrame(Key.Escape) && !input.KeyReleasedThisFrame(Key.Back))
+        {
+            return false;
+        }
+        if (backKeyTakenByAlert)
+        {
+            backKeyTakenByAlert = false;
+            return false;
+        }
+        return true;
     }
 
     /// <summary>True when the main menu is the screen, no popup is over it and its opening has ended.</summary>
