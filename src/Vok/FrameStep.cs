@@ -3,12 +3,13 @@ using references;
 using views;
 using Vok.Engine;
 using Vok.Engine.Input;
+using Vok.Engine.Storage;
 
 /// <summary>
 /// One frame of the application, the same for every entry (the game and the level editor), in this
 /// order: the window fit, the developer keys, the sounds, the advertising, the alert box, the demo's
 /// pointer, the interface's pointer, the board pointer into the game's input record, the logic
-/// steps, the back key and the views. The logic advances by the fixed step times the speed,
+/// steps, the back key, the store's notices and the views. The logic advances by the fixed step times the speed,
 /// whatever the real frame time.
 /// </summary>
 public sealed class FrameStep
@@ -49,6 +50,9 @@ public sealed class FrameStep
     /// <summary>The computer playing as a player would, moving its own pointer each frame; none when a person plays.</summary>
     public AutoplayDemo? demo;
 
+    /// <summary>Tells the player when the store stops keeping progress (checked after the frame's logic and back key); none where nothing of the player's is kept.</summary>
+    public StoreNotices? storeNotices;
+
     /// <summary>True once the player asked to leave (the back key on the main menu).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -79,6 +83,8 @@ public sealed class FrameStep
         {
             AnswerBackKey();
         }
+        // A save in this frame may have met a full disk.
+        storeNotices?.Check(KeyValueStore.Current);
         app.AppView.AdvanceTime(dt);
         app.BackgroundParticles.AdvanceTime(dt);
     }

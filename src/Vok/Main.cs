@@ -42,6 +42,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The demo playing the game, when the command line asked for it.</summary>
     public AutoplayDemo? demo;
 
+    // Tells the player once when progress stops being saved as it should.
+    private readonly StoreNotices storeNotices = new();
+
     public void Start()
     {
         References scene = References.Instance;
@@ -53,7 +56,7 @@ public sealed class Main : ISceneEntry
         }
         StartedApp started = AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         (appData, appController, appView, backgroundParticles) = (started.AppData, started.AppController, started.AppView, started.BackgroundParticles);
-        frame = new FrameStep(scene, engine, started, speedKeysAlwaysOn: false) { demo = demo };
+        frame = new FrameStep(scene, engine, started, speedKeysAlwaysOn: false) { demo = demo, storeNotices = storeNotices };
         frame.FollowWindow();
         if (demo != null)
         {
@@ -62,10 +65,7 @@ public sealed class Main : ISceneEntry
             demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
         }
 
-        if (KeyValueStore.OpenFailure != null)
-        {
-            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
-        }
+        storeNotices.Check(KeyValueStore.Current);
 
         if (appData.tutorialsFinished)
         {

@@ -10,10 +10,13 @@ public class EditorFrameTests
 {
     private const BlockColor N = BlockColor.NONE;
 
-    /// <summary>A test game whose board has blocks and no piece, so it ends at once on the continue offer.</summary>
+    /// <summary>A test game on a full one-cell board with a one-cell piece, which fits nowhere: it ends at once on the continue offer.</summary>
     private static GameData OfferedTestGame(EditorKit kit)
     {
-        kit.Paint(kit.Screen.blockViews, BlockColor.D, N, 0, 12);
+        EditorKit.Resize(kit.Refs.widthSlider, kit.Refs.heightSlider, 1, 1);
+        kit.Paint(kit.Screen.blockViews, BlockColor.D, N, 0);
+        EditorKit.Resize(kit.Refs.p1WidthSlider, kit.Refs.p1HeightSlider, 1, 1);
+        kit.Paint(kit.Screen.p1Blocks, BlockColor.A, N, 0);
         kit.Refs.playButton.Click();
         GameData game = kit.AppData.currentGameData!;
         Play.Until(() => game.state == GameState.OFFERING, () => kit.Frame(), "the test game offers a continue", 300);
