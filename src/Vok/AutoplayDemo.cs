@@ -41,6 +41,7 @@ public sealed class AutoplayDemo : IInputSource
     }
 
     private readonly IInputSource keys;
+    private readonly Log log;
     private AppController? app;
     private Func<Camera?> camera = () => null;
     private Func<DisplayObject?> boardRoot = () => null;
@@ -53,10 +54,11 @@ public sealed class AutoplayDemo : IInputSource
     private Vector2 dragFrom;
     private Vector2 dragTo;
 
-    /// <summary>The demo's pointer, with the keys of the player's input (Escape leaves a game as ever).</summary>
-    public AutoplayDemo(IInputSource keys)
+    /// <summary>The demo's pointer, with the keys of the player's input (Escape leaves a game as ever); its moves are logged.</summary>
+    public AutoplayDemo(IInputSource keys, Log log)
     {
         this.keys = keys;
+        this.log = log;
     }
 
     /// <summary>
@@ -128,7 +130,7 @@ public sealed class AutoplayDemo : IInputSource
     {
         CancelDrag();
         app.ClearOldGame();
-        Log.Info("Demo: a standard game starts.");
+        log.Info("Demo: a standard game starts.");
         GamesStarted++;
         app.StartOrContinueStandardGame(0f);
         lastScreen = data.currentScreen;
@@ -147,7 +149,7 @@ public sealed class AutoplayDemo : IInputSource
             CancelDrag();
             if (screenTime >= ANSWER_DELAY || phaseTime >= ANSWER_DELAY)
             {
-                Log.Info("Demo: the continue is declined.");
+                log.Info("Demo: the continue is declined.");
                 app.ClosePopup(PopupType.CONTINUE);
                 app.gameController.ContinueWithoutCleansing();
             }
@@ -214,7 +216,7 @@ public sealed class AutoplayDemo : IInputSource
         phaseTime = 0f;
         sinceLastMove = 0f;
         MovesPlayed++;
-        Log.Info($"Demo move {MovesPlayed}: the piece in holder {piece.containerId} to column {column}.");
+        log.Info($"Demo move {MovesPlayed}: the piece in holder {piece.containerId} to column {column}.");
     }
 
     private void CancelDrag()

@@ -84,7 +84,7 @@ public sealed class FrameStep
             AnswerBackKey();
         }
         // A save in this frame may have met a full disk.
-        storeNotices?.Check(KeyValueStore.Current);
+        storeNotices?.Check(engine.Store, scene.alertBox);
         app.AppView.AdvanceTime(dt);
         app.BackgroundParticles.AdvanceTime(dt);
     }
@@ -167,7 +167,7 @@ public sealed class FrameStep
     /// <summary>Where a back key press began: on an alert (which it closes) or on the fully open main menu (where its release may quit).</summary>
     private void NoteBackKeyPress(IInputSource input)
     {
-        if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
+        if (scene.alertBox?.IsShowingDialog() == true && input.KeyPressedThisFrame(Key.Escape))
         {
             backKeyTakenByAlert = true;
         }

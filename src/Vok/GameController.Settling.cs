@@ -46,7 +46,7 @@ public sealed partial class GameController
         }
         if (gameData == game && IsMoveResolving(game))
         {
-            Vok.Engine.Logging.Log.Error("Problem with syncing: " + game.state);
+            engine.Log.Error("Problem with syncing: " + game.state);
         }
     }
 

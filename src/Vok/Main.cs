@@ -51,7 +51,7 @@ public sealed class Main : ISceneEntry
         if (settings.autoplay)
         {
             // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
-            demo = new AutoplayDemo(engine.Input);
+            demo = new AutoplayDemo(engine.Input, engine.Log);
             engine.Input = demo;
         }
         StartedApp started = AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
@@ -65,7 +65,7 @@ public sealed class Main : ISceneEntry
             demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
         }
 
-        storeNotices.Check(KeyValueStore.Current);
+        storeNotices.Check(engine.Store, scene.alertBox);
 
         if (appData.tutorialsFinished)
         {

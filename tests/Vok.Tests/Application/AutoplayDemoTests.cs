@@ -8,7 +8,7 @@ public class AutoplayDemoTests
 {
     private static Main StartDemo(Fixture fixture)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var main = new Main(fixture.Engine, new MainSettings { autoplay = true });
         main.Start();
         return main;

@@ -57,7 +57,7 @@ public class KeptGameTests
     private static Outcome PlayChain((GameState state, int nth)? savePoint, Leaving leaving, out bool reachedSavePoint)
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData
         {
             tutorialsFinished = true,
@@ -115,9 +115,9 @@ public class KeptGameTests
         {
             case Leaving.WindowClosed:
                 main.OnApplicationPause(true);
-                IKeyValueStore store = KeyValueStore.Current;
+                IKeyValueStore store = fixture.Engine.Store;
                 var restarted = new Fixture();
-                KeyValueStore.Current = store;
+                restarted.Engine.Store = store;
                 var next = new Main(restarted.Engine);
                 next.Start();
                 next.appController.ContinueStandardGame();
@@ -160,8 +160,7 @@ public class KeptGameTests
         return points;
     }
 
-    // Regression: a game saved or left mid-chain resumed with its chain paid again at the wrong multiplier,
-    // or with blocks hanging under empty cells once gravity was skipped.
+    // Regression: a game saved or left mid-chain resumed paying its chain at the wrong multiplier, or with blocks hanging.
     [Theory]
     [MemberData(nameof(SavePoints))]
     public void A_game_left_in_any_state_ends_as_it_would_have_uninterrupted(GameState state, int nth, Leaving leaving)
@@ -218,7 +217,7 @@ public class KeptGameTests
     public void Each_board_size_keeps_its_own_game_in_the_same_run_and_after_a_restart()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         var main = new Main(fixture.Engine);
         main.Start();
@@ -234,7 +233,7 @@ public class KeptGameTests
         main.OnApplicationPause(true);
 
         var restarted = new Fixture();
-        KeyValueStore.Current = store;
+        restarted.Engine.Store = store;
         var next = new Main(restarted.Engine);
         next.Start();
         Assert.Equal(hard, Picture(Choose(restarted, next, hard: true)));
@@ -248,7 +247,7 @@ public class KeptGameTests
     public void A_kept_game_that_cannot_be_read_is_set_aside_and_the_hard_button_starts_anew()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         store.SetString(AppController.KeptGameKey(9, 9), "{\"col\": 9");
         var main = new Main(fixture.Engine);

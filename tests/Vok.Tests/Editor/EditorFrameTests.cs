@@ -58,13 +58,14 @@ public class EditorFrameTests
         kit.Refs.backButton.Click();
         Play.Until(() => kit.Editor.appView.mainMenuScreen is { isActive: true, isOpening: false }, () => kit.Frame(), "the main menu opens");
 
-        VideoAdsAlertBox.Show("Title", "Message");
+        VideoAdsAlertBox alertBox = kit.Fixture.Scene.alertBox!;
+        alertBox.Show("Title", "Message");
         kit.Frame();
-        Assert.True(VideoAdsAlertBox.IsShowingDialog());
-        Assert.Equal("Message", kit.Fixture.Scene.alertBox!.MainLabelText!.Text);
+        Assert.True(alertBox.IsShowingDialog());
+        Assert.Equal("Message", alertBox.MainLabelText!.Text);
 
         StrikeEscape(kit);
-        Assert.False(VideoAdsAlertBox.IsShowingDialog());
+        Assert.False(alertBox.IsShowingDialog());
         Assert.False(kit.Editor.QuitRequested);
 
         StrikeEscape(kit);
