@@ -19,8 +19,10 @@ kills="${2:-20}"
 seed="${3:-1}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
 dotnet build "$root/tests/Vok.Desktop.Tests" -c Release -v quiet -nologo >/dev/null
-dll="$root/tests/Vok.Desktop.Tests/bin/Release/net10.0/Vok.Desktop.Tests.dll"
 work="$(mktemp -d "${TMPDIR:-/tmp}/vok-soak-XXXXXX")"
+# A copy of the build, so that building again while the soak runs changes nothing under it.
+cp -r "$root/tests/Vok.Desktop.Tests/bin/Release/net10.0" "$work/bin"
+dll="$work/bin/Vok.Desktop.Tests.dll"
 
 value() { awk -v n="$1" '$1 == n { print $2 }' "$2"; }
 
