@@ -8,10 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartClock.Start();
+        var log = new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink());
         string? cultureWarning = SystemCulture.Apply(Environment.GetEnvironmentVariable);
         if (cultureWarning != null)
         {
-            Vok.Engine.Logging.Log.Warning(cultureWarning);
+            log.Warning(cultureWarning);
         }
         CommandLineResult result = CommandLine.Parse(args);
         if (result.HelpRequested)
@@ -25,6 +26,6 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
-        return new DesktopHost(result.Options).Run();
+        return new DesktopHost(result.Options, log).Run();
     }
 }

@@ -38,8 +38,12 @@ public sealed unsafe class FontAtlas : IDisposable
     private bool dirty;
     private bool failed;
 
-    private FontAtlas(FontFace? face, int pixelSize, FontAtlas? main)
+    // Where a font that cannot be loaded is reported.
+    private readonly Log log;
+
+    private FontAtlas(FontFace? face, int pixelSize, FontAtlas? main, Log log)
     {
+        this.log = log;
         Face = face;
         PixelSize = pixelSize;
         this.main = main;
@@ -75,12 +79,12 @@ public sealed unsafe class FontAtlas : IDisposable
     public TimeSpan BuildTime { get; private set; }
 
     /// <summary>The main atlas for a face, built when <see cref="Build"/> is first called.</summary>
-    public static FontAtlas ForFace(FontFace face) => new(face, ReferenceSize, null);
+    public static FontAtlas ForFace(FontFace face, Log log) => new(face, ReferenceSize, null, log);
 
     /// <summary>The window library's built-in font (ASCII only); needs an open window.</summary>
-    public static FontAtlas BuiltIn()
+    public static FontAtlas BuiltIn(Log log)
     {
-        var atlas = new FontAtlas(null, 0, null) { font = Raylib.GetFontDefault() };
+        var atlas = new FontAtlas(null, 0, null, log) { font = Raylib.GetFontDefault() };
         atlas.ReadGlyphs();
         return atlas;
     }
@@ -119,7 +123,7 @@ public sealed unsafe class FontAtlas : IDisposable
         FontAtlas? sized = bySize[index];
         if (sized == null)
         {
-            sized = bySize[index] = new FontAtlas(Face, size, this);
+            sized = bySize[index] = new FontAtlas(Face, size, this, log);
             // Digits and Latin letters are drawn in every language: with them from the start, a new
             // score or word seldom makes the atlas rebuild.
             for (int c = 0x20; c <= 0x7E; c++)
@@ -262,7 +266,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private bool Fail(string reason)
     {
-        Log.Warning($"The font {Face} {reason}; its texts are drawn with another font.");
+        log.Warning($"The font {Face} {reason}; its texts are drawn with another font.");
         failed = true;
         return false;
     }

@@ -17,17 +17,22 @@ public sealed class FontDiscovery
     private readonly Dictionary<Script, IReadOnlyList<FontFile>> found = [];
     private int warnedUnavailable;
 
+    /// <param name="log">Where the fonts' warnings go, from the search to the atlases.</param>
     /// <param name="acceptFile">Which font files may be used (all when null).</param>
-    public FontDiscovery(Func<string, bool>? acceptFile = null)
+    public FontDiscovery(Log log, Func<string, bool>? acceptFile = null)
     {
+        Log = log;
         this.acceptFile = acceptFile ?? (_ => true);
     }
 
+    /// <summary>Where the fonts' warnings go, from the search to the atlases.</summary>
+    public Log Log { get; }
+
     /// <summary>A search limited to the fonts under one directory.</summary>
-    public static FontDiscovery Under(string directory)
+    public static FontDiscovery Under(string directory, Log log)
     {
         string prefix = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory)) + Path.DirectorySeparatorChar;
-        return new FontDiscovery(file => Path.GetFullPath(file).StartsWith(prefix, StringComparison.Ordinal));
+        return new FontDiscovery(log, file => Path.GetFullPath(file).StartsWith(prefix, StringComparison.Ordinal));
     }
 
     /// <summary>Asks fontconfig about the scripts all at once, which is quicker than one after another.</summary>
