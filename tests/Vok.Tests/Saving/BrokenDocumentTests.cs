@@ -235,13 +235,13 @@ public class BrokenDocumentTests
     public void A_long_document_is_logged_by_its_start_and_its_length()
     {
         // A 50 MB member was written to the log whole at every start.
-        _ = new Fixture();
-        using var store = new StoreScope();
+        var fixture = new Fixture();
+        using var store = new StoreScope(fixture.Engine);
         string padded = Once(Game, "\"lastDay\":0,", "\"lastDay\":0,\"padding\":\"" + new string('p', 100_000) + "\",");
         store.Store.SetString(SaveLoadManager.saveString, padded);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
-        Assert.NotNull(SaveLoadManager.Load());
+        Assert.NotNull(SaveLoadManager.Load(fixture.Engine));
 
         string logged = log.Messages(LogLevel.Information).Single();
         Assert.StartsWith(padded[..SaveLoadManager.LOGGED_LENGTH], logged, StringComparison.Ordinal);

@@ -77,6 +77,7 @@ public class LoadFuzzTests
             var played = new HashSet<string>();
             int refused = 0;
             using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path);
+            var engine = new Vok.Engine.EngineContext();
             using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
             connection.Open();
             for (int i = 0; i < ByteDocuments; i++)
@@ -85,10 +86,10 @@ public class LoadFuzzTests
                 Sql(connection, "DELETE FROM entries", null);
                 Sql(connection, $"INSERT INTO entries (key, text_value) VALUES ('{SaveLoadManager.saveString}', CAST($bytes AS TEXT))", bytes);
                 AppData? record;
-                using (new StoreScope(store))
-                using (Log.Capture())
+                using (new StoreScope(engine, store))
+                using (engine.Log.Capture())
                 {
-                    record = SaveLoadManager.Load();
+                    record = SaveLoadManager.Load(engine);
                 }
                 if (record == null)
                 {
