@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
+using Vok.Desktop.Logging;
+using Vok.Desktop.Platform;
 using Vok.Desktop.Rendering;
 using Vok.Desktop.Text;
 using Vok.Engine.Audio;
@@ -42,6 +44,9 @@ public sealed class DesktopHost
     /// <summary>The stage the window shows; none to show the scene's.</summary>
     public Stage? Stage { get; init; }
 
+    /// <summary>The run's log, which gets its file in the data directory; none to write no log file.</summary>
+    public DesktopLog? RunLog { get; init; }
+
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
     {
@@ -49,9 +54,21 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        IKeyValueStore? store = DesktopScene.UsesSaveFile(options)
-            ? InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory())
-            : null;
+        IKeyValueStore? store = null;
+        if (DesktopScene.UsesSaveFile(options))
+        {
+            DataDirectoryChoice data = options.DataDirectory != null
+                ? DataDirectoryChoice.At(options.DataDirectory)
+                : DataDirectory.ForThisSystem();
+            if (data.Path == null)
+            {
+                Log.Error($"Vok cannot start: {data.Problem}. Give it a folder with --data-dir DIR.");
+                return 1;
+            }
+            RunLog?.AttachFile(data.Path);
+            Log.Info($"Vok {GameVersion.Text}");
+            store = InstallStore(data.Path);
+        }
         try
         {
             return RunWindow();
@@ -68,7 +85,7 @@ public sealed class DesktopHost
     /// </summary>
     public static IKeyValueStore InstallStore(string directory)
     {
-        string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
+        string path = Path.GetFullPath(Path.Combine(directory, DataDirectory.SaveFileName));
         IKeyValueStore store = KeyValueStore.InstallFile(path);
         if (KeyValueStore.OpenFailure == null)
         {
@@ -79,13 +96,13 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
+        RaylibLog.Install();
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
             Log.Error($"Could not open a window: {display.Problem}.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         WindowSize requested = options.Window ?? WindowSizing.Fallback;
@@ -279,8 +296,12 @@ public sealed class DesktopHost
         Raylib.SetWindowPosition(x, y);
     }
 
-    private static RaylibAudioBackend? OpenAudio()
+    private RaylibAudioBackend? OpenAudio()
     {
+        if (RunLog is { Verbose: false })
+        {
+            AlsaLog.Quiet();
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

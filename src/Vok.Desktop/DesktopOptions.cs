@@ -8,6 +8,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Log information lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Show the frame-time and memory overlay (sets <see cref="Constants.isDebugging"/>).</summary>
     public bool Fps { get; init; }
     /// <summary>Run the level editor's scene instead of the game's.</summary>

@@ -11,8 +11,11 @@ namespace Vok.Desktop;
 /// </summary>
 public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
 {
-    /// <summary>False for the scenes that keep their record in memory: the save file is then never opened.</summary>
-    public static bool UsesSaveFile(DesktopOptions options) => !Showcase.ScreenScenes.IsScreenScene(options.Scene);
+    /// <summary>
+    /// True for the game and the level editor; the test scenes either keep their record in memory or
+    /// have none, so the save file is then never opened (nor made).
+    /// </summary>
+    public static bool UsesSaveFile(DesktopOptions options) => options.Scene == null;
 
     /// <summary>The scene the command line asked for, built on the game scene's holder.</summary>
     public static DesktopScene Choose(DesktopOptions options, References game)

@@ -1,3 +1,6 @@
+using Vok.Desktop.Logging;
+using Vok.Engine.Logging;
+
 namespace Vok.Desktop;
 
 public static class Program
@@ -14,12 +17,20 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (result.VersionRequested)
+        {
+            Console.Out.WriteLine($"Vok {GameVersion.Text}");
+            return 0;
+        }
         if (result.Options == null)
         {
             Console.Error.WriteLine($"Vok.Desktop: {result.Error}");
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
-        return new DesktopHost(result.Options).Run();
+        // The level editor's saved boards are information lines: its log shows them all.
+        using var log = new DesktopLog(result.Options.Verbose || result.Options.Editor);
+        Log.Sink = log;
+        return new DesktopHost(result.Options) { RunLog = log }.Run();
     }
 }

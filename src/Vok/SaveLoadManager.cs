@@ -21,7 +21,8 @@ public static class SaveLoadManager
         if (store.HasKey(saveString))
         {
             text = store.GetString(saveString) ?? "";
-            Log.Info(text);
+            // The document itself stays out of the log: it can be large, and it is the player's.
+            Log.Info($"Saved progress found ({text.Length} characters).");
         }
         else
         {

@@ -28,9 +28,12 @@ public sealed class RunningGame : IDisposable
     /// <summary>True once the game's process has ended.</summary>
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts the game built beside the tests with the given display (none: no DISPLAY at all).</summary>
+    /// <summary>
+    /// Starts the game built beside the tests with the given display (none: no DISPLAY at all),
+    /// logging every line: the tests wait for the game's information lines.
+    /// </summary>
     public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args) =>
-        LaunchAssembly("Vok.Desktop.dll", display, environment, args);
+        LaunchAssembly("Vok.Desktop.dll", display, environment, ["--verbose", .. args]);
 
     /// <summary>
     /// Starts the game with the record of a player past the tutorial in the directory, so that it

@@ -183,8 +183,9 @@ public class BrokenDocumentTests
     }
 
     [Fact]
-    public void A_readable_document_loads_and_is_logged()
+    public void A_readable_document_loads_and_only_its_size_is_logged()
     {
+        // Regression: every start printed the whole save document to the log.
         _ = new Fixture();
         using var store = new StoreScope();
         store.Store.SetString(SaveLoadManager.saveString, Game);
@@ -193,7 +194,7 @@ public class BrokenDocumentTests
         AppData? loaded = SaveLoadManager.Load();
 
         Assert.NotNull(loaded);
-        Assert.Equal(Game, log.Messages(LogLevel.Information).Single());
+        Assert.Equal($"Saved progress found ({Game.Length} characters).", log.Messages(LogLevel.Information).Single());
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Equal(Game, AppDataWriter.Write(loaded));
     }
