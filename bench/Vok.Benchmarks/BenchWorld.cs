@@ -1,6 +1,7 @@
 using System.Numerics;
 using datas;
 using scene;
+using Vok.Engine;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Randomness;
@@ -12,14 +13,16 @@ public static class BenchWorld
 {
     public static ScriptedInput Input { get; } = new();
 
+    /// <summary>The services of the measured world: the seeded source (replaced on each start) and the scripted input.</summary>
+    public static EngineContext Engine { get; } = new() { Input = Input };
+
     public static AppController Start(ulong seed)
     {
-        Rng.Seed(seed);
+        Engine.Random = new SeededRandom(seed);
         AudioSystem.Backend = new SilentAudioBackend();
         SoundManager.Initialize();
-        InputSystem.Source = Input;
-        VokScene.Build();
-        return new AppController(new AppData());
+        VokScene.Build(Engine);
+        return new AppController(new AppData(), Engine);
     }
 
     /// <summary>An 11 × 11 game whose lowest rows are empty and whose upper rows hold the given number

@@ -26,7 +26,7 @@ public class RulesBenchmarks
         AppController app = BenchWorld.Start(seed: 99);
 
         // A full board at rest with a piece held and dragged over the columns.
-        stepController = new GameController();
+        stepController = new GameController(BenchWorld.Engine);
         fullGame = BenchWorld.Board(filledRows: 11);
         stepController.SetGame(null, app.appData, fullGame);
         stepController.SetGravity(Gravity.UP);
@@ -51,7 +51,7 @@ public class RulesBenchmarks
 
     private static GameController Settled(AppController app, GameData game)
     {
-        var controller = new GameController();
+        var controller = new GameController(BenchWorld.Engine);
         controller.SetGame(null, app.appData, game);
         controller.SetGravity(Gravity.UP);
         controller.CheckIfAllPiecesAreRemoved();

@@ -28,7 +28,7 @@ public class SaveBenchmarks
         GameData game = BenchWorld.Board(filledRows: 11);
         for (int i = 0; i < 3; i++)
         {
-            PieceData piece = PieceData.GenerateRandom(0.3f, 0f, 5f, PieceCategory.NONE, PieceType.NONE);
+            PieceData piece = PieceData.GenerateRandom(BenchWorld.Engine.Random, 0.3f, 0f, 5f, PieceCategory.NONE, PieceType.NONE);
             piece.containerId = i;
             game.pieces.Add(piece);
         }

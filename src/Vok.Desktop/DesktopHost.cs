@@ -6,12 +6,11 @@ using Vok.Desktop.Logging;
 using Vok.Desktop.Platform;
 using Vok.Desktop.Rendering;
 using Vok.Desktop.Text;
+using EngineContext = Vok.Engine.EngineContext;
 using Vok.Engine.Audio;
-using Vok.Engine.Input;
 using Vok.Engine.Logging;
 using Vok.Engine.Scene;
 using Vok.Engine.Storage;
-using Vok.Engine.Timing;
 
 namespace Vok.Desktop;
 
@@ -132,10 +131,9 @@ public sealed class DesktopHost
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
 
             var input = new RaylibInput();
-            InputSystem.Source = input;
-            EngineClock.Reset();
-            References scene = global::scene.VokScene.Build();
-            DesktopScene shown = DesktopScene.Choose(options, scene);
+            var engine = new EngineContext { Input = input };
+            References scene = global::scene.VokScene.Build(engine);
+            DesktopScene shown = DesktopScene.Choose(options, scene, engine);
             if (Stage != null)
             {
                 shown = shown with { Stage = Stage };
@@ -143,7 +141,7 @@ public sealed class DesktopHost
             using FontLibrary fonts = FontLibrary.LoadForGame();
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(text);
-            return Loop(scene, shown, renderer, text, input, audio);
+            return Loop(engine, scene, shown, renderer, text, input, audio);
         }
         finally
         {
@@ -156,7 +154,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio)
+    private int Loop(EngineContext engine, References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio)
     {
         Stage stage = shown.Stage;
         scene.cam.PixelWidth = Raylib.GetScreenWidth();
@@ -183,7 +181,7 @@ public sealed class DesktopHost
             double now = Raylib.GetTime();
             float realSeconds = (float)(now - frameStart);
             frameStart = now;
-            EngineClock.Advance(realSeconds);
+            engine.Clock.Advance(realSeconds);
             input.Poll();
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);

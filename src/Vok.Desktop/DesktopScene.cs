@@ -1,5 +1,6 @@
 using references;
 using scene;
+using Vok.Engine;
 using Vok.Engine.Scene;
 
 namespace Vok.Desktop;
@@ -17,8 +18,8 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
     /// </summary>
     public static bool UsesSaveFile(DesktopOptions options) => options.Scene == null;
 
-    /// <summary>The scene the command line asked for, built on the game scene's holder.</summary>
-    public static DesktopScene Choose(DesktopOptions options, References game)
+    /// <summary>The scene the command line asked for, built on the game scene's holder and run on the engine's services.</summary>
+    public static DesktopScene Choose(DesktopOptions options, References game, EngineContext engine)
     {
         if (options.Scene == Showcase.LanguageShowcase.Name)
         {
@@ -26,20 +27,20 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
         }
         if (options.Scene == SquashTestScene.Name)
         {
-            var squash = new SquashTestScene();
+            var squash = new SquashTestScene(engine);
             return new DesktopScene(squash.Stage, () => squash);
         }
         if (options.Editor)
         {
             global::scene.EditorLayout.Build(game);
-            return new DesktopScene(game.stage, () => new LevelEditor(options.Language));
+            return new DesktopScene(game.stage, () => new LevelEditor(engine, options.Language));
         }
         var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
         if (Showcase.ScreenScenes.IsScreenScene(options.Scene))
         {
             string name = options.Scene!;
-            return new DesktopScene(game.stage, () => Showcase.ScreenScenes.Create(name, settings));
+            return new DesktopScene(game.stage, () => Showcase.ScreenScenes.Create(name, engine, settings));
         }
-        return new DesktopScene(game.stage, () => new Main(settings));
+        return new DesktopScene(game.stage, () => new Main(engine, settings));
     }
 }

@@ -1,7 +1,6 @@
 using Vok.Engine.Ads;
 using Vok.Engine.Logging;
-using Vok.Engine.Net;
-using Vok.Engine.Timing;
+using Vok.Engine;
 
 /// <summary>
 /// Talks to the advertising service: initializes it, keeps a banner requested, shows interstitials
@@ -14,6 +13,7 @@ public sealed class AdManager
     public static AdManager? Instance;
 
     private readonly IAdService service;
+    private readonly EngineContext engine;
 
     public float lastIntAdTime;
     public float lastIntLoadAdTime;
@@ -21,9 +21,10 @@ public sealed class AdManager
     public float adsDifferenceTime = 15f;
     public Action<bool>? _success;
 
-    public AdManager(IAdService service)
+    public AdManager(IAdService service, EngineContext engine)
     {
         this.service = service;
+        this.engine = engine;
     }
 
     public IAdService Service => service;
@@ -69,7 +70,7 @@ public sealed class AdManager
 
     public void ShowInterstitialAd()
     {
-        float now = EngineClock.Time;
+        float now = engine.Clock.Time;
         if (now < lastIntAdTime)
         {
             return;
@@ -103,7 +104,7 @@ public sealed class AdManager
             return;
         }
         VideoAdsAlertBox.Show("Video Error", "No Video Available");
-        float now = EngineClock.Time;
+        float now = engine.Clock.Time;
         if (now >= lastShowVideoAdsTime)
         {
             lastShowVideoAdsTime = now + 20f;
@@ -116,7 +117,7 @@ public sealed class AdManager
     /// <summary>A video that failed to show still pays out: the player asked for it and did nothing wrong.</summary>
     public void RewardedVideoAdShowFailedEvent(AdError error) => CompleteReward();
 
-    public static bool IsInternetConnection() => NetworkReachability.IsReachable();
+    public bool IsInternetConnection() => engine.Network.IsReachable();
 
     private void CompleteReward()
     {

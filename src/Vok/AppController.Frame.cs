@@ -128,7 +128,7 @@ public sealed partial class AppController
         var cam = references.References.instance?.cam;
         float h = 2f * (cam?.OrthographicSize ?? Constants.REFERENCE_HEIGHT / 2f);
         float w = h * (cam?.Aspect ?? 0.75f);
-        float x = Rng.Range(-w / 2f, w / 2f);
+        float x = engine.Random.Range(-w / 2f, w / 2f);
         Theme? theme = appData.theme;
         Color color;
         float s;
@@ -136,19 +136,19 @@ public sealed partial class AppController
         if (colorful)
         {
             Color[] colors = theme?.blockColors ?? [];
-            int index = Rng.Range(0, colors.Length);
+            int index = engine.Random.Range(0, colors.Length);
             color = colors.Length > 0 ? colors[index] : Color.White;
-            s = Rng.Range(0.15f, 0.22f);
-            lifespan = Rng.Range(7f, 15f);
+            s = engine.Random.Range(0.15f, 0.22f);
+            lifespan = engine.Random.Range(7f, 15f);
         }
         else
         {
-            float t = Mathf.Clamp01(Rng.Range(0f, 1f));
+            float t = Mathf.Clamp01(engine.Random.Range(0f, 1f));
             Color start = theme?.bgParticleStartColor ?? Color.White;
             Color end = theme?.bgParticleEndColor ?? Color.White;
             color = start + (end - start) * t;
-            s = Rng.Range(0.1f, 0.16f);
-            lifespan = Rng.Range(12f, 35f);
+            s = engine.Random.Range(0.1f, 0.16f);
+            lifespan = engine.Random.Range(12f, 35f);
         }
         // From the pool: the same particle as a new record, without the garbage of a long session.
         ParticleData particle = particleController.GetParticleFromPool();

@@ -1,5 +1,6 @@
 using controllers;
 using datas;
+using Vok.Engine;
 using Vok.Engine.Logging;
 
 /// <summary>
@@ -24,10 +25,14 @@ public sealed partial class AppController : Controller
     /// <summary>Set when the store cannot keep the record, so the player is told once.</summary>
     public bool saveFailureReported;
 
-    public AppController(AppData appData)
+    /// <summary>The engine's services of the scene this application runs in.</summary>
+    public readonly EngineContext engine;
+
+    public AppController(AppData appData, EngineContext engine)
     {
         this.appData = appData;
-        gameController = new GameController();
+        this.engine = engine;
+        gameController = new GameController(engine);
         appData.theme = GetThemeFrom(SceneThemes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);

@@ -2,6 +2,7 @@ using datas;
 using references;
 using views;
 using views.ui;
+using Vok.Engine;
 using Vok.Engine.Input;
 using Vok.Engine.Logging;
 using Vok.Engine.Scene;
@@ -24,14 +25,14 @@ public static class AppStartup
     public const int NORMAL_SPEED_INDEX = 4;
 
     /// <summary>Builds the application on the scene; the editor screen is only made when editorEnabled is true.</summary>
-    public static StartedApp Start(References scene, DisplayObject entryObject, bool editorEnabled, string? languageOverride)
+    public static StartedApp Start(References scene, EngineContext engine, DisplayObject entryObject, bool editorEnabled, string? languageOverride)
     {
         ApplyScreenShape(scene);
         global::scene.ScreenLayouts.FollowCamera(scene);
         VokAdManager.Initialize(entryObject);
         scene.background?.Hide();
         LayerID.Initialize();
-        UiEventSystem? uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas);
+        UiEventSystem? uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas, engine.Input);
 
         AppData? loaded = SaveLoadManager.Load();
         if (loaded == null)
@@ -43,7 +44,7 @@ public static class AppStartup
         appData.version = Constants.version;
         appData.editorEnabled = editorEnabled;
 
-        var appController = new AppController(appData);
+        var appController = new AppController(appData, engine);
         LM.Initialize(LocParser.Parse(scene.locText));
         appController.ChangeLanguage(languageOverride ?? SystemLanguage.Detect());
         appData.adsRemoved = true;

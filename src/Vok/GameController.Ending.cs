@@ -1,4 +1,5 @@
 using datas;
+using Vok.Engine;
 using Vok.Engine.Input;
 
 /// <summary>The end of a game: the move test, the grid flash, the continue offer's answers and cleansing.</summary>
@@ -121,7 +122,7 @@ public sealed partial class GameController
     /// </summary>
     private void AdvanceDeveloperCleanseKey()
     {
-        if (isFake || !Constants.cheatEnabled || !InputSystem.Source.KeyReleasedThisFrame(Key.D))
+        if (isFake || !Constants.cheatEnabled || !engine.Input.KeyReleasedThisFrame(Key.D))
         {
             return;
         }

@@ -153,7 +153,7 @@ public sealed partial class GameController
         }
         if (fakeGameController == null)
         {
-            fakeGameController = new GameController();
+            fakeGameController = new GameController(engine);
             fakeGameController.SetFakeController(true, true, true);
         }
         return (fakeGameData, fakeGameController);

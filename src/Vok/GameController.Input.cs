@@ -1,5 +1,6 @@
 using System.Numerics;
 using datas;
+using Vok.Engine;
 using Vok.Engine.Input;
 using Vok.Engine.Randomness;
 
@@ -16,7 +17,7 @@ public sealed partial class GameController
 
     private void SamplePointer(GameData game)
     {
-        IInputSource input = InputSystem.Source;
+        IInputSource input = engine.Input;
         game.input.position = input.PointerPosition;
         game.input.wasUp = input.PointerReleasedThisFrame;
         game.input.wasDown = input.PointerPressedThisFrame && !IsPositionOnUi();
@@ -25,7 +26,7 @@ public sealed partial class GameController
     public bool IsPositionOnUi()
     {
         references.References? scene = references.References.instance;
-        return scene?.uiHitTester != null && scene.uiHitTester.IsOverUi(InputSystem.Source.PointerPosition);
+        return scene?.uiHitTester != null && scene.uiHitTester.IsOverUi(engine.Input.PointerPosition);
     }
 
     public void AdvanceInput(float dt)
@@ -287,7 +288,7 @@ public sealed partial class GameController
         }
         for (int y = 0; y < piece.h; y++)
         {
-            float v = Rng.Range(Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
+            float v = engine.Random.Range(Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
             for (int i = 0; i < piece.w; i++)
             {
                 int x = dif > 0 ? piece.w - 1 - i : i;
@@ -298,7 +299,7 @@ public sealed partial class GameController
                 }
                 block.speed = v;
                 block.acceleration = 2f * v + Constants.BLOCK_ACCELERATION;
-                v = Rng.Range(0.8f * v, 0.9f * v);
+                v = engine.Random.Range(0.8f * v, 0.9f * v);
             }
         }
     }

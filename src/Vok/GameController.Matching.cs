@@ -109,7 +109,7 @@ public sealed partial class GameController
             block.removeDelay = 0f;
             block.removeStartPosition = block.position;
             block.removeDestination = centerCell
-                + Rng.InsideUnitCircle() * Constants.BLOCK_SIZE * Constants.BLOCK_REMOVE_DEST_OFFSET_MUL;
+                + engine.Random.InsideUnitCircle() * Constants.BLOCK_SIZE * Constants.BLOCK_REMOVE_DEST_OFFSET_MUL;
 
             int dx = block.x - center.x;
             int dy = block.y - center.y;
@@ -122,9 +122,9 @@ public sealed partial class GameController
             ParticleData removal = particleController.GetParticleFromPool();
             removal.InitParticle(ParticleType.ROUNDED_RECT, LayerID.PARTICLE_TOP,
                 To3(block.removeStartPosition), new Vector3(Constants.BLOCK_REMOVE_BIG_SCALE, Constants.BLOCK_REMOVE_BIG_SCALE, 0f),
-                color, Rng.Range(0.2f, 0.28f), To3(block.removeDestination), endScale, color,
+                color, engine.Random.Range(0.2f, 0.28f), To3(block.removeDestination), endScale, color,
                 Curves.blockRemovalCurve, Curves.blockScaleCurve, Curves.blockRemovalCurve);
-            removal.delay = baseDelay + Rng.Range(0.02f, 0.05f);
+            removal.delay = baseDelay + engine.Random.Range(0.02f, 0.05f);
             particleController.AddParticle(removal);
 
             if (block.HasBlockInside())
@@ -136,7 +136,7 @@ public sealed partial class GameController
                     To3(block.removeStartPosition), new Vector3(1f, 1f, 0f), inner,
                     Curves.blockRemovalCurve, Curves.blockScaleCurve, Curves.blockRemovalCurve);
                 innerParticle.layerOrder = 3;
-                innerParticle.delay = baseDelay + Rng.Range(0.02f, 0.05f);
+                innerParticle.delay = baseDelay + engine.Random.Range(0.02f, 0.05f);
                 particleController.AddParticle(innerParticle);
             }
 
@@ -193,13 +193,13 @@ public sealed partial class GameController
         {
             for (int k = 0; k < 15; k++)
             {
-                float sx = Rng.Range(-23f, 23f);
-                float sy = Rng.Range(-23f, 23f);
+                float sx = engine.Random.Range(-23f, 23f);
+                float sy = engine.Random.Range(-23f, 23f);
                 Vector2 start = p + new Vector2(sx, sy);
-                float ex = Rng.Range(-90f, 90f);
-                float ey = Rng.Range(-90f, 90f);
-                float s = Rng.Range(0.15f, 0.45f);
-                AddSpark(start, start + new Vector2(ex, ey), new Vector3(s, s, 0f), Rng.Range(0.6f, 1.2f), light);
+                float ex = engine.Random.Range(-90f, 90f);
+                float ey = engine.Random.Range(-90f, 90f);
+                float s = engine.Random.Range(0.15f, 0.45f);
+                AddSpark(start, start + new Vector2(ex, ey), new Vector3(s, s, 0f), engine.Random.Range(0.6f, 1.2f), light);
             }
             return;
         }
@@ -220,11 +220,11 @@ public sealed partial class GameController
         }
         for (int k = 0; k < 8; k++)
         {
-            var start = new Vector2(p.X + Rng.Range(-23f, 23f), p.Y - 30f - 15f * k);
-            float travel = Rng.Range(30f, 60f);
-            float width = Rng.Range(0.15f, 0.3f);
-            float height = (8 - k) * 0.07f + Rng.Range(0.05f, 0.1f);
-            AddSpark(start, new Vector2(start.X, start.Y + travel), new Vector3(width, height, 0f), Rng.Range(0.55f, 0.65f), light);
+            var start = new Vector2(p.X + engine.Random.Range(-23f, 23f), p.Y - 30f - 15f * k);
+            float travel = engine.Random.Range(30f, 60f);
+            float width = engine.Random.Range(0.15f, 0.3f);
+            float height = (8 - k) * 0.07f + engine.Random.Range(0.05f, 0.1f);
+            AddSpark(start, new Vector2(start.X, start.Y + travel), new Vector3(width, height, 0f), engine.Random.Range(0.55f, 0.65f), light);
         }
     }
 
@@ -233,11 +233,11 @@ public sealed partial class GameController
     {
         for (int k = 0; k < 8; k++)
         {
-            var start = new Vector2(p.X + side * (30f + 15f * k), p.Y + Rng.Range(-23f, 23f));
-            float travel = Rng.Range(30f, 60f);
-            float width = (8 - k) * 0.07f + Rng.Range(0.05f, 0.1f);
-            float height = Rng.Range(0.15f, 0.3f);
-            AddSpark(start, new Vector2(start.X - side * travel, start.Y), new Vector3(width, height, 0f), Rng.Range(0.55f, 0.65f), light);
+            var start = new Vector2(p.X + side * (30f + 15f * k), p.Y + engine.Random.Range(-23f, 23f));
+            float travel = engine.Random.Range(30f, 60f);
+            float width = (8 - k) * 0.07f + engine.Random.Range(0.05f, 0.1f);
+            float height = engine.Random.Range(0.15f, 0.3f);
+            AddSpark(start, new Vector2(start.X - side * travel, start.Y), new Vector3(width, height, 0f), engine.Random.Range(0.55f, 0.65f), light);
         }
     }
 

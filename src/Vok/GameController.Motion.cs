@@ -45,7 +45,7 @@ public sealed partial class GameController
             BlockData block = game.CopyOfBlock(pieceBlock);
             block.x += x;
             block.position = game.GetCellPosition(block.x, block.y);
-            block.speed = Rng.Range(0.8f * Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
+            block.speed = engine.Random.Range(0.8f * Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
             block.state = BlockState.POSITIONING;
             AddBlock(block);
         }
@@ -136,12 +136,12 @@ public sealed partial class GameController
                 if (blocker != null && blocker.state == BlockState.POSITIONING)
                 {
                     // A block following a moving block never outruns it.
-                    float follow = Rng.Range(0.85f * blocker.speed, blocker.speed);
+                    float follow = engine.Random.Range(0.85f * blocker.speed, blocker.speed);
                     block.speed = Math.Max(follow, 0.5f * Constants.BLOCK_MOVE_SPEED);
                 }
                 else
                 {
-                    block.speed = Rng.Range(0.9f * Constants.BLOCK_MOVE_SPEED, 1.1f * Constants.BLOCK_MOVE_SPEED);
+                    block.speed = engine.Random.Range(0.9f * Constants.BLOCK_MOVE_SPEED, 1.1f * Constants.BLOCK_MOVE_SPEED);
                 }
             }
         }
@@ -290,7 +290,7 @@ public sealed partial class GameController
                 }
                 if (below != null)
                 {
-                    float speed = Rng.Range(0.8f * below.speed, 0.95f * below.speed);
+                    float speed = engine.Random.Range(0.8f * below.speed, 0.95f * below.speed);
                     block.speed = Math.Max(speed, 0.25f * Constants.BLOCK_MOVE_SPEED);
                 }
                 else

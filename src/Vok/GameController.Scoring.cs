@@ -47,10 +47,10 @@ public sealed partial class GameController
         Color color = appData?.theme?.comboScoreColor ?? Color.White;
         for (int i = 0; i < 6; i++)
         {
-            float x = Rng.Range(-xRange, xRange);
-            int rise = Rng.Range(70, 120);
-            float s = Rng.Range(0.08f, 0.13f);
-            float lifespan = Rng.Range(0.25f, 0.35f);
+            float x = engine.Random.Range(-xRange, xRange);
+            int rise = engine.Random.Range(70, 120);
+            float s = engine.Random.Range(0.08f, 0.13f);
+            float lifespan = engine.Random.Range(0.25f, 0.35f);
             // Taken from the pool rather than made new: the effect is identical and a chain allocates nothing.
             ParticleData particle = particleController.GetParticleFromPool();
             particle.InitParticle(ParticleType.SQUARE, LayerID.UI, new Vector3(x, y0, -10f), new Vector3(s, s, s), color,

@@ -1,4 +1,5 @@
 using datas;
+using Vok.Engine;
 using Vok.Engine.Randomness;
 
 /// <summary>Refilling the holders: random sets by difficulty, tutorial rotation, no refill for editor boards.</summary>
@@ -54,9 +55,9 @@ public sealed partial class GameController
                 GameMode.TIME_CHALLENGE => Constants.RAINBOW_PIECE_CHANCE,
                 _ => throw new NotImplementedException($"No piece supply for game mode {game.gameMode}."),
             };
-            PieceData piece = Rng.Range(0f, 1f) < rainbowChance
-                ? PieceData.GenerateRandom(0f, 0f, game.pieceDifficulty, PieceCategory.NONE, PieceType.RAINBOW)
-                : PieceData.GenerateRandom(game.chanceForDouble, game.chanceForRandomColor, game.pieceDifficulty, except, PieceType.NONE);
+            PieceData piece = engine.Random.Range(0f, 1f) < rainbowChance
+                ? PieceData.GenerateRandom(engine.Random, 0f, 0f, game.pieceDifficulty, PieceCategory.NONE, PieceType.RAINBOW)
+                : PieceData.GenerateRandom(engine.Random, game.chanceForDouble, game.chanceForRandomColor, game.pieceDifficulty, except, PieceType.NONE);
             except = PieceData.GetCategoryOfType(piece.pieceType);
             PutPieceInHolder(game, piece, i);
         }

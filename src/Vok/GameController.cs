@@ -21,8 +21,12 @@ public sealed partial class GameController : Controller
     public bool isFake;
     public bool soundFake;
 
-    public GameController()
+    /// <summary>The engine's services the rules draw on: the random source and the input.</summary>
+    public readonly EngineContext engine;
+
+    public GameController(EngineContext engine)
     {
+        this.engine = engine;
         particleController = new ParticleController();
     }
 
@@ -62,7 +66,7 @@ public sealed partial class GameController : Controller
                 block.piecePosition = piece.GetBlockPosition(block.x, block.y);
                 block.pieceScale = 0.25f;
                 block.position = block.piecePosition * piece.destScale + piece.destPosition
-                    + new Vector2(0f, Rng.Range(-60f, -30f));
+                    + new Vector2(0f, engine.Random.Range(-60f, -30f));
             }
         }
         foreach (BlockData? block in gameData.blocks)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using datas;
 using Vok.Engine.Input;
-using Vok.Engine.Timing;
+using Vok.Engine;
 
 /// <summary>
 /// Classifies quick strokes of the pointer into four directions: a stroke counts when it is longer
@@ -22,19 +22,22 @@ public sealed class InputManager
     public Vector2 startPosition;
     public float startTime;
 
-    public InputManager()
+    private readonly EngineContext engine;
+
+    public InputManager(EngineContext engine)
     {
+        this.engine = engine;
         swipeEvent = new InputSwipeEvent();
     }
 
     /// <summary>Looks at this frame's pointer edges; dt is not used.</summary>
     public void AdvanceTime(float dt)
     {
-        IInputSource input = InputSystem.Source;
+        IInputSource input = engine.Input;
         if (input.PointerPressedThisFrame)
         {
             startPosition = input.PointerPosition;
-            startTime = EngineClock.Time;
+            startTime = engine.Clock.Time;
         }
         if (!input.PointerReleasedThisFrame)
         {
@@ -43,7 +46,7 @@ public sealed class InputManager
 
         Vector2 d = input.PointerPosition - startPosition;
         float dist = d.Length();
-        float duration = EngineClock.Time - startTime;
+        float duration = engine.Clock.Time - startTime;
         // A stroke that took no time at all is infinitely fast.
         bool fastEnough = duration <= 0f || dist / duration > MIN_VELOCITY;
         if (!fastEnough || dist <= MIN_SWIPE_DISTANCE)

@@ -1,7 +1,7 @@
 using datas;
 using references;
 using views;
-using Vok.Engine.Input;
+using Vok.Engine;
 using Vok.Engine.UI;
 
 /// <summary>
@@ -12,6 +12,9 @@ using Vok.Engine.UI;
 public sealed class LevelEditor : ISceneEntry
 {
     private readonly string? languageOverride;
+
+    /// <summary>The engine's services this scene runs on, built by the host.</summary>
+    public readonly EngineContext engine;
 
     // Passes the pointer to the editor's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
@@ -29,8 +32,9 @@ public sealed class LevelEditor : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("LevelEditor");
 
-    public LevelEditor(string? languageOverride = null)
+    public LevelEditor(EngineContext engine, string? languageOverride = null)
     {
+        this.engine = engine;
         this.languageOverride = languageOverride;
     }
 
@@ -39,7 +43,7 @@ public sealed class LevelEditor : ISceneEntry
 
     public void Start()
     {
-        StartedApp started = AppStartup.Start(References.Instance, displayObject, editorEnabled: true, languageOverride);
+        StartedApp started = AppStartup.Start(References.Instance, engine, displayObject, editorEnabled: true, languageOverride);
         (appData, appController, appView, uiEvents) = (started.AppData, started.AppController, started.AppView, started.UiEvents);
         backgroundParticles = started.BackgroundParticles;
         shapeOrthographicSize = References.Instance.cam.OrthographicSize;
@@ -50,7 +54,7 @@ public sealed class LevelEditor : ISceneEntry
     {
         // A resized window keeps the board and the editor's grids in view, as in the game.
         global::scene.ScreenLayouts.FollowWindow(References.Instance, shapeOrthographicSize);
-        AppStartup.AnswerSpeedKeys(InputSystem.Source);
+        AppStartup.AnswerSpeedKeys(engine.Input);
         SoundManager.AdvanceTime(Main.FIXED_STEP);
         uiEvents?.Update();
         float dt = Main.FIXED_STEP * Constants.timeMultiplier;

@@ -1,6 +1,7 @@
 using datas;
 using references;
 using views;
+using Vok.Engine;
 using Vok.Engine.Input;
 using Vok.Engine.Storage;
 using Vok.Engine.UI;
@@ -14,6 +15,9 @@ public sealed class Main : ISceneEntry
     public const float FIXED_STEP = 0.016666668f;
 
     private readonly MainSettings settings;
+
+    /// <summary>The engine's services this scene runs on, built by the host.</summary>
+    public readonly EngineContext engine;
 
     // The escape press that dismissed an alert must not also act as the back key on its release.
     private bool backKeyTakenByAlert;
@@ -34,8 +38,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
-    public Main(MainSettings? settings = null)
+    public Main(EngineContext engine, MainSettings? settings = null)
     {
+        this.engine = engine;
         this.settings = settings ?? new MainSettings();
     }
 
@@ -46,7 +51,7 @@ public sealed class Main : ISceneEntry
     {
         References scene = References.Instance;
         (appData, appController, appView, uiEvents, backgroundParticles) =
-            AppStartup.Start(scene, displayObject, editorEnabled: false, settings.languageOverride);
+            AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         shapeOrthographicSize = scene.cam.OrthographicSize;
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
@@ -73,7 +78,7 @@ public sealed class Main : ISceneEntry
     /// <summary>One frame: developer keys, sound reclaiming, the fixed logic step, the back key.</summary>
     public void Update()
     {
-        IInputSource input = InputSystem.Source;
+        IInputSource input = engine.Input;
         if (References.instance is { } scene)
         {
             global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
@@ -88,7 +93,7 @@ public sealed class Main : ISceneEntry
         {
             backKeyTakenByAlert = true;
         }
-        References.instance?.alertBox?.Update();
+        References.instance?.alertBox?.Update(input);
         uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {

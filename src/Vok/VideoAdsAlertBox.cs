@@ -73,7 +73,8 @@ public sealed class VideoAdsAlertBox
 
     public void ButtonOk_OnClick() => FinishMsgDialog();
 
-    public void Update()
+    /// <summary>One frame: shows the next queued alert, or closes the one shown when Escape goes down.</summary>
+    public void Update(IInputSource input)
     {
         if (m_CurrentMessage == null)
         {
@@ -87,7 +88,7 @@ public sealed class VideoAdsAlertBox
             }
             return;
         }
-        if (InputSystem.Source.KeyPressedThisFrame(Key.Escape))
+        if (input.KeyPressedThisFrame(Key.Escape))
         {
             FinishMsgDialog();
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using datas;
-using Vok.Engine.Timing;
 using Vok.Tests.TestKit;
 
 namespace Vok.Tests;
@@ -13,8 +12,8 @@ public class InputManagerTests
     private static List<Swipe> Stroke(Vector2 stroke, float seconds)
     {
         var fixture = new Fixture();
-        EngineClock.Reset(10f);
-        var manager = new InputManager();
+        fixture.Engine.Clock.Reset(10f);
+        var manager = new InputManager(fixture.Engine);
         var seen = new List<Swipe>();
         manager.swipeEvent.AddListener(seen.Add);
 
@@ -24,7 +23,7 @@ public class InputManagerTests
 
         fixture.Input.MoveTo(Origin + stroke / 2f);
         manager.AdvanceTime(Fixture.Frame);
-        EngineClock.Advance(seconds);
+        fixture.Engine.Clock.Advance(seconds);
 
         fixture.Input.Release(Origin + stroke);
         manager.AdvanceTime(Fixture.Frame);
@@ -92,8 +91,8 @@ public class InputManagerTests
     public void Press_and_release_in_the_same_frame_is_no_swipe()
     {
         var fixture = new Fixture();
-        EngineClock.Reset();
-        var manager = new InputManager();
+        fixture.Engine.Clock.Reset();
+        var manager = new InputManager(fixture.Engine);
         var seen = new List<Swipe>();
         manager.swipeEvent.AddListener(seen.Add);
         fixture.Input.Press(Origin);

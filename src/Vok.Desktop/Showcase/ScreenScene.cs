@@ -1,5 +1,6 @@
 using datas;
 using views.ui;
+using Vok.Engine;
 using Vok.Engine.Logging;
 using Vok.Engine.Randomness;
 using Vok.Engine.Storage;
@@ -26,9 +27,12 @@ public sealed class ScreenScene : ISceneEntry
     private int stepFrames;
     private bool ready;
 
-    public ScreenScene(MainSettings settings, ScreenScript script)
+    private readonly EngineContext engine;
+
+    public ScreenScene(EngineContext engine, MainSettings settings, ScreenScript script)
     {
-        main = new Main(settings);
+        this.engine = engine;
+        main = new Main(engine, settings);
         this.script = script;
     }
 
@@ -47,7 +51,7 @@ public sealed class ScreenScene : ISceneEntry
 
     public void Start()
     {
-        Rng.Seed(Seed);
+        engine.Random = new SeededRandom(Seed);
         KeyValueStore.Current = new MemoryKeyValueStore();
         AppData saved = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS, highScore = 4210 };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);

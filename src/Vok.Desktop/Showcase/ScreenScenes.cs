@@ -1,6 +1,7 @@
 using datas;
 using references;
 using views.ui;
+using Vok.Engine;
 using Vok.Engine.Logging;
 
 namespace Vok.Desktop.Showcase;
@@ -45,7 +46,7 @@ public static class ScreenScenes
     public static bool IsScreenScene(string? name) => name != null && All.Any(s => s.Name == name);
 
     /// <summary>The entry component of a screen scene.</summary>
-    public static ScreenScene Create(string name, MainSettings settings) => new(settings, Script(name));
+    public static ScreenScene Create(string name, EngineContext engine, MainSettings settings) => new(engine, settings, Script(name));
 
     public static ScreenScript Script(string name) => name switch
     {

@@ -1,6 +1,6 @@
 namespace Vok.Engine.Randomness;
 
-/// <summary>A source of uniform random draws; the game reaches it through <see cref="Rng"/>.</summary>
+/// <summary>A source of uniform random draws; the game reaches it through its <see cref="EngineContext"/>.</summary>
 public interface IRandomSource
 {
     /// <summary>A float drawn uniformly from [min, max]; both ends can come out.</summary>

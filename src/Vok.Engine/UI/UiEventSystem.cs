@@ -8,17 +8,20 @@ namespace Vok.Engine.UI;
 /// until the release; a button clicks and a toggle flips when the release is over the control that
 /// was pressed, and a slider follows the pointer while it is held.
 /// </summary>
-public sealed class UiEventSystem(Canvas canvas)
+public sealed class UiEventSystem(Canvas canvas, IInputSource input)
 {
     public Canvas Canvas { get; } = canvas;
+
+    /// <summary>The pointer this dispatcher reads.</summary>
+    public IInputSource Input { get; } = input;
 
     /// <summary>The control the held pointer went down on, if any.</summary>
     public UiControl? PressedControl { get; private set; }
 
-    /// <summary>Reads this frame's pointer from <see cref="InputSystem.Source"/> and dispatches it.</summary>
+    /// <summary>Reads this frame's pointer from <see cref="Input"/> and dispatches it.</summary>
     public void Update()
     {
-        IInputSource input = InputSystem.Source;
+        IInputSource input = Input;
         if (!input.PointerPressedThisFrame && PressedControl == null)
         {
             return;

@@ -194,16 +194,16 @@ public sealed class PieceData
         return false;
     }
 
-    public static PieceData GenerateRandom(float chanceForDouble, float chanceForRandomColor, float pieceDifficulty,
+    public static PieceData GenerateRandom(IRandomSource random, float chanceForDouble, float chanceForRandomColor, float pieceDifficulty,
         PieceCategory except, PieceType setType)
     {
         if (setType == PieceType.NONE)
         {
-            setType = GetRandomPieceTypeFromWeights(pieceDifficulty, except);
+            setType = GetRandomPieceTypeFromWeights(random, pieceDifficulty, except);
         }
         PieceShape shape = PieceShapes.Get(setType);
 
-        BlockColor[] colors = ShuffledColorOrder();
+        BlockColor[] colors = ShuffledColorOrder(random);
         var piece = new PieceData();
         piece.FirstTimeInitialize(shape.w, shape.h, setType);
 
@@ -219,9 +219,9 @@ public sealed class PieceData
             {
                 color = BlockColor.RAINBOW;
             }
-            else if (Rng.Range(0f, 1f) < chanceForRandomColor)
+            else if (random.Range(0f, 1f) < chanceForRandomColor)
             {
-                color = colors[Rng.Range(0, 5)];
+                color = colors[random.Range(0, 5)];
             }
             else
             {
@@ -230,19 +230,19 @@ public sealed class PieceData
 
             var block = new BlockData { x = i % shape.w, y = i / shape.w, blockColor = color, blockInside = BlockColor.NONE };
             block.Initialize();
-            block.speed = Rng.Range(0.8f * Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
+            block.speed = random.Range(0.8f * Constants.BLOCK_MOVE_SPEED, 1.2f * Constants.BLOCK_MOVE_SPEED);
             block.state = BlockState.IN_PIECE;
 
-            if (Rng.Range(0f, 1f) < chanceForDouble)
+            if (random.Range(0f, 1f) < chanceForDouble)
             {
-                block.blockInside = PickInnerColor(colors, color);
+                block.blockInside = PickInnerColor(random, colors, color);
             }
             piece.AddBlock(block);
         }
         return piece;
     }
 
-    public static PieceType GetRandomPieceTypeFromWeights(float weightDif, PieceCategory except)
+    public static PieceType GetRandomPieceTypeFromWeights(IRandomSource random, float weightDif, PieceCategory except)
     {
         float total = 0f;
         foreach (PieceChance chance in pieceChances)
@@ -256,7 +256,7 @@ public sealed class PieceData
         {
             throw new InvalidOperationException("Something terrible happened.");
         }
-        float r = Rng.Range(0f, total);
+        float r = random.Range(0f, total);
         float sum = 0f;
         foreach (PieceChance chance in pieceChances)
         {
@@ -291,7 +291,7 @@ public sealed class PieceData
         return new Vector2(piece.w * s, piece.h * s);
     }
 
-    public static BlockColor GetRandomBlockColor() => (BlockColor)Rng.Range(0, (int)BlockColor.COUNT);
+    public static BlockColor GetRandomBlockColor(IRandomSource random) => (BlockColor)random.Range(0, (int)BlockColor.COUNT);
 
     public static PieceChance PC(PieceCategory category, PieceType type, float weight, float difChange) =>
         new(category, type, weight, difChange);
@@ -300,13 +300,13 @@ public sealed class PieceData
     /// A, B, C, D, E passed once through an insertion step with a random comparison, so the order
     /// stays close to the alphabetical one; this is deliberately not a uniform shuffle.
     /// </summary>
-    private static BlockColor[] ShuffledColorOrder()
+    private static BlockColor[] ShuffledColorOrder(IRandomSource random)
     {
         BlockColor[] colors = [.. baseColorOrder];
         for (int i = 1; i < colors.Length; i++)
         {
             int j = i;
-            while (j > 0 && ComparisonSaysBefore())
+            while (j > 0 && ComparisonSaysBefore(random))
             {
                 (colors[j - 1], colors[j]) = (colors[j], colors[j - 1]);
                 j--;
@@ -315,13 +315,13 @@ public sealed class PieceData
         return colors;
     }
 
-    private static bool ComparisonSaysBefore()
+    private static bool ComparisonSaysBefore(IRandomSource random)
     {
-        float u = Rng.Range(0f, 1f);
+        float u = random.Range(0f, 1f);
         return Math.Round(1f - 2f * u, MidpointRounding.ToEven) < 0;
     }
 
-    private static BlockColor PickInnerColor(BlockColor[] colors, BlockColor own)
+    private static BlockColor PickInnerColor(IRandomSource random, BlockColor[] colors, BlockColor own)
     {
         int count = 0;
         Span<BlockColor> others = stackalloc BlockColor[colors.Length];
@@ -332,6 +332,6 @@ public sealed class PieceData
                 others[count++] = c;
             }
         }
-        return others[Rng.Range(0, count)];
+        return others[random.Range(0, count)];
     }
 }

@@ -37,14 +37,16 @@ public sealed class SquashTestScene : ISceneEntry
 
     private static readonly string[] StateNames = ["idle", "move", "squash", "normalizing"];
 
+    private readonly EngineContext engine;
     private readonly TextLabel label;
     private float sinceLaunch;
     private int nextColumn;
     private int shownState = -1;
 
     /// <summary>Builds the scene with the theme's first block colour (the default theme when none is given).</summary>
-    public SquashTestScene(Theme? theme = null)
+    public SquashTestScene(EngineContext engine, Theme? theme = null)
     {
+        this.engine = engine;
         theme ??= GameThemes.Build()[0];
         Theme = theme;
         Stage = new Stage();
@@ -122,7 +124,7 @@ public sealed class SquashTestScene : ISceneEntry
     /// <summary>One fixed frame: a click or the period launches a new block, then the block moves.</summary>
     public void Update()
     {
-        IInputSource input = InputSystem.Source;
+        IInputSource input = engine.Input;
         if (input.KeyReleasedThisFrame(Key.Escape))
         {
             QuitRequested = true;

@@ -1,4 +1,5 @@
 using references;
+using Vok.Engine;
 using Vok.Engine.Ads;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
@@ -14,7 +15,7 @@ public static class VokScene
         ["Default", "Board", "ParticleBehind", "Block", "Piece", "ParticleTop", "Ui", "ParticleOnUi"];
 
     /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
-    public static References Build(IAdService? adService = null)
+    public static References Build(EngineContext engine, IAdService? adService = null)
     {
         SortingLayer.Define(SortingLayers);
         LayerID.Initialize();
@@ -38,17 +39,17 @@ public static class VokScene
         references.cam = references.stage.MainCamera;
         SceneTemplates.Build(references);
         references.Awake();
-        references.adManager = BuildAdManager(adService ?? new LocalAdService());
+        references.adManager = BuildAdManager(adService ?? new LocalAdService(), engine);
         references.alertBox = BuildAlertBox();
         references.fpsDisplay = new DisplayObject("FPSDisplay") { Active = false }.AddComponent(new FPSDisplay());
         ScreenLayouts.Build(references);
         return references;
     }
 
-    private static AdManager BuildAdManager(IAdService service)
+    private static AdManager BuildAdManager(IAdService service, EngineContext engine)
     {
         AdManager.Instance = null;
-        var manager = new AdManager(service);
+        var manager = new AdManager(service, engine);
         manager.Wake();
         manager.Enable();
         manager.Start();

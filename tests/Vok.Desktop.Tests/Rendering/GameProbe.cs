@@ -12,7 +12,7 @@ using Vok.Engine.Logging;
 using Vok.Engine.Randomness;
 using Vok.Engine.Scene;
 using Vok.Engine.Storage;
-using Vok.Engine.Timing;
+using EngineContext = Vok.Engine.EngineContext;
 
 namespace Vok.Desktop.Tests.Rendering;
 
@@ -87,14 +87,13 @@ public static class GameProbe
         {
             AudioSystem.Backend = new SilentAudioBackend();
             var input = new RaylibInput();
-            InputSystem.Source = input;
-            EngineClock.Reset();
-            References scene = global::scene.VokScene.Build();
+            var engine = new EngineContext { Input = input };
+            References scene = global::scene.VokScene.Build(engine);
             scene.cam.PixelWidth = Width;
             scene.cam.PixelHeight = Height;
             using FontLibrary fonts = FontLibrary.LoadForGame();
             using var renderer = new StageRenderer(new TextRenderer(fonts));
-            var main = new Main();
+            var main = new Main(engine);
             main.Start();
             status = body(new GameRun(scene, main, renderer, input, directory));
         }
@@ -206,7 +205,7 @@ public static class GameProbe
         /// </summary>
         private void FullBoard(int warm, int measured)
         {
-            Rng.Seed(11);
+            main.engine.Random = new SeededRandom(11);
             GameData game = NewGame(GameMode.STANDARD, filledRows: 11, settled: true);
             game.score = 12345;
             Continue(game);
@@ -232,7 +231,7 @@ public static class GameProbe
         /// <summary>A board full of random colours that start below their cells: they slide up and match, again and again, while pieces are played for the player.</summary>
         private void Chain()
         {
-            Rng.Seed(5);
+            main.engine.Random = new SeededRandom(5);
             GameData game = NewGame(GameMode.STANDARD, filledRows: 10, settled: false, random: true);
             Continue(game);
             Controller.ChangeState(GameState.POSITIONING);
@@ -263,7 +262,7 @@ public static class GameProbe
         /// <summary>A saved game resumed with a start boost: pieces played automatically, 2 to 21 logic steps a frame.</summary>
         private void StartBoost()
         {
-            Rng.Seed(3);
+            main.engine.Random = new SeededRandom(3);
             GameData game = NewGame(GameMode.STANDARD, filledRows: 4, settled: true);
             // Through the save file's text, as a resumed game comes back.
             main.appData.activeGameData = game;
@@ -284,7 +283,7 @@ public static class GameProbe
 
         public int Shots()
         {
-            Rng.Seed(2);
+            main.engine.Random = new SeededRandom(2);
             GameData game = NewGame(GameMode.TIME_CHALLENGE, filledRows: 3, settled: true);
             BlockData rainbow = game.blocks[game.GetBlockID(5, game.row - 1)]!;
             rainbow.blockColor = BlockColor.RAINBOW;
@@ -342,7 +341,7 @@ public static class GameProbe
                 for (int x = 0; x < game.col; x++)
                 {
                     var block = new BlockData();
-                    BlockColor colour = random ? Colours[Rng.Range(0, Colours.Length)] : Colours[(x + 2 * y) % Colours.Length];
+                    BlockColor colour = random ? Colours[main.engine.Random.Range(0, Colours.Length)] : Colours[(x + 2 * y) % Colours.Length];
                     block.FirstTimeInitialize(x, y, colour, BlockColor.NONE);
                     block.position = game.GetCellPosition(x, y);
                     if (!settled)
@@ -408,7 +407,7 @@ public static class GameProbe
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            EngineClock.Advance(1f / 60f);
+            main.engine.Clock.Advance(1f / 60f);
             input.Poll();
             main.Update();
             long updated = Stopwatch.GetTimestamp();

@@ -141,7 +141,7 @@ public sealed class WindowLayout
     {
         if (cached == null)
         {
-            References built = global::scene.VokScene.Build();
+            References built = global::scene.VokScene.Build(new Vok.Engine.EngineContext());
             global::scene.VideoOverlayLayout.Build(built.uiRoot);
             // The level editor's screen, hidden, as the editor's run adds it.
             global::scene.EditorLayout.Build(built);

@@ -138,24 +138,26 @@ public class SeededRandomTests
     }
 
     [Fact]
-    public void Rng_seed_installs_a_fresh_generator_with_that_sequence()
+    public void Two_contexts_seeded_alike_draw_the_same_sequence_without_disturbing_each_other()
     {
-        IRandomSource previous = Rng.Source;
-        try
+        var first = new EngineContext { Random = new SeededRandom(42) };
+        var second = new EngineContext { Random = new SeededRandom(42) };
+        var reference = new SeededRandom(42);
+
+        Assert.Equal(reference.Range(0f, 10f), first.Random.Range(0f, 10f));
+        Assert.Equal(reference.Range(-5, 5), first.Random.Range(-5, 5));
+        var disc = new List<System.Numerics.Vector2>();
+        for (int i = 0; i < 1000; i++)
         {
-            SeededRandom installed = Rng.Seed(42);
-            Assert.Same(installed, Rng.Source);
-            var reference = new SeededRandom(42);
-            Assert.Equal(reference.Range(0f, 10f), Rng.Range(0f, 10f));
-            Assert.Equal(reference.Range(-5, 5), Rng.Range(-5, 5));
-            for (int i = 0; i < 1000; i++)
-            {
-                Assert.True(Rng.InsideUnitCircle().LengthSquared() <= 1f);
-            }
+            System.Numerics.Vector2 point = first.Random.InsideUnitCircle();
+            Assert.True(point.LengthSquared() <= 1f);
+            disc.Add(point);
         }
-        finally
-        {
-            Rng.Source = previous;
-        }
+
+        // The second context's draws start where the first's started, whatever the first drew.
+        var replay = new SeededRandom(42);
+        Assert.Equal(replay.Range(0f, 10f), second.Random.Range(0f, 10f));
+        Assert.Equal(replay.Range(-5, 5), second.Random.Range(-5, 5));
+        Assert.Equal(disc[0], second.Random.InsideUnitCircle());
     }
 }

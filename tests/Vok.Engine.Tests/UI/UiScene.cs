@@ -13,8 +13,7 @@ internal sealed class UiScene
         Root = new DisplayObject("Canvas");
         Root.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(1080f, 1440f) });
         Canvas = Root.AddComponent(new Canvas { ScreenSize = new Vector2(screenWidth, screenHeight) });
-        InputSystem.Source = Input;
-        Events = new UiEventSystem(Canvas);
+        Events = new UiEventSystem(Canvas, Input);
     }
 
     public DisplayObject Root { get; }

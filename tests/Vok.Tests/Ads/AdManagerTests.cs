@@ -1,13 +1,13 @@
+using Vok.Engine;
 using Vok.Engine.Ads;
-using Vok.Engine.Net;
 using Vok.Engine.Scene;
-using Vok.Engine.Timing;
 using Vok.Engine.UI;
 
 namespace Vok.Tests.Ads;
 
 public sealed class AdManagerTests : IDisposable
 {
+    private readonly EngineContext engine = new();
     private readonly ScriptedAdService service = new();
     private readonly AdManager manager;
     private readonly VideoAdsAlertBox box;
@@ -15,10 +15,9 @@ public sealed class AdManagerTests : IDisposable
 
     public AdManagerTests()
     {
-        EngineClock.Reset();
-        NetworkReachability.IsReachable = () => online;
+        engine.Network.IsReachable = () => online;
         AdManager.Instance = null;
-        manager = new AdManager(service);
+        manager = new AdManager(service, engine);
         manager.Wake();
         manager.Enable();
         VideoAdsAlertBox.Instance = null;
@@ -27,7 +26,6 @@ public sealed class AdManagerTests : IDisposable
 
     public void Dispose()
     {
-        NetworkReachability.IsReachable = NetworkReachability.FromOperatingSystem;
         AdManager.Instance = null;
         box.Destroy();
     }
@@ -47,11 +45,11 @@ public sealed class AdManagerTests : IDisposable
         service.InterstitialReady = true;
 
         manager.ShowInterstitialAd();
-        EngineClock.Advance(5f);
+        engine.Clock.Advance(5f);
         manager.ShowInterstitialAd();
         Assert.Equal(1, service.InterstitialsShown);
 
-        EngineClock.Advance(10f);
+        engine.Clock.Advance(10f);
         manager.ShowInterstitialAd();
         Assert.Equal(2, service.InterstitialsShown);
     }
@@ -59,13 +57,13 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void Without_an_interstitial_loads_are_requested_at_most_once_every_10_seconds()
     {
-        EngineClock.Advance(1f);
+        engine.Clock.Advance(1f);
         manager.ShowInterstitialAd();
-        EngineClock.Advance(3f);
+        engine.Clock.Advance(3f);
         manager.ShowInterstitialAd();
         Assert.Equal(1, service.InterstitialLoads);
 
-        EngineClock.Advance(7f);
+        engine.Clock.Advance(7f);
         manager.ShowInterstitialAd();
         Assert.Equal(2, service.InterstitialLoads);
         Assert.Equal(0, service.InterstitialsShown);
@@ -78,7 +76,7 @@ public sealed class AdManagerTests : IDisposable
         int completions = 0;
 
         manager.ShowRewardedAd(_ => completions++);
-        box.Update();
+        box.Update(engine.Input);
 
         Assert.Equal("ERROR", box.titleLabelText!.Text);
         Assert.Equal("You must connect to \na Wi-Fi or cellular data \nnetwork to watch videos.", box.MainLabelText!.Text);
@@ -91,9 +89,9 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void Two_requests_without_a_video_give_two_alerts_and_one_load()
     {
-        EngineClock.Advance(1f);
+        engine.Clock.Advance(1f);
         manager.ShowRewardedAd(_ => { });
-        EngineClock.Advance(5f);
+        engine.Clock.Advance(5f);
         manager.ShowRewardedAd(_ => { });
 
         Assert.Equal(2, box.m_MessageBoxQueue.Count);
@@ -130,7 +128,7 @@ public sealed class AdManagerTests : IDisposable
     public void The_desktop_service_plays_its_video_for_three_seconds_then_pays_out()
     {
         var local = new LocalAdService();
-        var desktop = new AdManager(local);
+        var desktop = new AdManager(local, engine);
         desktop.Enable();
         var results = new List<bool>();
 
@@ -149,7 +147,7 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void A_second_manager_is_refused()
     {
-        var second = new AdManager(new ScriptedAdService());
+        var second = new AdManager(new ScriptedAdService(), engine);
 
         Assert.False(second.Wake());
         Assert.Same(manager, AdManager.Instance);

@@ -12,7 +12,6 @@ public sealed class AlertBoxTests : IDisposable
 
     public AlertBoxTests()
     {
-        InputSystem.Source = input;
         VideoAdsAlertBox.Instance = null;
         box = MakeBox();
     }
@@ -36,7 +35,7 @@ public sealed class AlertBoxTests : IDisposable
         VideoAdsAlertBox.Show("three", "third");
         Assert.False(box.PanelParent!.Active);
 
-        box.Update();
+        box.Update(input);
         Assert.True(box.PanelParent.Active);
         Assert.Equal("ONE", box.titleLabelText!.Text);
 
@@ -55,7 +54,7 @@ public sealed class AlertBoxTests : IDisposable
     public void Titles_are_upper_cased_and_messages_keep_their_case_and_line_breaks()
     {
         VideoAdsAlertBox.Show("Video Error", "No Video\nAvailable");
-        box.Update();
+        box.Update(input);
 
         Assert.Equal("VIDEO ERROR", box.titleLabelText!.Text);
         Assert.Equal("No Video\nAvailable", box.MainLabelText!.Text);
@@ -67,7 +66,7 @@ public sealed class AlertBoxTests : IDisposable
     public void An_outside_request_splits_its_title_and_message_at_the_hash(string request, string title, string message)
     {
         VideoAdsAlertBox.ShowOkDialogFromExternalRequest(request);
-        box.Update();
+        box.Update(input);
 
         Assert.Equal(title, box.titleLabelText!.Text);
         Assert.Equal(message, box.MainLabelText!.Text);
@@ -77,7 +76,7 @@ public sealed class AlertBoxTests : IDisposable
     public void An_outside_request_without_a_hash_shows_nothing()
     {
         VideoAdsAlertBox.ShowOkDialogFromExternalRequest("just text");
-        box.Update();
+        box.Update(input);
 
         Assert.False(VideoAdsAlertBox.IsShowingDialog());
     }
@@ -86,9 +85,9 @@ public sealed class AlertBoxTests : IDisposable
     public void The_escape_key_dismisses_the_alert_on_screen()
     {
         VideoAdsAlertBox.Show("t", "m");
-        box.Update();
+        box.Update(input);
         input.PressKey(Key.Escape);
-        box.Update();
+        box.Update(input);
         input.EndFrame();
 
         Assert.False(VideoAdsAlertBox.IsShowingDialog());

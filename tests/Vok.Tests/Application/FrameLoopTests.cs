@@ -9,16 +9,16 @@ namespace Vok.Tests.Application;
 public class FrameLoopTests
 {
     /// <summary>A started Main on a record that has finished the tutorial, so it opens on the main menu.</summary>
-    private static Main StartMain(out MemoryKeyValueStore store)
+    private static Main StartMain(Fixture fixture, out MemoryKeyValueStore store)
     {
         store = Play.FreshStore();
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         return main;
     }
 
-    private static Main StartMain() => StartMain(out _);
+    private static Main StartMain(Fixture fixture) => StartMain(fixture, out _);
 
     private static GameData StartGameAndWait(Fixture fixture, Main main)
     {
@@ -41,7 +41,7 @@ public class FrameLoopTests
     public void Every_frame_advances_by_one_sixtieth_times_the_multiplier_whatever_the_real_time(int index, float multiplier)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         Constants.timeMulIndex = index;
         Constants.timeMultiplier = Constants.timeMultiplierTable[index];
@@ -79,7 +79,7 @@ public class FrameLoopTests
     public void Without_cheats_the_developer_keys_do_nothing(Key key)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         main.appController.UnlockTheme(ThemeType.LIGHT, false);
         Constants.timeMulIndex = 7;
@@ -109,7 +109,7 @@ public class FrameLoopTests
         Key key, int index, int expectedIndex, int coinChange, ThemeType theme, bool autoplay)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         main.appController.UnlockTheme(ThemeType.LIGHT, false);
         Constants.cheatEnabled = true;
         Constants.timeMulIndex = index;
@@ -136,7 +136,7 @@ public class FrameLoopTests
     public void With_autoplay_a_frame_makes_a_hundred_logic_steps_and_plays_the_waiting_game()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         float session = game.sessionTime;
         Constants.autoPlayIsOn = true;
@@ -151,7 +151,7 @@ public class FrameLoopTests
     public void Back_on_the_end_screen_forgets_the_finished_game_and_opens_the_main_menu()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         main.appController.StartNewGame(null, true);
         main.appController.CompleteStandardGame();
         Assert.Equal(ScreenType.END_SCREEN, main.appData.currentScreen);
@@ -170,7 +170,7 @@ public class FrameLoopTests
     public void Back_during_a_move_settles_the_board_closes_the_game_and_opens_the_main_menu(Key key)
     {
         var fixture = new Fixture();
-        Main main = StartMain(out MemoryKeyValueStore store);
+        Main main = StartMain(fixture, out MemoryKeyValueStore store);
         GameData game = StartGameAndWait(fixture, main);
         PieceData piece = game.pieces[0];
         main.appController.gameController.DropPieceFromBottomAtX(0, piece);
@@ -201,7 +201,7 @@ public class FrameLoopTests
     {
         // Regression: the closed game kept its held piece, which then followed the pointer unheld and dropped at the next click.
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         PieceData piece = game.GetPieceWithContainerID(0)!;
         var overBoard = fixture.ScreenOf(game.GetCellPosition(5, 0));
@@ -244,7 +244,7 @@ public class FrameLoopTests
     public void Back_is_ignored_while_a_game_ends_unless_a_popup_is_open(GameState state)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         game.state = state;
         game.stateTimer = 100f;
@@ -271,7 +271,7 @@ public class FrameLoopTests
     public void Back_on_the_continue_offer_first_closes_the_popup_then_the_game()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         GameData game = StartGameAndWait(fixture, main);
         main.appController.gameController.ChangeState(GameState.OFFERING);
         Assert.Equal(PopupType.CONTINUE, main.appData.GetActivePopup());
@@ -294,7 +294,7 @@ public class FrameLoopTests
     public void Back_on_the_main_menu_asks_to_quit()
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         Play.Frame(fixture, main);
         Assert.False(main.QuitRequested);
 
@@ -309,7 +309,7 @@ public class FrameLoopTests
     public void Back_on_another_screen_does_nothing(ScreenType screen)
     {
         var fixture = new Fixture();
-        Main main = StartMain();
+        Main main = StartMain(fixture);
         main.appController.ChangeScreen(screen);
 
         PressBack(fixture, main);
@@ -322,7 +322,7 @@ public class FrameLoopTests
     public void Pausing_saves_the_record_and_resuming_does_not()
     {
         var fixture = new Fixture();
-        Main main = StartMain(out MemoryKeyValueStore store);
+        Main main = StartMain(fixture, out MemoryKeyValueStore store);
         main.appData.coins = 1234;
         int saves = main.appController.saveCount;
 
@@ -334,7 +334,7 @@ public class FrameLoopTests
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.Equal(1234, AppDataReader.Read(store.GetString("AppData-0.97")!).coins);
 
-        new Main().OnApplicationPause(true);
+        new Main(fixture.Engine).OnApplicationPause(true);
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.NotNull(fixture.AppData);
     }
@@ -351,7 +351,7 @@ public class FrameLoopTests
         fixture.Scene.cam.PixelHeight = height;
         fixture.Scene.cam.OrthographicSize = 720f;
 
-        StartMain();
+        StartMain(fixture);
 
         Assert.Equal(orthographicSize, fixture.Scene.cam.OrthographicSize);
     }

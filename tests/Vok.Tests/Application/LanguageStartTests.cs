@@ -12,9 +12,9 @@ public class LanguageStartTests
     [InlineData("zh", "zh-CHS")]
     public void A_forced_language_selects_its_texts_and_culture_at_start_up(string id, string culture)
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         KeyValueStore.Current = new MemoryKeyValueStore();
-        var main = new Main(new MainSettings { languageOverride = id });
+        var main = new Main(fixture.Engine, new MainSettings { languageOverride = id });
 
         main.Start();
 
@@ -29,7 +29,7 @@ public class LanguageStartTests
     {
         var fixture = new Fixture();
         KeyValueStore.Current = new MemoryKeyValueStore();
-        var main = new Main(new MainSettings { languageOverride = "en" });
+        var main = new Main(fixture.Engine, new MainSettings { languageOverride = "en" });
         main.Start();
 
         fixture.Input.ReleaseKey(Vok.Engine.Input.Key.X);

@@ -126,7 +126,7 @@ public class FPSDisplayTests
         Constants.isDebugging = debugging;
         try
         {
-            var main = new Main();
+            var main = new Main(fixture.Engine);
             main.Start();
 
             Assert.Equal(debugging, fixture.Scene.fpsDisplay!.Owner.Active);

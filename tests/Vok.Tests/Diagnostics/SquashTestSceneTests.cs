@@ -17,7 +17,7 @@ public class SquashTestSceneTests
     public void The_block_is_launched_every_period_and_runs_the_whole_cycle_each_time()
     {
         var fixture = new Fixture();
-        var squash = new SquashTestScene();
+        var squash = new SquashTestScene(fixture.Engine);
         squash.Start();
         Assert.Contains("squashAmount 0.225", squash.LabelText, StringComparison.Ordinal);
         Assert.Contains("state: idle", squash.LabelText, StringComparison.Ordinal);
@@ -54,7 +54,7 @@ public class SquashTestSceneTests
     public void A_click_launches_a_block_below_the_pointer_from_below_the_line()
     {
         var fixture = new Fixture();
-        var squash = new SquashTestScene();
+        var squash = new SquashTestScene(fixture.Engine);
         squash.Start();
         for (int i = 0; i < 30; i++)
         {

@@ -25,7 +25,7 @@ internal sealed class EditorKit
             KeyValueStore.Current = store;
         }
         EditorLayout.Build(Fixture.Scene);
-        Editor = new LevelEditor();
+        Editor = new LevelEditor(Fixture.Engine);
         Editor.Start();
         Screen = (EditorScreen)Editor.appView.editorScreen!;
     }

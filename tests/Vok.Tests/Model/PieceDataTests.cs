@@ -34,9 +34,9 @@ public class PieceDataTests
     [MemberData(nameof(PieceTables.Shapes), MemberType = typeof(PieceTables))]
     public void A_generated_piece_follows_its_pattern(PieceType type, int w, int h, string pattern, int blockCount)
     {
-        Rng.Seed((ulong)type + 100);
+        var random = new SeededRandom((ulong)type + 100);
         int[] slots = PieceTables.Slots(pattern, w, h);
-        PieceData piece = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, type);
+        PieceData piece = PieceData.GenerateRandom(random, 0f, 0f, 0f, PieceCategory.NONE, type);
 
         Assert.Equal((w, h, type), (piece.w, piece.h, piece.pieceType));
         Assert.Equal(blockCount, piece.GetBlockCount());

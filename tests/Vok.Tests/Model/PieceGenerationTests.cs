@@ -4,12 +4,16 @@ using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Model;
 
-public sealed class PieceGenerationTests : IDisposable
+public sealed class PieceGenerationTests
 {
-    private readonly IRandomSource previousSource = Rng.Source;
+    // The source this test's pieces draw from: seeded, or a script.
+    private IRandomSource source = new SeededRandom(0);
 
-    // A scripted source left installed would fail the next test that draws without seeding.
-    public void Dispose() => Rng.Source = previousSource;
+    private ScriptedRandom Use(ScriptedRandom scripted)
+    {
+        source = scripted;
+        return scripted;
+    }
 
     private const float MinSpeed = 1160f;
     private const float MaxSpeed = 1740f;
@@ -34,12 +38,12 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void Draws_come_in_order_colour_test_colour_index_speed_inner_test_inner_index()
     {
-        ScriptedRandom random = new ScriptedRandom().Install()
+        ScriptedRandom random = Use(new ScriptedRandom())
             .Enqueue(0.5f, 0.5f, 0.5f, 0.5f) // colour order stays A B C D E
             .Enqueue(0.2f, 3f, 1200f, 0.9f) // block (0, 0): random colour D, no inner colour
             .Enqueue(0.7f, 1700f, 0.1f, 2f); // block (1, 0): its slot colour B, inner colour D
 
-        PieceData piece = PieceData.GenerateRandom(0.5f, 0.5f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_HORIZONTAL_1);
+        PieceData piece = PieceData.GenerateRandom(source, 0.5f, 0.5f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_HORIZONTAL_1);
 
         Assert.Equal(0, random.Remaining);
         IReadOnlyList<ScriptedDraw> draws = random.Draws;
@@ -66,8 +70,8 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void A_drawn_type_is_drawn_first_over_the_whole_weight_total()
     {
-        ScriptedRandom random = PlainBlocks(new ScriptedRandom().Install().Enqueue(8.5f, 0.5f, 0.5f, 0.5f, 0.5f), 2);
-        PieceData piece = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, PieceType.NONE);
+        ScriptedRandom random = PlainBlocks(Use(new ScriptedRandom()).Enqueue(8.5f, 0.5f, 0.5f, 0.5f, 0.5f), 2);
+        PieceData piece = PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, PieceType.NONE);
         Assert.Equal(PieceType.TWO_PIECE_HORIZONTAL_1, piece.pieceType);
         AssertDraw(random.Draws[0], false, 0f, 144f);
         Assert.Equal(0, random.Remaining);
@@ -77,8 +81,8 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void A_rainbow_block_draws_no_colour_but_its_speed_and_inner_test()
     {
-        ScriptedRandom random = new ScriptedRandom().Install().Enqueue(0.5f, 0.5f, 0.5f, 0.5f, 1300f, 0.1f, 4f);
-        PieceData piece = PieceData.GenerateRandom(1f, 1f, 0f, PieceCategory.NONE, PieceType.RAINBOW);
+        ScriptedRandom random = Use(new ScriptedRandom()).Enqueue(0.5f, 0.5f, 0.5f, 0.5f, 1300f, 0.1f, 4f);
+        PieceData piece = PieceData.GenerateRandom(source, 1f, 1f, 0f, PieceCategory.NONE, PieceType.RAINBOW);
         Assert.Equal(0, random.Remaining);
         AssertDraw(random.Draws[4], false, MinSpeed, MaxSpeed);
         AssertDraw(random.Draws[5], false, 0f, 1f);
@@ -100,8 +104,8 @@ public sealed class PieceGenerationTests : IDisposable
     [InlineData(0f, false)]
     public void Only_a_comparison_above_three_quarters_moves_a_colour_forward(float u, bool moves)
     {
-        ScriptedRandom random = PlainBlocks(new ScriptedRandom().Install().Enqueue(u, 0.5f, 0.5f, 0.5f), 2);
-        PieceData piece = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_VERTICAL_2);
+        ScriptedRandom random = PlainBlocks(Use(new ScriptedRandom()).Enqueue(u, 0.5f, 0.5f, 0.5f), 2);
+        PieceData piece = PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_VERTICAL_2);
         Assert.Equal(0, random.Remaining);
         BlockColor[] expected = moves ? [BlockColor.B, BlockColor.A] : [BlockColor.A, BlockColor.B];
         Assert.Equal(expected, new[] { piece.GetBlock(0, 0)!.blockColor, piece.GetBlock(0, 1)!.blockColor });
@@ -112,8 +116,8 @@ public sealed class PieceGenerationTests : IDisposable
     {
         // B moves to the front (and stops there without a draw), C moves twice to the front,
         // D stops at once on exactly 0.75, E moves once and then stops.
-        ScriptedRandom random = PlainBlocks(new ScriptedRandom().Install().Enqueue(0.8f, 0.8f, 0.8f, 0.75f, 0.9f, 0.1f), 5);
-        PieceData piece = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, PieceType.BIG_L_BOT_LEFT);
+        ScriptedRandom random = PlainBlocks(Use(new ScriptedRandom()).Enqueue(0.8f, 0.8f, 0.8f, 0.75f, 0.9f, 0.1f), 5);
+        PieceData piece = PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, PieceType.BIG_L_BOT_LEFT);
         Assert.Equal(0, random.Remaining);
         Assert.Equal(6 + 5 * 3, random.Draws.Count);
         // BIG_L_BOT_LEFT holds slot 1 at (2, 2), 2 at (1, 2), 3 at (0, 2), 4 at (0, 1), 5 at (0, 0).
@@ -124,13 +128,13 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void The_colour_order_stays_close_to_the_alphabet()
     {
-        Rng.Seed(2024);
+        source = new SeededRandom(2024);
         const int count = 20000;
         int firstIsA = 0;
         int lastIsE = 0;
         for (int i = 0; i < count; i++)
         {
-            PieceData piece = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, PieceType.BIG_L_BOT_LEFT);
+            PieceData piece = PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, PieceType.BIG_L_BOT_LEFT);
             firstIsA += piece.GetBlock(2, 2)!.blockColor == BlockColor.A ? 1 : 0;
             lastIsE += piece.GetBlock(0, 0)!.blockColor == BlockColor.E ? 1 : 0;
         }
@@ -150,8 +154,8 @@ public sealed class PieceGenerationTests : IDisposable
     [InlineData(144f, PieceType.TWO_LINES_BIG_VERTICAL)]
     public void The_weighted_draw_walks_the_table_in_order_and_takes_the_first_row_reaching_r(float r, PieceType expected)
     {
-        ScriptedRandom random = new ScriptedRandom().Install().Enqueue(r);
-        Assert.Equal(expected, PieceData.GetRandomPieceTypeFromWeights(0f, PieceCategory.NONE));
+        ScriptedRandom random = Use(new ScriptedRandom()).Enqueue(r);
+        Assert.Equal(expected, PieceData.GetRandomPieceTypeFromWeights(source, 0f, PieceCategory.NONE));
         AssertDraw(Assert.Single(random.Draws), false, 0f, 144f);
     }
 
@@ -164,20 +168,20 @@ public sealed class PieceGenerationTests : IDisposable
     public void The_weighted_draw_skips_the_excluded_category_and_shifts_weights_by_difficulty(
         PieceCategory except, float weightDif, float total, float r, PieceType expected)
     {
-        ScriptedRandom random = new ScriptedRandom().Install().Enqueue(r);
-        Assert.Equal(expected, PieceData.GetRandomPieceTypeFromWeights(weightDif, except));
+        ScriptedRandom random = Use(new ScriptedRandom()).Enqueue(r);
+        Assert.Equal(expected, PieceData.GetRandomPieceTypeFromWeights(source, weightDif, except));
         AssertDraw(Assert.Single(random.Draws), false, 0f, total);
     }
 
     [Fact]
     public void With_no_difficulty_every_type_comes_as_often_as_its_weight()
     {
-        Rng.Seed(77);
+        source = new SeededRandom(77);
         const int count = 200000;
         var seen = new int[(int)PieceType.COUNT];
         for (int i = 0; i < count; i++)
         {
-            seen[(int)PieceData.GetRandomPieceTypeFromWeights(0f, PieceCategory.NONE)]++;
+            seen[(int)PieceData.GetRandomPieceTypeFromWeights(source, 0f, PieceCategory.NONE)]++;
         }
         Assert.Equal(0, seen[(int)PieceType.RAINBOW]);
         foreach (PieceChance chance in PieceData.pieceChances)
@@ -193,12 +197,12 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void Excluding_small_pieces_never_draws_one_of_the_first_ten_rows()
     {
-        Rng.Seed(78);
+        source = new SeededRandom(78);
         HashSet<PieceType> small = [.. PieceData.pieceChances.Take(10).Select(c => c.type)];
         var drawn = new HashSet<PieceType>();
         for (int i = 0; i < 20000; i++)
         {
-            drawn.Add(PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.SMALL, PieceType.NONE).pieceType);
+            drawn.Add(PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.SMALL, PieceType.NONE).pieceType);
         }
         Assert.Empty(drawn.Intersect(small));
         Assert.Equal(41, drawn.Count);
@@ -207,11 +211,11 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void A_certain_inner_chance_gives_every_block_an_inner_colour_other_than_its_own()
     {
-        Rng.Seed(79);
+        source = new SeededRandom(79);
         var innerSeen = new Dictionary<(BlockColor, BlockColor), int>();
         for (int i = 0; i < 3000; i++)
         {
-            PieceData piece = PieceData.GenerateRandom(1f, 0.3f, 0f, PieceCategory.NONE, PieceType.NONE);
+            PieceData piece = PieceData.GenerateRandom(source, 1f, 0.3f, 0f, PieceCategory.NONE, PieceType.NONE);
             foreach (BlockData? block in piece.blocks)
             {
                 if (block == null)
@@ -230,12 +234,12 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void A_certain_random_colour_chance_reaches_every_colour_on_a_one_colour_shape()
     {
-        Rng.Seed(80);
+        source = new SeededRandom(80);
         var colors = new HashSet<BlockColor>();
         bool broken = false;
         for (int i = 0; i < 500; i++)
         {
-            PieceData piece = PieceData.GenerateRandom(0f, 1f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_HORIZONTAL_2);
+            PieceData piece = PieceData.GenerateRandom(source, 0f, 1f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_HORIZONTAL_2);
             colors.Add(piece.blocks[0]!.blockColor);
             broken |= piece.blocks[0]!.blockColor != piece.blocks[1]!.blockColor;
         }
@@ -246,17 +250,17 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void Without_random_colours_the_slots_decide_the_colours()
     {
-        Rng.Seed(81);
+        source = new SeededRandom(81);
         for (int i = 0; i < 500; i++)
         {
-            PieceData square = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, PieceType.SQUARE_3);
+            PieceData square = PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, PieceType.SQUARE_3);
             BlockColor bottom = square.GetBlock(0, 0)!.blockColor;
             BlockColor top = square.GetBlock(0, 1)!.blockColor;
             Assert.Equal(bottom, square.GetBlock(1, 0)!.blockColor);
             Assert.Equal(top, square.GetBlock(1, 1)!.blockColor);
             Assert.NotEqual(bottom, top);
 
-            PieceData pair = PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_HORIZONTAL_2);
+            PieceData pair = PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, PieceType.TWO_PIECE_HORIZONTAL_2);
             Assert.Equal(pair.blocks[0]!.blockColor, pair.blocks[1]!.blockColor);
             Assert.All(square.blocks.Concat(pair.blocks), b => Assert.Equal(BlockColor.NONE, b!.blockInside));
         }
@@ -265,8 +269,8 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void A_rainbow_piece_is_one_rainbow_block_without_inner_colour()
     {
-        Rng.Seed(82);
-        PieceData piece = PieceData.GenerateRandom(0f, 1f, 0f, PieceCategory.NONE, PieceType.RAINBOW);
+        source = new SeededRandom(82);
+        PieceData piece = PieceData.GenerateRandom(source, 0f, 1f, 0f, PieceCategory.NONE, PieceType.RAINBOW);
         Assert.Equal((1, 1, PieceType.RAINBOW), (piece.w, piece.h, piece.pieceType));
         BlockData block = Assert.Single(piece.blocks)!;
         Assert.Equal((0, 0, BlockColor.RAINBOW, BlockColor.NONE, BlockState.IN_PIECE), (block.x, block.y, block.blockColor, block.blockInside, block.state));
@@ -275,11 +279,11 @@ public sealed class PieceGenerationTests : IDisposable
     [Fact]
     public void A_random_block_colour_is_one_of_the_five_real_colours()
     {
-        Rng.Seed(86);
+        source = new SeededRandom(86);
         var seen = new int[(int)BlockColor.COUNT];
         for (int i = 0; i < 5000; i++)
         {
-            BlockColor color = PieceData.GetRandomBlockColor();
+            BlockColor color = PieceData.GetRandomBlockColor(source);
             Assert.InRange(color, BlockColor.A, BlockColor.E);
             seen[(int)color]++;
         }
@@ -292,34 +296,34 @@ public sealed class PieceGenerationTests : IDisposable
     [InlineData((PieceType)60)]
     public void A_type_without_a_shape_is_not_implemented(PieceType type)
     {
-        Rng.Seed(83);
-        Assert.Throws<NotImplementedException>(() => PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, type));
+        source = new SeededRandom(83);
+        Assert.Throws<NotImplementedException>(() => PieceData.GenerateRandom(source, 0f, 0f, 0f, PieceCategory.NONE, type));
     }
 
     [Fact]
     public void A_negative_weight_total_is_refused()
     {
-        Rng.Seed(84);
-        Exception direct = Assert.ThrowsAny<Exception>(() => PieceData.GetRandomPieceTypeFromWeights(-1000f, PieceCategory.NONE));
+        source = new SeededRandom(84);
+        Exception direct = Assert.ThrowsAny<Exception>(() => PieceData.GetRandomPieceTypeFromWeights(source, -1000f, PieceCategory.NONE));
         Assert.Equal("Something terrible happened.", direct.Message);
-        Exception generated = Assert.ThrowsAny<Exception>(() => PieceData.GenerateRandom(0f, 0f, -1000f, PieceCategory.NONE, PieceType.NONE));
+        Exception generated = Assert.ThrowsAny<Exception>(() => PieceData.GenerateRandom(source, 0f, 0f, -1000f, PieceCategory.NONE, PieceType.NONE));
         Assert.Equal("Something terrible happened.", generated.Message);
     }
 
     [Fact]
     public void An_empty_weight_table_is_refused()
     {
-        Rng.Seed(85);
+        source = new SeededRandom(85);
         PieceChance[] saved = [.. PieceData.pieceChances];
         try
         {
             PieceData.pieceChances.Clear();
-            Exception error = Assert.ThrowsAny<Exception>(() => PieceData.GetRandomPieceTypeFromWeights(0f, PieceCategory.NONE));
+            Exception error = Assert.ThrowsAny<Exception>(() => PieceData.GetRandomPieceTypeFromWeights(source, 0f, PieceCategory.NONE));
             Assert.Equal("Something terrible happened.", error.Message);
 
             // A table whose only rows are excluded has nothing to give either.
             PieceData.pieceChances.Add(PieceData.PC(PieceCategory.SMALL, PieceType.ONE_PIECE, 8f, -2f));
-            error = Assert.ThrowsAny<Exception>(() => PieceData.GetRandomPieceTypeFromWeights(0f, PieceCategory.SMALL));
+            error = Assert.ThrowsAny<Exception>(() => PieceData.GetRandomPieceTypeFromWeights(source, 0f, PieceCategory.SMALL));
             Assert.Equal("Something terrible happened.", error.Message);
         }
         finally
@@ -334,11 +338,11 @@ public sealed class PieceGenerationTests : IDisposable
     {
         static List<string> Run(ulong seed)
         {
-            Rng.Source = new SeededRandom(seed);
+            var random = new SeededRandom(seed);
             var pieces = new List<string>();
             for (int i = 0; i < 300; i++)
             {
-                PieceData piece = PieceData.GenerateRandom(i % 3 * 0.3f, i % 5 * 0.2f, i % 7, (PieceCategory)(i % 6), PieceType.NONE);
+                PieceData piece = PieceData.GenerateRandom(random, i % 3 * 0.3f, i % 5 * 0.2f, i % 7, (PieceCategory)(i % 6), PieceType.NONE);
                 pieces.Add($"{piece.pieceType} " + string.Join(",", piece.blocks.Select(b =>
                     b == null ? "." : $"{b.x}{b.y}{b.blockColor}{b.blockInside}{b.speed:R}")));
             }

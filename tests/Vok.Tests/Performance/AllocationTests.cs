@@ -35,12 +35,12 @@ public class AllocationTests
 
         // Warm up on the same controller with the same draws: the first chain grows its island
         // pool and the sound manager's source pool, and every code path of the measured run runs once.
-        Rng.Seed(7);
+        fixture.Engine.Random = new SeededRandom(7);
         GameData warmUp = StartFullBoardInMotion(fixture, controller);
         PressOnHolder(fixture, controller, warmUp);
         RunChain(fixture, controller, warmUp, frames: 400);
 
-        Rng.Seed(7);
+        fixture.Engine.Random = new SeededRandom(7);
         GameData game = StartFullBoardInMotion(fixture, controller);
         WarmParticlePool(game, 400);
         PressOnHolder(fixture, controller, game);
@@ -96,7 +96,7 @@ public class AllocationTests
     {
         var fixture = new Fixture(seed: 5);
         GameController controller = fixture.Controller;
-        Rng.Seed(5);
+        fixture.Engine.Random = new SeededRandom(5);
         var game = new GameData();
         game.FirstTimeInitialize(GameMode.STANDARD, 11, 11, 5, 3, 3);
         BlockColor[] colours = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D];
@@ -105,7 +105,7 @@ public class AllocationTests
             for (int x = 0; x < 11; x++)
             {
                 var block = new BlockData();
-                block.FirstTimeInitialize(x, y, colours[Rng.Range(0, colours.Length)], BlockColor.NONE);
+                block.FirstTimeInitialize(x, y, colours[fixture.Engine.Random.Range(0, colours.Length)], BlockColor.NONE);
                 block.position = game.GetCellPosition(x, y) - new Vector2(0f, 2f * Constants.GRID_SIZE);
                 block.state = BlockState.POSITIONING;
                 block.speed = Constants.BLOCK_MAX_SPEED;
@@ -119,7 +119,7 @@ public class AllocationTests
         var stock = new Queue<PieceData>();
         for (int i = 0; i < 600; i++)
         {
-            stock.Enqueue(PieceData.GenerateRandom(0.2f, 0.1f, 0.5f, PieceCategory.NONE, PieceType.NONE));
+            stock.Enqueue(PieceData.GenerateRandom(fixture.Engine.Random, 0.2f, 0.1f, 0.5f, PieceCategory.NONE, PieceType.NONE));
         }
         controller.SetGame(null, fixture.AppData, game);
         controller.SetGravity(Gravity.UP);

@@ -203,7 +203,7 @@ public class PieceSupplyTests
     {
         var fixture = new Fixture();
         PieceType[] types = [PieceType.ONE_PIECE, PieceType.TWO_PIECE_HORIZONTAL_1, PieceType.TWO_PIECE_VERTICAL_1];
-        PieceData[] loop = [.. types.Take(loopCount).Select(t => PieceData.GenerateRandom(0f, 0f, 0f, PieceCategory.NONE, t))];
+        PieceData[] loop = [.. types.Take(loopCount).Select(t => PieceData.GenerateRandom(fixture.Engine.Random, 0f, 0f, 0f, PieceCategory.NONE, t))];
         PieceData[] start = [.. Enumerable.Range(0, holders).Select(_ => Board.Piece(PieceType.ONE_PIECE, "E"))];
         GameData game = fixture.StartGame(5, 5, EmptyFive, start);
         game.shouldLoopPieces = true;

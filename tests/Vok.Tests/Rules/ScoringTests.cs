@@ -56,7 +56,7 @@ public class ScoringTests
         var fixture = new Fixture();
         GameData game = Settled(fixture, 4, 3, TwoStepBoard, TwoStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         var random = new RecordingRandom(99);
-        Rng.Source = random;
+        fixture.Engine.Random = random;
         var log = new ParticleLog(game);
         int clipsBefore = fixture.PlayedClips.Count;
         float y0 = game.GetCellPosition(0, game.row - 1).Y + 36f + 10f;
@@ -218,7 +218,7 @@ public class ScoringTests
         }
         Assert.Equal(450, fixture.Controller.fakeGameData!.score);
 
-        var replay = new GameController();
+        var replay = new GameController(fixture.Engine);
         replay.SetFakeController(true, true, true);
         var copy = new GameData();
         copy.FirstTimeInitialize(GameMode.STANDARD, 3, 2, 5, 3, 2);

@@ -173,7 +173,7 @@ public class StateMachineTests
     {
         var fixture = new Fixture();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
-        var controller = new GameController();
+        var controller = new GameController(fixture.Engine);
         controller.SetFakeController(isFake, isFake, soundFake);
         controller.SetGame(fixture.AppController, noAppData ? null : fixture.AppData, game);
         fixture.Audio.ClearPlays();

@@ -186,7 +186,7 @@ public class BrokenDocumentTests
     public void A_readable_document_loads_and_only_its_size_is_logged()
     {
         // Regression: every start printed the whole save document to the log.
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         store.Store.SetString(SaveLoadManager.saveString, Game);
         using RecordingLogSink log = Log.Capture();
@@ -217,11 +217,11 @@ public class BrokenDocumentTests
     [Fact]
     public void Start_up_with_a_broken_save_begins_with_a_fresh_record_and_keeps_the_old_text()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
-        var main = new Main();
+        var main = new Main(fixture.Engine);
 
         main.Start();
         main.OnApplicationPause(true);

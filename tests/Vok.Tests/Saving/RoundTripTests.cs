@@ -47,12 +47,12 @@ public class RoundTripTests
     [Fact]
     public void A_loaded_game_in_progress_resumes_with_its_board_pieces_and_best_move()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
         SaveLoadManager.Save(SaveSamples.EveryFieldChanged());
 
         AppData loaded = SaveLoadManager.Load()!;
-        var app = new AppController(loaded);
+        var app = new AppController(loaded, fixture.Engine);
         app.ContinueStandardGame();
 
         GameData game = app.gameController.gameData!;

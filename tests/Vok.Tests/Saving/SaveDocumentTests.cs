@@ -10,7 +10,7 @@ public class SaveDocumentTests
     [Fact]
     public void The_first_run_record_is_written_exactly()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.FirstRunRecord();
 
         Assert.Equal(SaveSamples.FirstRunDocument, AppDataWriter.Write(appData));
@@ -19,9 +19,9 @@ public class SaveDocumentTests
     [Fact]
     public void Start_up_on_an_empty_store_then_a_pause_saves_the_first_run_record()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         using var store = new StoreScope();
-        var main = new Main();
+        var main = new Main(fixture.Engine);
 
         main.Start();
         main.OnApplicationPause(true);
@@ -38,7 +38,7 @@ public class SaveDocumentTests
     [Fact]
     public void A_game_in_progress_is_written_exactly()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.FirstRunRecord();
         appData.activeGameData = SaveSamples.SmallGame();
 
@@ -49,7 +49,7 @@ public class SaveDocumentTests
     [Fact]
     public void On_an_eleven_column_board_cell_2_0_is_index_2_and_cell_0_1_is_index_11()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         GameData game = SaveSamples.LargeGame();
         Assert.Null(game.GetBlock(2, 0));
         Assert.NotNull(game.GetBlock(0, 1));
@@ -91,7 +91,7 @@ public class SaveDocumentTests
     [Fact]
     public void Every_single_precision_value_reads_back_to_the_same_bits()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         var random = new System.Random(20240611);
         AppData appData = SaveSamples.FirstRunRecord();
         for (int i = 0; i < 5000; i++)
@@ -133,7 +133,7 @@ public class SaveDocumentTests
     [Fact]
     public void Strings_are_escaped_and_absent_strings_are_null()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.FirstRunRecord();
         appData.version = "1.4.0 \"beta\"\\\n";
         appData.languageID = "pt-BR é";
@@ -149,7 +149,7 @@ public class SaveDocumentTests
     [Fact]
     public void Only_saved_fields_are_written_whatever_the_run_time_state()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.EveryFieldChanged();
         GameData game = appData.activeGameData!;
         int heard = 0;

@@ -398,7 +398,7 @@ public class ThemeFallbackTests
         fixture.Scene.themes[0] = placeholder;
         Vok.Tests.Application.Play.FreshStore();
 
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         for (int i = 0; i < 240; i++)
         {

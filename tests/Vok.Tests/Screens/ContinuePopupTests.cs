@@ -1,7 +1,6 @@
 using System.Globalization;
 using datas;
 using Vok.Engine.Ads;
-using Vok.Engine.Net;
 using Vok.Tests.Ads;
 using Vok.Tests.TestKit;
 using views.ui;
@@ -19,9 +18,9 @@ public sealed class ContinuePopupTests : IDisposable
 
     public ContinuePopupTests()
     {
-        NetworkReachability.IsReachable = () => online;
+        fixture.Engine.Network.IsReachable = () => online;
         AdManager.Instance = null;
-        var manager = new AdManager(ads);
+        var manager = new AdManager(ads, fixture.Engine);
         manager.Wake();
         manager.Enable();
         LM.Initialize(LocParser.Parse(fixture.Scene.locText));
@@ -32,7 +31,6 @@ public sealed class ContinuePopupTests : IDisposable
 
     public void Dispose()
     {
-        NetworkReachability.IsReachable = NetworkReachability.FromOperatingSystem;
         AdManager.Instance = null;
     }
 
@@ -124,7 +122,7 @@ public sealed class ContinuePopupTests : IDisposable
         GameData game = Offer();
 
         popup.references.continueButton.Click();
-        fixture.Scene.alertBox!.Update();
+        fixture.Scene.alertBox!.Update(fixture.Input);
 
         Assert.True(VideoAdsAlertBox.IsShowingDialog());
         Assert.Equal("ERROR", fixture.Scene.alertBox.titleLabelText!.Text);

@@ -32,7 +32,7 @@ public sealed class WindowFitTests
         var fixture = new Fixture();
         References scene = fixture.Scene;
         Resize(scene, startWidth, startHeight);
-        Main main = StartOnTheMenu();
+        Main main = StartOnTheMenu(fixture);
         Resize(scene, width, height);
         // The menu fades in over a little more than a second.
         for (int i = 0; i < 90; i++)
@@ -72,7 +72,7 @@ public sealed class WindowFitTests
     {
         var fixture = new Fixture();
         Resize(fixture.Scene, 360, 480);
-        Main main = StartOnTheMenu();
+        Main main = StartOnTheMenu(fixture);
 
         Resize(fixture.Scene, width, height);
         Play.Frame(fixture, main);
@@ -80,10 +80,10 @@ public sealed class WindowFitTests
         Assert.Equal(orthographicSize, fixture.Scene.cam.OrthographicSize, 2);
     }
 
-    private static Main StartOnTheMenu()
+    private static Main StartOnTheMenu(Fixture fixture)
     {
         Play.FreshStore().SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true }));
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         return main;
     }

@@ -1,6 +1,7 @@
 using datas;
 using references;
 using scene;
+using Vok.Engine;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Randomness;
@@ -17,7 +18,6 @@ public sealed class Fixture
 
     public Fixture(ulong seed = 12345)
     {
-        Rng.Seed(seed);
         Constants.isDebugging = false;
         Constants.cheatEnabled = false;
         Constants.isRecording = false;
@@ -32,11 +32,14 @@ public sealed class Fixture
         SoundManager.musicPitch = 1f;
         SoundManager.Initialize();
         Input = new ScriptedInput();
-        InputSystem.Source = Input;
-        Scene = VokScene.Build();
+        Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input };
+        Scene = VokScene.Build(Engine);
         AppData = new AppData();
-        AppController = new AppController(AppData);
+        AppController = new AppController(AppData, Engine);
     }
+
+    /// <summary>The engine's services of this test's world: its seeded random source, its input, its clock.</summary>
+    public EngineContext Engine { get; }
 
     public References Scene { get; }
 

@@ -28,10 +28,10 @@ public sealed class ScriptedRandom : IRandomSource
 
     public int Remaining => values.Count;
 
-    /// <summary>Installs this source as the process-wide one and returns it.</summary>
-    public ScriptedRandom Install()
+    /// <summary>Makes this source the random source of the engine's services and returns it.</summary>
+    public ScriptedRandom Install(Vok.Engine.EngineContext engine)
     {
-        Rng.Source = this;
+        engine.Random = this;
         return this;
     }
 

@@ -14,7 +14,7 @@ public class MainViewTests
         Play.FreshStore();
         fixture.Scene.background!.Show();
 
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
 
         GameView board = main.appView.gameView;

@@ -18,7 +18,7 @@ public sealed class PresentationTests
         var saved = new AppData { tutorialsFinished = true, themeType = theme, highScore = highScore };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         SaveLoadManager.Save(saved);
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         return main;

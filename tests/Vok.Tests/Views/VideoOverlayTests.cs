@@ -47,7 +47,7 @@ public class VideoOverlayTests
     {
         var fixture = new Fixture();
         Play.FreshStore();
-        var main = new Main();
+        var main = new Main(fixture.Engine);
         main.Start();
         VideoOverlay overlay = Assert.IsType<VideoOverlay>(main.appView.videoOverlay);
         var ads = Assert.IsType<LocalAdService>(fixture.Scene.adManager!.Service);
