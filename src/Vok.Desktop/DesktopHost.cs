@@ -133,12 +133,12 @@ public sealed class DesktopHost
             var input = new RaylibInput();
             var engine = new EngineContext { Input = input };
             References scene = global::scene.VokScene.Build(engine);
-            DesktopScene shown = DesktopScene.Choose(options, scene, engine);
+            using FontLibrary fonts = FontLibrary.LoadForGame();
+            DesktopScene shown = DesktopScene.Choose(ReadableLanguage(options, fonts), scene, engine);
             if (Stage != null)
             {
                 shown = shown with { Stage = Stage };
             }
-            using FontLibrary fonts = FontLibrary.LoadForGame();
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(text);
             return Loop(engine, scene, shown, renderer, text, input, audio);
@@ -250,6 +250,27 @@ public sealed class DesktopHost
                 return exitCode;
             }
         }
+    }
+
+    /// <summary>
+    /// The options with English as the language when no font here draws every text of the one the
+    /// game would show (the chosen one, else the system's): a player then reads English rather than
+    /// boxes or question marks. The scenes that show every language keep them all.
+    /// </summary>
+    private static DesktopOptions ReadableLanguage(DesktopOptions options, FontLibrary fonts)
+    {
+        string language = options.Language ?? SystemLanguage.Detect();
+        if (language == LanguageID.EN || options.Scene == Showcase.LanguageShowcase.Name)
+        {
+            return options;
+        }
+        Dictionary<string, Dictionary<string, string>> table = LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "");
+        if (!table.TryGetValue(language, out Dictionary<string, string>? texts) || texts.Values.All(fonts.CanDraw))
+        {
+            return options;
+        }
+        Log.Warning($"No font here draws every text of the language '{language}'; the game is shown in English.");
+        return options with { Language = LanguageID.EN };
     }
 
     /// <summary>

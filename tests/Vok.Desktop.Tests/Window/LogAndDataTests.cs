@@ -82,6 +82,32 @@ public sealed class LogAndDataTests
         Assert.False(File.Exists(Path.Combine(AppContext.BaseDirectory, ".local", "share", DataDirectory.LinuxName, DataDirectory.SaveFileName)));
     }
 
+    [Theory]
+    [InlineData("ru", true)]
+    [InlineData("tr", true)]
+    [InlineData("de", false)]
+    public void WithoutAnyFontALanguageTheBuiltInFontCannotDrawIsShownInEnglish(string language, bool english)
+    {
+        using var dir = new TempDirectory();
+        string config = dir.File("fonts.conf");
+        File.WriteAllText(config, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        Directory.CreateDirectory(dir.File("home"));
+        Directory.CreateDirectory(dir.File("share"));
+        var noFonts = new Dictionary<string, string>
+        {
+            ["FONTCONFIG_FILE"] = config,
+            ["HOME"] = dir.File("home"),
+            ["XDG_DATA_HOME"] = "",
+            ["XDG_DATA_DIRS"] = dir.File("share"),
+        };
+
+        DesktopRun run = Quiet(noFonts, "--frames", "5", "--lang", language, "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("No installed font has the Latin characters", run.Errors, StringComparison.Ordinal);
+        Assert.Equal(english, run.Errors.Contains($"every text of the language '{language}'; the game is shown in English.", StringComparison.Ordinal));
+    }
+
     private DesktopRun Quiet(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using RunningGame game = RunningGame.LaunchAssembly("Vok.Desktop.dll", display.Display, environment, args);
