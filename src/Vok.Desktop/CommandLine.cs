@@ -54,6 +54,8 @@ public static class CommandLine
                                           the game played to one screen on a save
                                           kept in memory (the save file is unused)
           --verbose          log everything, not only warnings and errors
+          --write-icons DIR  write the game's icon (PNG sizes, .ico, .icns) to DIR
+                             and exit (the packages are made with it)
           --version          print the version and exit
           --help             print this text and exit
         """;
@@ -125,6 +127,10 @@ public static class CommandLine
                     error = RequireText(name, value);
                     options = options with { DataDirectory = value };
                     break;
+                case "--write-icons":
+                    error = RequireText(name, value);
+                    options = options with { WriteIcons = value };
+                    break;
                 case "--screenshot":
                     error = RequireText(name, value);
                     options = options with { Screenshot = value };
@@ -187,7 +193,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--verbose" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
+        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--verbose" or "--write-icons" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
 
     private static string? RequireText(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;

@@ -28,6 +28,14 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
+        if (result.Options.WriteIcons is string icons)
+        {
+            foreach (string written in Packaging.IconSet.Write(icons))
+            {
+                Console.Out.WriteLine(written);
+            }
+            return 0;
+        }
         // The level editor's saved boards are information lines: its log shows them all.
         using var log = new DesktopLog(result.Options.Verbose || result.Options.Editor);
         Log.Sink = log;
