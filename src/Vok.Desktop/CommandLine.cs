@@ -36,6 +36,8 @@ public static class CommandLine
           --editor           open the level editor instead of the game
           --fps              show frame time and memory use at the bottom left
           --frames N         quit after N frames, saving as on a normal quit
+          --log-frames       log "Frame N" at the end of every frame, for scripts
+                             that wait for the game's frames rather than for time
           --screenshot FILE  write the last frame to FILE (PNG) before quitting
           --window WxH       window size in pixels, e.g. 600x800
                              (default: portrait 3:4, fitted to the monitor)
@@ -94,7 +96,7 @@ public static class CommandLine
             {
                 return CommandLineResult.Fail($"option '{name}' given more than once");
             }
-            if (name is "--autoplay" or "--fps" or "--editor" or "--verbose")
+            if (name is "--autoplay" or "--fps" or "--editor" or "--verbose" or "--log-frames")
             {
                 if (inlineValue != null)
                 {
@@ -105,6 +107,7 @@ public static class CommandLine
                     "--fps" => options with { Fps = true },
                     "--editor" => options with { Editor = true },
                     "--verbose" => options with { Verbose = true },
+                    "--log-frames" => options with { LogFrames = true },
                     _ => options with { Autoplay = true },
                 };
                 continue;
@@ -193,7 +196,8 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--verbose" or "--write-icons" or "--frames" or "--screenshot" or "--window" or "--lang" or "--scene";
+        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--verbose" or "--write-icons" or "--frames" or "--log-frames"
+            or "--screenshot" or "--window" or "--lang" or "--scene";
 
     private static string? RequireText(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;

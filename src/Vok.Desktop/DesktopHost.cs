@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -104,7 +105,7 @@ public sealed class DesktopHost
         }
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        WindowSize requested = options.Window ?? WindowSizing.Fallback;
+        WindowSize requested = StartSize(options.Window);
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -241,6 +242,10 @@ public sealed class DesktopHost
             {
                 Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
             }
+            if (options.LogFrames)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {frame}"));
+            }
 
             if (quitReason != null)
             {
@@ -250,6 +255,21 @@ public sealed class DesktopHost
                 return exitCode;
             }
         }
+    }
+
+    /// <summary>The size the window opens at: the one asked for, grown to the minimum as a resize is, or the fallback.</summary>
+    public static WindowSize StartSize(WindowSize? asked)
+    {
+        if (asked is not { } size)
+        {
+            return WindowSizing.Fallback;
+        }
+        WindowSize allowed = WindowSizing.AtLeastMinimum(size.Width, size.Height);
+        if (allowed != size)
+        {
+            Log.Info($"The window was asked for {size.Width}x{size.Height}, below its minimum size; it opens at {allowed}");
+        }
+        return allowed;
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; none runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Log each frame's number as it ends, so that a script can wait for frames rather than for time.</summary>
+    public bool LogFrames { get; init; }
+
     /// <summary>Where the last frame is written before quitting.</summary>
     public string? Screenshot { get; init; }
 

@@ -11,6 +11,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartClock.Start();
+        string? cultureWarning = SystemCulture.Apply(Environment.GetEnvironmentVariable);
+        if (cultureWarning != null)
+        {
+            Vok.Engine.Logging.Log.Warning(cultureWarning);
+        }
         CommandLineResult result = CommandLine.Parse(args);
         if (result.HelpRequested)
         {

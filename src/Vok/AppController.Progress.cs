@@ -6,7 +6,7 @@ public sealed partial class AppController
 {
     public void AddCoins(int amount)
     {
-        SetCoins(appData.coins + amount);
+        SetCoins(CoinsAfter(amount));
         appData.coinsAddedEvent.Invoke();
     }
 
@@ -16,7 +16,10 @@ public sealed partial class AppController
         appData.coinsChangedEvent.Invoke();
     }
 
-    public void ReduceCoins(int amount) => SetCoins(appData.coins - amount);
+    public void ReduceCoins(int amount) => SetCoins(CoinsAfter(-(long)amount));
+
+    /// <summary>The balance after a change; it may go below zero, but never wraps round at the ends of an int.</summary>
+    private int CoinsAfter(long change) => (int)Math.Clamp(appData.coins + change, int.MinValue, int.MaxValue);
 
     public bool HasCoins(int amount) => appData.coins >= amount;
 

@@ -56,7 +56,7 @@ public sealed partial class AppController
         {
             appData.bestComboAllTime = finished.bestMove;
         }
-        appData.numSessions += 1;
+        appData.numSessions = GameController.SaturatingAdd(appData.numSessions, 1);
         appData.oldGameData = finished;
         appData.activeGameData = null;
         appData.currentGameData = null;
@@ -82,7 +82,7 @@ public sealed partial class AppController
         appData.timeChallengeData = null;
         appData.currentGameData = null;
         appData.gameCompletedEvent.Invoke(null);
-        appData.numTimeChallengesPlayed += 1;
+        appData.numTimeChallengesPlayed = GameController.SaturatingAdd(appData.numTimeChallengesPlayed, 1);
         SaveApp();
         PaceInterstitial();
         ChangeScreen(ScreenType.END_SCREEN);
@@ -196,8 +196,25 @@ public sealed partial class AppController
         // sounding belongs to the game left behind.
         gameController.CancelDrag();
         SoundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
+        KeepActiveGameAtRest();
         gameController.SetGame(null, null, null);
         appData.gameClosedEvent.Invoke(null);
+    }
+
+    /// <summary>
+    /// A standard game that is left is kept as a save would keep it: its move finished and its
+    /// board at rest, so that resumed in the same run it goes on exactly as after a restart, with no
+    /// chain paid twice and no block left in mid-motion.
+    /// </summary>
+    private void KeepActiveGameAtRest()
+    {
+        GameData? active = appData.activeGameData;
+        if (active is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false }
+            && ReferenceEquals(gameController.gameData, active))
+        {
+            gameController.FinishMove();
+            gameController.PutBoardAtRest();
+        }
     }
 
     public void ClearGame()

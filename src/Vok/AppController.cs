@@ -125,7 +125,7 @@ public sealed partial class AppController : Controller
         saveCount++;
         try
         {
-            SaveLoadManager.Save(appData);
+            SaveLoadManager.Save(appData, ActiveGameAsKept());
         }
         catch (IOException e)
         {
@@ -136,6 +136,19 @@ public sealed partial class AppController : Controller
                 Log.Error("The progress could not be saved: " + e.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// The active game as the save keeps it: a game in play whose move is still resolving is kept
+    /// as that move will end (the document has no room for a chain half paid), the game in play
+    /// going on untouched.
+    /// </summary>
+    private GameData? ActiveGameAsKept()
+    {
+        GameData? active = appData.activeGameData;
+        return active != null && ReferenceEquals(gameController.gameData, active) && GameController.IsMoveResolving(active)
+            ? gameController.SettledCopy()
+            : active;
     }
 
     public void SetMatchAmount(int numMatches) => appData.numMatches = numMatches;

@@ -3,15 +3,63 @@ using datas;
 
 /// <summary>
 /// Reads the save document back into fresh records. Members with other names are ignored and
-/// missing ones keep their defaults; anything that would give an impossible game (a board whose
-/// cell count differs from its size, a block outside its cell, an enumeration value that does not
-/// exist, null where a record is needed) is refused with a <see cref="SaveDocumentException"/>.
+/// missing ones keep their defaults; anything the game could not draw or play (a board whose cell
+/// count differs from its size, a block outside its cell or without a colour, an enumeration value
+/// that does not exist, null where a record is needed, a count or size beyond what any mode makes,
+/// a negative score) is refused with a <see cref="SaveDocumentException"/>, and so is any other
+/// failure while reading.
 /// </summary>
 public static class AppDataReader
 {
+    /// <summary>The widest and tallest board any mode or the level editor makes.</summary>
+    public const int MAX_BOARD_SIDE = 11;
+
+    /// <summary>The longest side of any piece shape (the straight lines).</summary>
+    public const int MAX_PIECE_SIDE = 4;
+
+    /// <summary>The most holders a mode has (the easy board's three).</summary>
+    public const int MAX_HOLDERS = 3;
+
+    /// <summary>The longest string member kept (a version or language id is a few characters).</summary>
+    public const int MAX_STRING_LENGTH = 256;
+
+    /// <summary>
+    /// The longest document read: a full easy board with its best move is about 20,000 characters,
+    /// and a longer one is refused before it is parsed.
+    /// </summary>
+    public const int MAX_DOCUMENT_LENGTH = 1 << 20;
+
+    /// <summary>The most pieces a start boost may play; the game starts with 80.</summary>
+    public const int MAX_START_BOOST_POWER = 1000;
+
+    /// <summary>The longest time challenge accepted, in seconds; the game starts with 60.</summary>
+    public const float MAX_TIME_CHALLENGE_DURATION = 3600f;
+
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 32 };
 
-    public static AppData Read(string json)
+    public static AppData Read(string json) => Guarded(() => ReadDocument(json));
+
+    /// <summary>One game in the saved form, as the tutorial boards and the editor's output are written.</summary>
+    public static GameData ReadGame(string json) => Guarded(() =>
+    {
+        using JsonDocument document = Parse(json);
+        return ReadGame(document.RootElement, "the board", savedGame: false);
+    });
+
+    /// <summary>Any failure while reading (a lone surrogate in a string, say) is a refused document.</summary>
+    private static T Guarded<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is not SaveDocumentException and not OutOfMemoryException)
+        {
+            throw new SaveDocumentException($"The document could not be read: {e.GetType().Name}: {e.Message}", e);
+        }
+    }
+
+    private static AppData ReadDocument(string json)
     {
         using JsonDocument document = Parse(json);
         var appData = new AppData();
@@ -25,22 +73,22 @@ public static class AppDataReader
                 case "activeGameData": appData.activeGameData = IsNull(v) ? null : ReadGame(v, "activeGameData", savedGame: true); break;
                 case "bestComboAllTime": appData.bestComboAllTime = IsNull(v) ? null : ReadSnap(v, "bestComboAllTime", null); break;
                 case "themeType": appData.themeType = Enum<ThemeType>(v, member.Name); break;
-                case "highScore": appData.highScore = Int(v, member.Name); break;
-                case "numSessions": appData.numSessions = Int(v, member.Name); break;
-                case "numTimeChallengesPlayed": appData.numTimeChallengesPlayed = Int(v, member.Name); break;
+                case "highScore": appData.highScore = Count(v, member.Name); break;
+                case "numSessions": appData.numSessions = Count(v, member.Name); break;
+                case "numTimeChallengesPlayed": appData.numTimeChallengesPlayed = Count(v, member.Name); break;
                 case "swipeCheatIsOn": appData.swipeCheatIsOn = Bool(v, member.Name); break;
-                case "tutorialsCompleted": appData.tutorialsCompleted = Int(v, member.Name); break;
+                case "tutorialsCompleted": appData.tutorialsCompleted = Between(v, member.Name, -1, Constants.NUM_TUTORIALS - 1); break;
                 case "tutorialsFinished": appData.tutorialsFinished = Bool(v, member.Name); break;
                 case "coins": appData.coins = Int(v, member.Name); break;
-                case "videoCoinReward": appData.videoCoinReward = Int(v, member.Name); break;
-                case "startBoostPower": appData.startBoostPower = Int(v, member.Name); break;
+                case "videoCoinReward": appData.videoCoinReward = Count(v, member.Name); break;
+                case "startBoostPower": appData.startBoostPower = Between(v, member.Name, 0, MAX_START_BOOST_POWER); break;
                 case "startBoostCost": appData.startBoostCost = Int(v, member.Name); break;
                 case "offsetCharactersForErrorReport": appData.offsetCharactersForErrorReport = Int(v, member.Name); break;
                 case "showInterstitial": appData.showInterstitial = Bool(v, member.Name); break;
                 case "showBanner": appData.showBanner = Bool(v, member.Name); break;
                 case "numSessionsBeforeAd": appData.numSessionsBeforeAd = Int(v, member.Name); break;
                 case "minSessionTimeBetweenAds": appData.minSessionTimeBetweenAds = Int(v, member.Name); break;
-                case "rewardedVideosWatched": appData.rewardedVideosWatched = Int(v, member.Name); break;
+                case "rewardedVideosWatched": appData.rewardedVideosWatched = Count(v, member.Name); break;
                 case "adsRemoved": appData.adsRemoved = Bool(v, member.Name); break;
                 case "version": appData.version = StringOrNull(v, member.Name); break;
                 case "pfVersion": appData.pfVersion = StringOrNull(v, member.Name); break;
@@ -53,23 +101,25 @@ public static class AppDataReader
                 case "tutorialStartBoostCompleted": appData.tutorialStartBoostCompleted = Bool(v, member.Name); break;
                 case "languageID": appData.languageID = StringOrNull(v, member.Name); break;
                 case "lastDay": appData.lastDay = Int(v, member.Name); break;
-                case "timeChallengeDuration": appData.timeChallengeDuration = Float(v, member.Name); break;
+                case "timeChallengeDuration": appData.timeChallengeDuration = Duration(v, member.Name); break;
                 case "freeContinueUsed": appData.freeContinueUsed = Bool(v, member.Name); break;
                 default: break;
             }
         }
+        if (appData.unlockedThemes.Count > appData.allThemes.Count)
+        {
+            throw new SaveDocumentException(
+                $"unlockedThemes lists {appData.unlockedThemes.Count} themes; there are {appData.allThemes.Count}.");
+        }
         return appData;
-    }
-
-    /// <summary>One game in the saved form, as the tutorial boards and the editor's output are written.</summary>
-    public static GameData ReadGame(string json)
-    {
-        using JsonDocument document = Parse(json);
-        return ReadGame(document.RootElement, "the board", savedGame: false);
     }
 
     private static JsonDocument Parse(string json)
     {
+        if (json.Length > MAX_DOCUMENT_LENGTH)
+        {
+            throw new SaveDocumentException($"The document is {json.Length} characters long, more than {MAX_DOCUMENT_LENGTH}.");
+        }
         try
         {
             return JsonDocument.Parse(json, Options);
@@ -112,32 +162,28 @@ public static class AppDataReader
             string name = where + "." + member.Name;
             switch (member.Name)
             {
-                case "col": game.col = Int(v, name); break;
-                case "row": game.row = Int(v, name); break;
+                case "col": game.col = Between(v, name, 0, MAX_BOARD_SIDE); break;
+                case "row": game.row = Between(v, name, 0, MAX_BOARD_SIDE); break;
                 case "difficulty": game.difficulty = Int(v, name); break;
-                case "score": game.score = Int(v, name); break;
+                case "score": game.score = Count(v, name); break;
                 case "matchesRequired": game.matchesRequired = Int(v, name); break;
-                case "totalPiecesCreated": game.totalPiecesCreated = Int(v, name); break;
-                case "numPieces": game.numPieces = Int(v, name); break;
+                case "totalPiecesCreated": game.totalPiecesCreated = Count(v, name); break;
+                case "numPieces": game.numPieces = Between(v, name, 0, MAX_HOLDERS); break;
                 case "pieces": pieces = Array(v, name); break;
                 case "blocks": blocks = Array(v, name); break;
                 case "bestMove": bestMove = v; break;
-                case "maxComboNum": game.maxComboNum = Int(v, name); break;
-                case "maxComboScore": game.maxComboScore = Int(v, name); break;
-                case "sessionTime": game.sessionTime = Float(v, name); break;
-                case "piecesPlayed": game.piecesPlayed = Int(v, name); break;
+                case "maxComboNum": game.maxComboNum = Count(v, name); break;
+                case "maxComboScore": game.maxComboScore = Count(v, name); break;
+                case "sessionTime": game.sessionTime = NonNegativeFloat(v, name); break;
+                case "piecesPlayed": game.piecesPlayed = Count(v, name); break;
                 case "isTutorial": game.isTutorial = Bool(v, name); break;
                 case "gameMode": game.gameMode = Enum<GameMode>(v, name); break;
-                case "blocksDestroyed": game.blocksDestroyed = Int(v, name); break;
+                case "blocksDestroyed": game.blocksDestroyed = Count(v, name); break;
                 case "endGameOffered": game.endGameOffered = Bool(v, name); break;
                 default: break;
             }
         }
 
-        if (game.col < 0 || game.row < 0 || game.numPieces < 0)
-        {
-            throw new SaveDocumentException($"{where} has a negative size ({game.col} × {game.row}, {game.numPieces} holders).");
-        }
         long cells = (long)game.col * game.row;
         JsonElement blockArray = blocks ?? throw new SaveDocumentException($"{where} has no blocks.");
         if (blockArray.GetArrayLength() != cells)
@@ -149,6 +195,10 @@ public static class AppDataReader
 
         if (pieces.HasValue)
         {
+            if (pieces.Value.GetArrayLength() > MAX_HOLDERS)
+            {
+                throw new SaveDocumentException($"{where} has {pieces.Value.GetArrayLength()} waiting pieces; a game has at most {MAX_HOLDERS} holders.");
+            }
             foreach (JsonElement piece in pieces.Value.EnumerateArray())
             {
                 game.pieces.Add(ReadPiece(piece, where + ".pieces"));
@@ -163,14 +213,25 @@ public static class AppDataReader
         return game;
     }
 
-    /// <summary>Every piece must sit in a holder the game has, or attaching the game would fail.</summary>
+    /// <summary>
+    /// Every piece must sit in a holder the game has, or attaching the game would fail, and no two
+    /// in one holder, where they would be drawn over each other.
+    /// </summary>
     private static void CheckHolders(List<PieceData> pieces, int holders, string where)
     {
-        foreach (PieceData piece in pieces)
+        for (int i = 0; i < pieces.Count; i++)
         {
+            PieceData piece = pieces[i];
             if (piece.containerId >= holders)
             {
                 throw new SaveDocumentException($"A piece in {where} sits in holder {piece.containerId} of {holders}.");
+            }
+            for (int j = 0; j < i; j++)
+            {
+                if (pieces[j].containerId == piece.containerId)
+                {
+                    throw new SaveDocumentException($"Two pieces in {where} sit in holder {piece.containerId}.");
+                }
             }
         }
     }
@@ -188,17 +249,13 @@ public static class AppDataReader
             string name = where + "." + member.Name;
             switch (member.Name)
             {
-                case "w": w = Int(member.Value, name); break;
-                case "h": h = Int(member.Value, name); break;
+                case "w": w = Between(member.Value, name, 0, MAX_PIECE_SIDE); break;
+                case "h": h = Between(member.Value, name, 0, MAX_PIECE_SIDE); break;
                 case "containerId": containerId = Int(member.Value, name); break;
                 case "pieceType": type = Enum<PieceType>(member.Value, name); break;
                 case "blocks": blocks = Array(member.Value, name); break;
                 default: break;
             }
-        }
-        if (w < 0 || h < 0)
-        {
-            throw new SaveDocumentException($"A piece in {where} has a negative size ({w} × {h}).");
         }
         if (containerId < 0)
         {
@@ -227,13 +284,22 @@ public static class AppDataReader
             switch (member.Name)
             {
                 case "blocks":
-                    foreach (JsonElement block in Array(v, name).EnumerateArray())
+                    int most = game == null ? MAX_BOARD_SIDE * MAX_BOARD_SIDE : game.col * game.row;
+                    if (Array(v, name).GetArrayLength() > most)
+                    {
+                        throw new SaveDocumentException($"{name} lists {v.GetArrayLength()} blocks; the board has {most} cells.");
+                    }
+                    foreach (JsonElement block in v.EnumerateArray())
                     {
                         snap.blocks.Add(ReadSnapBlock(block, name, game));
                     }
                     break;
                 case "pieces":
-                    foreach (JsonElement piece in Array(v, name).EnumerateArray())
+                    if (Array(v, name).GetArrayLength() > MAX_HOLDERS)
+                    {
+                        throw new SaveDocumentException($"{name} lists {v.GetArrayLength()} pieces; a game has at most {MAX_HOLDERS} holders.");
+                    }
+                    foreach (JsonElement piece in v.EnumerateArray())
                     {
                         snap.pieces.Add(ReadPiece(piece, name));
                     }
@@ -243,9 +309,9 @@ public static class AppDataReader
                     }
                     break;
                 case "pieceIndex": snap.pieceIndex = Int(v, name); break;
-                case "scoreEarned": snap.scoreEarned = Int(v, name); break;
+                case "scoreEarned": snap.scoreEarned = Count(v, name); break;
                 case "pieceLocation": snap.pieceLocation = Int(v, name); break;
-                case "combo": snap.combo = Int(v, name); break;
+                case "combo": snap.combo = Count(v, name); break;
                 default: break;
             }
         }
@@ -311,6 +377,11 @@ public static class AppDataReader
                 default: break;
             }
         }
+        // A block without a colour has nothing to be drawn with; NONE is only an inner colour.
+        if (block.blockColor == BlockColor.NONE)
+        {
+            throw new SaveDocumentException($"A block in {where} at ({block.x}, {block.y}) has no colour.");
+        }
         return block;
     }
 
@@ -332,6 +403,31 @@ public static class AppDataReader
     private static int Int(JsonElement e, string name) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int value) ? value : throw Wrong(name, "a whole number", e);
 
+    /// <summary>A whole number that counts or scores something, so never negative.</summary>
+    private static int Count(JsonElement e, string name) => Between(e, name, 0, int.MaxValue);
+
+    private static int Between(JsonElement e, string name, int least, int most)
+    {
+        int value = Int(e, name);
+        return value >= least && value <= most
+            ? value
+            : throw new SaveDocumentException($"{name} is {value}, outside {least} to {most}.");
+    }
+
+    private static float NonNegativeFloat(JsonElement e, string name)
+    {
+        float value = Float(e, name);
+        return value >= 0f ? value : throw new SaveDocumentException($"{name} is {value}, which is negative.");
+    }
+
+    private static float Duration(JsonElement e, string name)
+    {
+        float value = Float(e, name);
+        return value > 0f && value <= MAX_TIME_CHALLENGE_DURATION
+            ? value
+            : throw new SaveDocumentException($"{name} is {value}, outside 0 to {MAX_TIME_CHALLENGE_DURATION} seconds.");
+    }
+
     private static float Float(JsonElement e, string name)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float value) && float.IsFinite(value))
@@ -348,12 +444,30 @@ public static class AppDataReader
         _ => throw Wrong(name, "true or false", e),
     };
 
-    private static string? StringOrNull(JsonElement e, string name) => e.ValueKind switch
+    private static string? StringOrNull(JsonElement e, string name)
     {
-        JsonValueKind.String => e.GetString(),
-        JsonValueKind.Null => null,
-        _ => throw Wrong(name, "a string", e),
-    };
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return null;
+            case JsonValueKind.String:
+                string text;
+                try
+                {
+                    text = e.GetString()!;
+                }
+                catch (InvalidOperationException failure)
+                {
+                    // A lone surrogate escape ("\ud800") is valid JSON but no text.
+                    throw new SaveDocumentException($"{name} is not readable text: {failure.Message}", failure);
+                }
+                return text.Length <= MAX_STRING_LENGTH
+                    ? text
+                    : throw new SaveDocumentException($"{name} is {text.Length} characters long, more than {MAX_STRING_LENGTH}.");
+            default:
+                throw Wrong(name, "a string", e);
+        }
+    }
 
     private static T Enum<T>(JsonElement e, string name)
         where T : struct, Enum

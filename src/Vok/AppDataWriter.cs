@@ -17,12 +17,15 @@ public static class AppDataWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static string Write(AppData appData)
+    public static string Write(AppData appData) => Write(appData, appData.activeGameData);
+
+    /// <summary>The document with the given game in the place of the active one (the form is the same).</summary>
+    public static string Write(AppData appData, GameData? activeGameData)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
         using (var writer = new Utf8JsonWriter(buffer, Options))
         {
-            WriteAppData(writer, appData);
+            WriteAppData(writer, appData, activeGameData);
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -49,13 +52,13 @@ public static class AppDataWriter
         return text.Contains('.') || text.Contains('E') ? text : text + ".0";
     }
 
-    private static void WriteAppData(Utf8JsonWriter w, AppData a)
+    private static void WriteAppData(Utf8JsonWriter w, AppData a, GameData? activeGameData)
     {
         w.WriteStartObject();
         w.WritePropertyName("soundSettings");
         WriteSoundSettings(w, a.soundSettings);
         w.WritePropertyName("activeGameData");
-        WriteGameOrNull(w, a.activeGameData);
+        WriteGameOrNull(w, activeGameData);
         w.WritePropertyName("bestComboAllTime");
         WriteSnapOrNull(w, a.bestComboAllTime);
         w.WriteNumber("themeType", (int)a.themeType);

@@ -170,7 +170,7 @@ public sealed partial class GameController
         // may put its inner block there, or the first inner block would be overwritten unseen.
         bool wasOnBoard = ReferenceEquals(game.GetBlock(block.x, block.y), block);
         RemoveBlock(block);
-        game.blocksDestroyed += 1;
+        game.blocksDestroyed = SaturatingAdd(game.blocksDestroyed, 1);
         if (!wasOnBoard || !block.HasBlockInside())
         {
             return;

@@ -29,7 +29,7 @@ public sealed partial class GameController
         GameData game = gameData!;
         game.pointsEarnedLastRound = 0;
         game.multiplier = 0f;
-        game.piecesPlayed += 1;
+        game.piecesPlayed = SaturatingAdd(game.piecesPlayed, 1);
 
         if (!isFake && !game.isStartBoosting)
         {

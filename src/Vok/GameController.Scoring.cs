@@ -6,7 +6,11 @@ using Vok.Engine.Randomness;
 /// <summary>The score, the player's high score, the chain sound, combo particles and floating scores.</summary>
 public sealed partial class GameController
 {
-    public void AddScore(int amount) => SetScore(gameData!.score + amount);
+    /// <summary>Adds points; the score stops at the largest int instead of wrapping round to a negative one.</summary>
+    public void AddScore(int amount) => SetScore(SaturatingAdd(gameData!.score, amount));
+
+    /// <summary>The sum, held between 0 and the largest int: scores and counters never wrap round.</summary>
+    public static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, 0L, int.MaxValue);
 
     public void SetScore(int amount)
     {

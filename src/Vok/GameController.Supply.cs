@@ -39,7 +39,7 @@ public sealed partial class GameController
             return;
         }
 
-        game.totalPiecesCreated += amount;
+        game.totalPiecesCreated = SaturatingAdd(game.totalPiecesCreated, amount);
         float t = Math.Min(game.totalPiecesCreated / Constants.DIFFICULTY_MAX_PIECES, 1f);
         references.References scene = references.References.Instance;
         game.chanceForRandomColor = scene.randomColorsCurve.Evaluate(t);

@@ -136,6 +136,13 @@ public sealed partial class GameController : Controller
         {
             return;
         }
+        // A time challenge that ran out while its last move settled ends here, before anyone (the
+        // player or the computer) can play the next piece in the same step.
+        if (TimeChallengeIsOver(game))
+        {
+            ChangeState(GameState.ENDING);
+            return;
+        }
         bool anyMove = AnyMoveAvailable();
         if (game.customGame)
         {
@@ -297,6 +304,9 @@ public sealed partial class GameController : Controller
         }
     }
 
+    private bool TimeChallengeIsOver(GameData game) =>
+        !isFake && game.gameMode == GameMode.TIME_CHALLENGE && game.timeChallengeIsOver;
+
     private static void AdvanceComboDisplay(GameData game, float g)
     {
         if (game.showComboTimer > 0f)
@@ -356,7 +366,7 @@ public sealed partial class GameController : Controller
                 }
                 break;
             case GameState.WAITING:
-                if (game.gameMode == GameMode.TIME_CHALLENGE && game.timeChallengeIsOver)
+                if (TimeChallengeIsOver(game))
                 {
                     ChangeState(GameState.ENDING);
                     return true;
@@ -464,7 +474,7 @@ public sealed partial class GameController : Controller
 
     private void ChainEnd(GameData game)
     {
-        int amount = (int)(game.multiplier * game.pointsEarnedLastRound);
+        int amount = (int)Math.Clamp((double)game.multiplier * game.pointsEarnedLastRound, 0.0, int.MaxValue);
         AddScore(amount);
         if (amount > game.maxComboScore)
         {

@@ -22,6 +22,10 @@ public sealed class Main : ISceneEntry
     // The escape press that dismissed an alert must not also act as the back key on its release.
     private bool backKeyTakenByAlert;
 
+    // Whether the back key's current press began on the main menu once it was fully open: only such
+    // a press quits, so a second quick press that leaves a game does not also end the program.
+    private bool backPressBeganOnOpenMenu;
+
     // Passes the pointer to the interface's buttons, toggles and sliders each frame.
     private UiEventSystem? uiEvents;
 
@@ -92,6 +96,10 @@ public sealed class Main : ISceneEntry
         if (VideoAdsAlertBox.IsShowingDialog() && input.KeyPressedThisFrame(Key.Escape))
         {
             backKeyTakenByAlert = true;
+        }
+        if (input.KeyPressedThisFrame(Key.Escape) || input.KeyPressedThisFrame(Key.Back))
+        {
+            backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
         }
         References.instance?.alertBox?.Update(input);
         uiEvents?.Update();
@@ -168,11 +176,25 @@ public sealed class Main : ISceneEntry
         }
     }
 
+    /// <summary>True when the main menu is the screen, no popup is over it and its opening has ended.</summary>
+    private bool IsMainMenuFullyOpen() =>
+        appData.currentScreen == ScreenType.MAIN_MENU && !appData.HasActivePopup()
+        && appView.mainMenuScreen is not { isOpening: true } && appView.mainMenuScreen?.isActive != false;
+
     private void AnswerBackKey()
     {
+        bool quitAllowed = backPressBeganOnOpenMenu;
+        backPressBeganOnOpenMenu = false;
         if (appData.HasActivePopup())
         {
-            appController.ClosePopup(appData.GetActivePopup());
+            PopupType popup = appData.GetActivePopup();
+            if (popup == PopupType.CONTINUE && appView.continuePopup is views.ui.ContinuePopup offer)
+            {
+                // Closing the offer alone would leave the game waiting for an answer that can no longer come.
+                offer.AnswerBackKey();
+                return;
+            }
+            appController.ClosePopup(popup);
             return;
         }
         switch (appData.currentScreen)
@@ -191,7 +213,10 @@ public sealed class Main : ISceneEntry
                 }
                 break;
             case ScreenType.MAIN_MENU:
-                QuitRequested = true;
+                if (quitAllowed)
+                {
+                    QuitRequested = true;
+                }
                 break;
             default:
                 break;

@@ -7,7 +7,11 @@ public static class SaveLoadManager
 {
     public static string saveString = "AppData-0.97";
 
-    public static void Save(AppData appData) => KeyValueStore.Current.SetString(saveString, AppDataWriter.Write(appData));
+    public static void Save(AppData appData) => Save(appData, appData.activeGameData);
+
+    /// <summary>Saves the record with the given game kept as its active game.</summary>
+    public static void Save(AppData appData, GameData? activeGameData) =>
+        KeyValueStore.Current.SetString(saveString, AppDataWriter.Write(appData, activeGameData));
 
     /// <summary>
     /// The saved record, or none on a first run. A document that cannot be read is never lost and

@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     public void EveryOptionIsRead()
     {
         CommandLineResult result = CommandLine.Parse(
-            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--verbose", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
+            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--verbose", "--log-frames", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
 
         Assert.Null(result.Error);
         Assert.Equal(
@@ -26,6 +26,7 @@ public sealed class CommandLineTests
                 Autoplay = true,
                 Fps = true,
                 Verbose = true,
+                LogFrames = true,
                 Frames = 30,
                 Screenshot = "out/shot.png",
                 Window = new WindowSize(600, 800),
@@ -192,6 +193,7 @@ public sealed class CommandLineTests
     [InlineData("--scene languages --scene languages", "more than once")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--fps=1", "option '--fps' takes no value")]
+    [InlineData("--log-frames=yes", "option '--log-frames' takes no value")]
     [InlineData("--fps --fps", "more than once")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--autoplay --autoplay", "more than once")]
@@ -228,7 +230,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--verbose", "--version", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--log-frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--verbose", "--version", "--write-icons", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

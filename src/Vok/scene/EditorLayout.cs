@@ -3,7 +3,7 @@ using references;
 using Vok.Engine;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
-using static scene.ScreenLayouts;
+using static scene.LayoutKit;
 
 namespace scene;
 
@@ -121,7 +121,7 @@ public static class EditorLayout
     private static GridLayout Grid(DisplayObject parent, string name, float x, float y, float side, int cells)
     {
         DisplayObject panel = Node(parent, name + "Panel", TopLeft(x, y, side, side));
-        panel.AddComponent(new Image { Color = ScreenLayouts.Panel, RaycastTarget = false });
+        panel.AddComponent(new Image { Color = LayoutKit.Panel, RaycastTarget = false });
         DisplayObject grid = Node(panel, name, RectTransform.Stretch());
         return grid.AddComponent(new GridLayout
         {
@@ -205,7 +205,7 @@ public static class EditorLayout
         check.AddComponent(new Image { Color = Color.White, RaycastTarget = false });
         DisplayObject hole = check.AddChild("Hole");
         hole.AddComponent(RectTransform.Stretch(10f, 10f, 10f, 10f));
-        hole.AddComponent(new Image { Color = ScreenLayouts.Panel.WithAlpha(1f), RaycastTarget = false });
+        hole.AddComponent(new Image { Color = LayoutKit.Panel.WithAlpha(1f), RaycastTarget = false });
         selector.AddComponent(new Toggle { Checkmark = check });
         return selector;
     }

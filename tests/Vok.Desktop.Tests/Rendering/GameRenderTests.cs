@@ -1,24 +1,15 @@
 using System.Globalization;
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
+using Vok.Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Vok.Desktop.Tests.Rendering;
 
 /// <summary>The real game scene drawn in a window by the game probe: what a frame costs and what it shows.</summary>
-[Collection(Window.WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class GameRenderTests
+public sealed class GameRenderTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {
-    private readonly DisplayServer display;
-    private readonly ITestOutputHelper output;
-
-    public GameRenderTests(DisplayServer display, ITestOutputHelper output)
-    {
-        this.display = display;
-        this.output = output;
-    }
-
     [Fact]
     public void AWarmFrameOfAFullGameAllocatesNothing()
     {
@@ -71,7 +62,7 @@ public sealed class GameRenderTests
     }
 
     private Dictionary<string, string> RunProbe(string scenario, TempDirectory dir) =>
-        Probe.Run(display.Display, null, "warnings", GameProbe.Command, scenario, dir.Path);
+        Probe.Run(Display.Display, null, "warnings", GameProbe.Command, scenario, dir.Path);
 
     private static double Number(Dictionary<string, string> probe, string name) => double.Parse(probe[name], CultureInfo.InvariantCulture);
 }

@@ -7,9 +7,8 @@ using Xunit.Abstractions;
 namespace Vok.Desktop.Tests.Rendering;
 
 /// <summary>Stages drawn by the Raylib renderer in a real window, read back from the screen (see <see cref="RenderProbe"/> for each stage).</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class RenderWindowTests
+public sealed class RenderWindowTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {
     private static readonly (byte R, byte G, byte B) Background = (34, 40, 52);
     private static readonly (byte R, byte G, byte B) Red = (255, 0, 0);
@@ -21,15 +20,6 @@ public sealed class RenderWindowTests
     private static readonly (byte R, byte G, byte B) White = (255, 255, 255);
     private static readonly (byte R, byte G, byte B) Orange = (255, 128, 0);
     private static readonly (byte R, byte G, byte B) Grey = (128, 128, 128);
-
-    private readonly DisplayServer display;
-    private readonly ITestOutputHelper output;
-
-    public RenderWindowTests(DisplayServer display, ITestOutputHelper output)
-    {
-        this.display = display;
-        this.output = output;
-    }
 
     [Fact]
     public void SpritesAreDrawnAtTheirWorldPlacesAtTheirSizesInTheirColours()
@@ -242,7 +232,7 @@ public sealed class RenderWindowTests
     }
 
     private Dictionary<string, string> RunProbe(string scenario, TempDirectory dir) =>
-        Probe.Run(display.Display, null, "warnings", RenderProbe.Command, scenario, dir.Path);
+        Probe.Run(Display.Display, null, "warnings", RenderProbe.Command, scenario, dir.Path);
 
     private static double Number(Dictionary<string, string> probe, string name) => double.Parse(probe[name], CultureInfo.InvariantCulture);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Vok.Desktop.Tests.TestKit;
@@ -8,17 +9,23 @@ public sealed class RunningGame : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
+    private const string FramePrefix = "Frame ";
+
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly StringBuilder errors = new();
     private readonly TaskCompletionSource outputClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource errorsClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    // Guarded by errors: each line of the log with the frame it was logged in, and the last frame drawn.
+    private readonly List<(int Frame, string Line)> lines = [];
+    private int lastFrame;
+
     private RunningGame(Process process)
     {
         this.process = process;
         process.OutputDataReceived += (_, e) => Append(output, e.Data, outputClosed);
-        process.ErrorDataReceived += (_, e) => Append(errors, e.Data, errorsClosed);
+        process.ErrorDataReceived += (_, e) => AppendError(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
@@ -34,28 +41,6 @@ public sealed class RunningGame : IDisposable
     /// </summary>
     public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args) =>
         LaunchAssembly("Vok.Desktop.dll", display, environment, ["--verbose", .. args]);
-
-    /// <summary>
-    /// Starts the game with the record of a player past the tutorial in the directory, so that it
-    /// opens on the main menu, and waits until the menu has faded in and its buttons can be clicked.
-    /// </summary>
-    public static RunningGame LaunchOnTheMenu(string display, TempDirectory dir, params string[] args)
-    {
-        SavedGames.WriteMenuRecord(dir);
-        RunningGame game = Launch(display, null, [.. args, "--data-dir", dir.Path]);
-        try
-        {
-            game.WaitForLog("Screen: MAIN_MENU");
-            // The menu fades in over a little more than a second before its buttons are worth clicking.
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
-            return game;
-        }
-        catch
-        {
-            game.Dispose();
-            throw;
-        }
-    }
 
     /// <summary>Starts a program built beside the tests.</summary>
     public static RunningGame LaunchAssembly(string assembly, string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
@@ -92,54 +77,50 @@ public sealed class RunningGame : IDisposable
         return new RunningGame(process);
     }
 
-    /// <summary>Waits until the game has logged a line containing the text; fails if it ends first.</summary>
-    public void WaitForLog(string text)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Timeout)
-        {
-            lock (errors)
-            {
-                if (errors.ToString().Contains(text, StringComparison.Ordinal))
-                {
-                    return;
-                }
-            }
-            if (process.HasExited)
-            {
-                Assert.Fail($"The game ended before logging '{text}'.\n{WaitForExit().Describe()}");
-            }
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"The game did not log '{text}' within {Timeout.TotalSeconds} s.\n{Snapshot()}");
-    }
+    /// <summary>
+    /// Waits until the game has logged a line containing the text and gives the frame it was logged
+    /// in (with --log-frames; otherwise 1); fails if the game ends first.
+    /// </summary>
+    public int WaitForLog(string text) => WaitForLog(text, 1);
 
-    /// <summary>Waits until the game has logged lines containing the text the given number of times; fails if it ends first.</summary>
-    public void WaitForLog(string text, int times)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Timeout)
+    /// <summary>
+    /// Waits until the game has logged lines containing the text the given number of times and gives
+    /// the frame of the last of them; fails if the game ends first.
+    /// </summary>
+    public int WaitForLog(string text, int times) =>
+        Until(() =>
         {
-            lock (errors)
+            int seen = 0;
+            foreach ((int frame, string line) in lines)
             {
-                string log = errors.ToString();
-                int seen = 0;
-                for (int at = log.IndexOf(text, StringComparison.Ordinal); at >= 0; at = log.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+                if (line.Contains(text, StringComparison.Ordinal) && ++seen == times)
                 {
-                    seen++;
-                }
-                if (seen >= times)
-                {
-                    return;
+                    return frame;
                 }
             }
-            if (process.HasExited)
-            {
-                Assert.Fail($"The game ended before logging '{text}' {times} times.\n{WaitForExit().Describe()}");
-            }
-            Thread.Sleep(20);
+            return (int?)null;
+        }, times == 1 ? $"logging '{text}'" : $"logging '{text}' {times} times");
+
+    /// <summary>Waits until the game has drawn the given frame (it must run with --log-frames); fails if it ends first.</summary>
+    public void WaitForFrame(int frame) =>
+        Until(() => lastFrame >= frame ? frame : (int?)null, $"drawing frame {frame}");
+
+    /// <summary>
+    /// Waits until the game has logged a line containing the text and then run the given number of
+    /// frames more: as every frame advances the game by the same step, that is a fixed stretch of
+    /// game time however fast the machine draws.
+    /// </summary>
+    public void WaitForLogThenFrames(string text, int frames) => WaitForFrame(WaitForLog(text) + frames);
+
+    /// <summary>Waits until the game has run the given number of frames from the last one it drew.</summary>
+    public void WaitFrames(int frames)
+    {
+        int now;
+        lock (errors)
+        {
+            now = lastFrame;
         }
-        Assert.Fail($"The game did not log '{text}' {times} times within {Timeout.TotalSeconds} s.\n{Snapshot()}");
+        WaitForFrame(now + frames);
     }
 
     /// <summary>Sends a signal (such as TERM) to the game.</summary>
@@ -182,6 +163,33 @@ public sealed class RunningGame : IDisposable
         process.Dispose();
     }
 
+    /// <summary>Waits, woken by every line the game logs, until the probe finds what it looks for.</summary>
+    private int Until(Func<int?> probe, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (errors)
+        {
+            while (clock.Elapsed < Timeout)
+            {
+                if (probe() is int found)
+                {
+                    return found;
+                }
+                if (process.HasExited && errorsClosed.Task.IsCompleted)
+                {
+                    break;
+                }
+                Monitor.Wait(errors, TimeSpan.FromMilliseconds(200));
+            }
+        }
+        if (process.HasExited)
+        {
+            Assert.Fail($"The game ended before {what}.\n{WaitForExit().Describe()}");
+        }
+        Assert.Fail($"The game was not {what} within {Timeout.TotalSeconds} s.\n{Snapshot()}");
+        return 0;
+    }
+
     private string Snapshot()
     {
         lock (errors)
@@ -200,6 +208,32 @@ public sealed class RunningGame : IDisposable
         lock (text)
         {
             text.AppendLine(line);
+        }
+    }
+
+    /// <summary>
+    /// Keeps a line of the game's log with the frame it was logged in; the "Frame N" lines of
+    /// --log-frames only count the frames and are left out of the log.
+    /// </summary>
+    private void AppendError(string? line)
+    {
+        lock (errors)
+        {
+            if (line == null)
+            {
+                errorsClosed.TrySetResult();
+            }
+            else if (line.StartsWith(FramePrefix, StringComparison.Ordinal)
+                && int.TryParse(line.AsSpan(FramePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            {
+                lastFrame = frame;
+            }
+            else
+            {
+                errors.AppendLine(line);
+                lines.Add((lastFrame + 1, line));
+            }
+            Monitor.PulseAll(errors);
         }
     }
 

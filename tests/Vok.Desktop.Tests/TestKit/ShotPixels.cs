@@ -33,7 +33,7 @@ public static class ShotPixels
         value >= MathF.Min(one, other) * 255f - tolerance && value <= MathF.Max(one, other) * 255f + tolerance;
 
     /// <summary>The colour of the popups' panels.</summary>
-    public static readonly Vok.Engine.Color Panel = global::scene.ScreenLayouts.Panel;
+    public static readonly Vok.Engine.Color Panel = global::scene.LayoutKit.Panel;
 
     /// <summary>How many pixels of the image inside the rectangle match; pixels outside the image do not count.</summary>
     public static int Count(this PngImage image, WindowArea area, Func<(byte R, byte G, byte B, byte A), bool> match) =>

@@ -7,19 +7,9 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Texts are drawn from glyphs rasterized at about the size they are drawn, not scaled up from a small atlas.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class SharpTextTests
+public sealed class SharpTextTests(DisplayServer display, Xunit.Abstractions.ITestOutputHelper output) : WindowTestBase(display)
 {
-    private readonly DisplayServer display;
-    private readonly Xunit.Abstractions.ITestOutputHelper output;
-
-    public SharpTextTests(DisplayServer display, Xunit.Abstractions.ITestOutputHelper output)
-    {
-        this.display = display;
-        this.output = output;
-    }
-
     [Theory]
     [InlineData(1f)]
     [InlineData(8f)]
@@ -43,7 +33,7 @@ public sealed class SharpTextTests
         // Regression: every text was drawn from one 64-pixel atlas, so large texts were scaled up and blurred.
         using var dir = new TempDirectory();
         string shot = dir.File("sharp.png");
-        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", display.Display, null, [SharpnessProbe.Command, shot]);
+        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", Display.Display, null, [SharpnessProbe.Command, shot]);
         DesktopRun result = run.WaitForExit();
         Assert.True(result.ExitCode == 0, result.Describe());
         Dictionary<string, string> values = result.Values();

@@ -8,20 +8,10 @@ using Xunit.Abstractions;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>The game's fonts in a real window: one line per language drawn, read back from the screen and checked.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class TextWindowTests
+public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {
     private static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
-
-    private readonly DisplayServer display;
-    private readonly ITestOutputHelper output;
-
-    public TextWindowTests(DisplayServer display, ITestOutputHelper output)
-    {
-        this.display = display;
-        this.output = output;
-    }
 
     [Fact]
     public void EveryLanguageDrawsInAFontThatHasItsCharactersAndWithinItsMeasuredBox()
@@ -84,7 +74,7 @@ public sealed class TextWindowTests
         // Regression: the built-in font, drawn in the premultiplied blend, showed every glyph inside a solid box.
         using var dir = new TempDirectory();
         string shot = dir.File("built-in.png");
-        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", display.Display, null, [BuiltInFontProbe.Command, shot]);
+        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", Display.Display, null, [BuiltInFontProbe.Command, shot]);
         DesktopRun result = run.WaitForExit();
         Assert.True(result.ExitCode == 0, result.Describe());
 
@@ -98,7 +88,7 @@ public sealed class TextWindowTests
 
     private Probe RunProbe(string screenshot, params string[] options)
     {
-        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", display.Display, null, [TextProbe.Command, screenshot, .. options]);
+        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", Display.Display, null, [TextProbe.Command, screenshot, .. options]);
         DesktopRun result = run.WaitForExit();
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(screenshot), "No screenshot was written.\n" + result.Describe());

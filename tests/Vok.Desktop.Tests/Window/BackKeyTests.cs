@@ -8,38 +8,28 @@ namespace Vok.Desktop.Tests.Window;
 /// Escape as the back key in the real window: in a game started from the main menu it closes the
 /// game, kept in the save, and shows the menu; on the menu it quits, saving.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class BackKeyTests
+public sealed class BackKeyTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 360;
     private const int Height = 480;
-
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public BackKeyTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
 
     [Fact]
     public void EscapeInAGameGoesBackToTheMenuAndEscapeOnTheMenuQuits()
     {
         using var dir = new TempDirectory();
         string shot = dir.File("menu.png");
-        using RunningGame game = RunningGame.LaunchOnTheMenu(display.Display, dir, "--window", $"{Width}x{Height}", "--screenshot", shot);
+        using RunningGame game = LaunchOnTheMenu(dir, "--window", $"{Width}x{Height}", "--screenshot", shot);
         var layout = new WindowLayout(Width, Height, views.GameView.EASY_BOARD_SCALE);
-        window.Click(layout.Centre(WindowLayout.EasyButton));
+        Window.Click(layout.Centre(WindowLayout.EasyButton));
         // The game starts 0.6 s after the click and its board slides in.
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        game.WaitForLogThenFrames("Screen: GAME_HUD", Frames(2));
 
-        window.PressKey("Escape");
+        Window.PressKey("Escape");
         // Back on the menu: the game goes on running until the menu has faded in.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        WaitForTheMenu(game, 2);
         Assert.False(game.HasExited, "Escape in a game ended the program instead of going back to the menu.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
-        window.PressKey("Escape");
+        Window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -69,16 +59,16 @@ public sealed class BackKeyTests
     public void EscapeRightAfterADropSettlesThePieceBeforeTheGameIsClosed()
     {
         using var dir = new TempDirectory();
-        using RunningGame game = RunningGame.LaunchOnTheMenu(display.Display, dir, "--window", $"{Width}x{Height}");
+        using RunningGame game = LaunchOnTheMenu(dir, "--window", $"{Width}x{Height}");
         var layout = new WindowLayout(Width, Height, views.GameView.EASY_BOARD_SCALE);
-        window.Click(layout.Centre(WindowLayout.EasyButton));
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        Window.Click(layout.Centre(WindowLayout.EasyButton));
+        game.WaitForLogThenFrames("Screen: GAME_HUD", Frames(2));
 
         // The piece is still on its way into the board when Escape comes.
-        window.Drag(layout.Holder(WindowLayout.EasyBoard, 1), layout.Cell(WindowLayout.EasyBoard, 5, 3), keyAfter: "Escape");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Window.Drag(layout.Holder(WindowLayout.EasyBoard, 1), layout.Cell(WindowLayout.EasyBoard, 5, 3), keyAfter: "Escape");
+        WaitForTheMenu(game, 2);
         Assert.False(game.HasExited, "Escape in a game ended the program.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
-        window.PressKey("Escape");
+        Window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());

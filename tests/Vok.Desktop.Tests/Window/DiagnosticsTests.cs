@@ -4,19 +4,11 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>The developers' tools in the real window: the frame-time overlay and the squash test scene.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class DiagnosticsTests
+public sealed class DiagnosticsTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 600;
     private const int Height = 800;
-
-    private readonly DisplayServer display;
-
-    public DiagnosticsTests(DisplayServer display)
-    {
-        this.display = display;
-    }
 
     [Fact]
     public void TheFpsOptionDrawsTheOverlaysTwoLinesAtTheBottomLeft()
@@ -25,9 +17,9 @@ public sealed class DiagnosticsTests
         string withOverlay = dir.File("fps.png");
         string without = dir.File("plain.png");
 
-        DesktopRun run = DesktopRun.Start(display.Display, null,
+        DesktopRun run = Run(
             "--fps", "--frames", "60", "--screenshot", withOverlay, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
-        DesktopRun plain = DesktopRun.Start(display.Display, null,
+        DesktopRun plain = Run(
             "--frames", "60", "--screenshot", without, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -48,7 +40,7 @@ public sealed class DiagnosticsTests
         using var dir = new TempDirectory();
         string shot = dir.File("squash.png");
 
-        DesktopRun run = DesktopRun.Start(display.Display, null,
+        DesktopRun run = Run(
             "--scene", "squash-test", "--frames", "70", "--screenshot", shot, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());

@@ -8,9 +8,8 @@ namespace Vok.Desktop.Tests.Window;
 /// cell and a piece cell are painted, the board is saved to the log and played, and the HUD's back
 /// button brings the editor back with the cell still painted.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class EditorWindowTests
+public sealed class EditorWindowTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 360;
     private const int Height = 480;
@@ -25,31 +24,20 @@ public sealed class EditorWindowTests
     private static readonly (float X, float Y) RedToggle = (845f, 210f);
     private static readonly (float X, float Y) PieceCell = (101f, 1175f);
 
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public EditorWindowTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
-
     [Fact]
     public void APaintedCellIsShownSavedToTheLogPlayedAndStillThereAfterTheTestGame()
     {
         using var dir = new TempDirectory();
         string shot = dir.File("editor.png");
-        using RunningGame game = RunningGame.Launch(display.Display, null,
-            ["--editor", "--window", $"{Width}x{Height}", "--data-dir", dir.Path, "--screenshot", shot]);
-        game.WaitForLog("The game scene started.");
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        using RunningGame game = Launch("--editor", "--window", $"{Width}x{Height}", "--data-dir", dir.Path, "--screenshot", shot);
+        game.WaitForLogThenFrames("The game scene started.", Frames(0.5));
 
         Click(ToWindow(RedToggle), ToWindow(BoardCell(2, 0)), ToWindow(PieceCell), Layout.Centre("Editor/Frame/Save"), Layout.Centre("Editor/Frame/Play"));
-        game.WaitForLog("Test game started: a 5 x 5 board with 1 piece(s).");
         // The HUD fades in over a quarter of a second before its back button is clicked.
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
-        window.Click(Layout.Centre("GameHud/Back"));
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
+        game.WaitForLogThenFrames("Test game started: a 5 x 5 board with 1 piece(s).", Frames(0.8));
+        Window.Click(Layout.Centre("GameHud/Back"));
+        // The editor comes back as the HUD closes.
+        game.WaitForLogThenFrames("Screen: EDITOR", Frames(0.5));
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 
@@ -81,7 +69,7 @@ public sealed class EditorWindowTests
     {
         foreach ((int X, int Y) point in points)
         {
-            window.Click(point);
+            Window.Click(point);
         }
     }
 

@@ -9,24 +9,14 @@ namespace Vok.Desktop.Tests.Window;
 /// with (almost) no room left is resumed from the main menu, offered a continue, continued through
 /// the rewarded video or skipped to the end screen, played again, and left with Escape.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class GameEndTests
+public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 360;
     private const int Height = 480;
 
     // Resumed with the easy button, the 11 x 11 board is drawn at the easy board's scale.
     private static readonly WindowLayout Points = new(Width, Height, views.GameView.EASY_BOARD_SCALE);
-
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public GameEndTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
 
     /// <summary>The hole is under the holder, and at either edge of the drawn board, where the pointer must meet the drawn column.</summary>
     [Theory]
@@ -39,15 +29,13 @@ public sealed class GameEndTests
         SavedGames.Write(dir, SavedGames.OneMoveLeft(hole));
         string shot = dir.File("offer.png");
         using RunningGame game = Launch(dir, shot);
-        ResumeFromTheMenu(game);
         // The game starts over a second; then the pieces rest in their holders.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        game.WaitForFrame(ResumeFromTheMenu(game) + Frames(1.5));
 
-        window.Drag(Points.Holder(WindowLayout.EasyBoard, SavedGames.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
+        Window.Drag(Points.Holder(WindowLayout.EasyBoard, SavedGames.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
         // The drop is saved once the board rests; then the end of the game is shown and the popup opens.
         SavedGames.WaitFor(dir, d => d.activeGameData?.GetBlock(hole, 0) != null, TimeSpan.FromSeconds(8), $"a block dropped into column {hole}");
-        game.WaitForLog("Popup opened: CONTINUE");
-        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+        game.WaitForLogThenFrames("Popup opened: CONTINUE", Frames(0.6));
         DesktopRun run = Stop(game);
 
         PngImage image = PngImage.Read(shot);
@@ -71,8 +59,7 @@ public sealed class GameEndTests
         ResumeUntilOffered(game);
 
         ClickContinue();
-        game.WaitForLog("Rewarded video started.");
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        game.WaitForLogThenFrames("Rewarded video started.", Frames(0.5));
         DesktopRun run = Stop(game);
 
         Assert.DoesNotContain("Rewarded video ended.", run.Errors, StringComparison.Ordinal);
@@ -142,9 +129,8 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
-        window.Click(Points.Centre("ContinuePopup/Panel/Skip"));
-        game.WaitForLog("Screen: END_SCREEN");
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Window.Click(Points.Centre("ContinuePopup/Panel/Skip"));
+        game.WaitForLogThenFrames("Screen: END_SCREEN", Frames(1));
         DesktopRun run = Stop(game);
 
         PngImage image = PngImage.Read(shot);
@@ -168,11 +154,11 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         SkipToTheEndScreen(game);
 
-        window.Click(Points.Centre("EndScreen/ButtonsBackground/TryAgain"));
-        game.WaitForLog("Screen: GAME_HUD", 2);
+        Window.Click(Points.Centre("EndScreen/ButtonsBackground/TryAgain"));
+        int started = game.WaitForLog("Screen: GAME_HUD", 2);
         AppData saved = SavedGames.WaitFor(dir, d => d.activeGameData != null, TimeSpan.FromSeconds(10), "a new game");
         // The pieces come into their holders over the first second.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        game.WaitForFrame(started + Frames(1.5));
         DesktopRun run = Stop(game);
 
         GameData fresh = saved.activeGameData!;
@@ -189,31 +175,22 @@ public sealed class GameEndTests
     }
 
     [Fact]
-    public void EscapeClosesTheContinuePopupAndASecondEscapeLeavesTheGameKept()
+    public void EscapeOnTheContinueOfferAnswersNoThanks()
     {
         using var dir = new TempDirectory();
         SavedGames.Write(dir, SavedGames.NoMoveLeft());
-        string shot = dir.File("menu.png");
+        string shot = dir.File("end.png");
         using RunningGame game = Launch(dir, shot);
         ResumeUntilOffered(game);
 
-        window.PressKey("Escape");
-        game.WaitForLog("Popup closed: CONTINUE");
-        Thread.Sleep(TimeSpan.FromSeconds(0.3));
-        window.PressKey("Escape");
-        game.WaitForLog("Screen: MAIN_MENU", 2);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Window.PressKey("Escape");
+        game.WaitForLog("Screen: END_SCREEN");
         DesktopRun run = Stop(game);
 
-        int closed = run.Errors.IndexOf("Popup closed: CONTINUE", StringComparison.Ordinal);
-        int menu = run.Errors.LastIndexOf("Screen: MAIN_MENU", StringComparison.Ordinal);
-        Assert.True(closed < menu, "The game was left before the popup closed.\n" + run.Describe());
-        Assert.DoesNotContain("Screen: END_SCREEN", run.Errors, StringComparison.Ordinal);
-        AssertMenuShown(PngImage.Read(shot), run);
+        Assert.Contains("Popup closed: CONTINUE", run.Errors, StringComparison.Ordinal);
         AppData saved = SavedGames.Read(dir);
-        Assert.True(saved.activeGameData?.GetNumBlocks() == SavedGames.Size * SavedGames.Size,
-            "The game left with Escape is not kept in the record.\n" + run.Describe());
-        Assert.Equal(0, saved.numSessions);
+        Assert.Null(saved.activeGameData);
+        Assert.Equal(1, saved.numSessions);
     }
 
     [Fact]
@@ -225,11 +202,10 @@ public sealed class GameEndTests
         using RunningGame game = Launch(dir, shot);
         SkipToTheEndScreen(game);
 
-        window.PressKey("Escape");
-        game.WaitForLog("Screen: MAIN_MENU", 2);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Window.PressKey("Escape");
+        WaitForTheMenu(game, 2);
         // On the main menu the same key quits.
-        window.PressKey("Escape");
+        Window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -241,25 +217,22 @@ public sealed class GameEndTests
     }
 
     private RunningGame Launch(TempDirectory dir, string shot) =>
-        RunningGame.Launch(display.Display, null, ["--window", $"{Width}x{Height}", "--data-dir", dir.Path, "--screenshot", shot]);
+        Launch("--window", $"{Width}x{Height}", "--data-dir", dir.Path, "--screenshot", shot);
 
-    /// <summary>Waits for the menu to settle and clicks its easy button, which resumes the saved easy game.</summary>
-    private void ResumeFromTheMenu(RunningGame game)
+    /// <summary>Waits for the menu to settle and clicks its easy button, which resumes the saved easy game; gives the frame the game opened in.</summary>
+    private int ResumeFromTheMenu(RunningGame game)
     {
-        game.WaitForLog("Screen: MAIN_MENU");
-        // The menu fades in over a little more than a second before its buttons are worth clicking.
-        Thread.Sleep(TimeSpan.FromSeconds(1.4));
-        window.Click(Points.Centre("MainMenu/Buttons/Easy"));
-        game.WaitForLog("Screen: GAME_HUD");
+        WaitForTheMenu(game);
+        Window.Click(Points.Centre("MainMenu/Buttons/Easy"));
+        return game.WaitForLog("Screen: GAME_HUD");
     }
 
     /// <summary>Resumes the saved game, which has no move left, and waits until the continue popup has opened.</summary>
     private void ResumeUntilOffered(RunningGame game)
     {
         ResumeFromTheMenu(game);
-        game.WaitForLog("Popup opened: CONTINUE");
         // The popup fades in over 0.2 s.
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        game.WaitForLogThenFrames("Popup opened: CONTINUE", Frames(0.5));
     }
 
     /// <summary>
@@ -270,17 +243,16 @@ public sealed class GameEndTests
     {
         Assert.True(Vok.Engine.Net.NetworkReachability.FromOperatingSystem(),
             "No network interface is up, so the game would answer the continue button with its connection alert, not the video.");
-        window.Click(Points.Centre("ContinuePopup/Panel/Continue"));
+        Window.Click(Points.Centre("ContinuePopup/Panel/Continue"));
     }
 
     /// <summary>Skips the continue and waits until the end screen has opened.</summary>
     private void SkipToTheEndScreen(RunningGame game)
     {
         ResumeUntilOffered(game);
-        window.Click(Points.Centre("ContinuePopup/Panel/Skip"));
-        game.WaitForLog("Screen: END_SCREEN");
+        Window.Click(Points.Centre("ContinuePopup/Panel/Skip"));
         // The end screen fades in over 0.25 s.
-        Thread.Sleep(TimeSpan.FromSeconds(0.6));
+        game.WaitForLogThenFrames("Screen: END_SCREEN", Frames(0.6));
     }
 
     private static void AssertMenuShown(PngImage image, DesktopRun run)
@@ -300,16 +272,6 @@ public sealed class GameEndTests
         int hits = image.Count(inner, match);
         Assert.True(hits * 4 >= inner.Width * inner.Height * 3,
             $"Cell ({x}, {y}) at pixel ({px}, {py}) is not {expected}: {hits} of {inner.Width * inner.Height} pixels match; its centre is {image.Pixel(px, py)}.\n{run.Describe()}");
-    }
-
-    /// <summary>Stops the game as closing its window would (it saves) and checks that it ended well.</summary>
-    private static DesktopRun Stop(RunningGame game)
-    {
-        game.Signal("TERM");
-        DesktopRun run = game.WaitForExit();
-        Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.DoesNotContain("Exception", run.Errors, StringComparison.Ordinal);
-        return run;
     }
 
     private static void AssertPopupShown(PngImage image, DesktopRun run)

@@ -6,17 +6,9 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>What a run of the real game logs, where it keeps its data, and what the test scenes leave alone.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class LogAndDataTests
+public sealed class LogAndDataTests(DisplayServer display) : WindowTestBase(display)
 {
-    private readonly DisplayServer display;
-
-    public LogAndDataTests(DisplayServer display)
-    {
-        this.display = display;
-    }
-
     [Fact]
     public void ANormalStartLogsOnlyWarningsAndErrorsAndTheFileKeepsEveryLine()
     {
@@ -110,7 +102,7 @@ public sealed class LogAndDataTests
 
     private DesktopRun Quiet(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        using RunningGame game = RunningGame.LaunchAssembly("Vok.Desktop.dll", display.Display, environment, args);
+        using RunningGame game = RunningGame.LaunchAssembly("Vok.Desktop.dll", Display.Display, environment, args);
         return game.WaitForExit();
     }
 }

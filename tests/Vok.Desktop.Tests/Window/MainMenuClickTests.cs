@@ -8,32 +8,23 @@ namespace Vok.Desktop.Tests.Window;
 /// The main menu in the real window, clicked with the real pointer: a player who has finished the
 /// tutorial sees the menu, and a click on the easy button starts an 11-column game.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class MainMenuClickTests
+public sealed class MainMenuClickTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 360;
     private const int Height = 480;
-
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public MainMenuClickTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
 
     [Fact]
     public void ClickingEasyOnTheMainMenuStartsAGame()
     {
         using var dir = new TempDirectory();
-        using RunningGame game = RunningGame.LaunchOnTheMenu(display.Display, dir, "--window", $"{Width}x{Height}");
+        using RunningGame game = LaunchOnTheMenu(dir, "--window", $"{Width}x{Height}");
 
         (int x, int y) = new WindowLayout(Width, Height).Centre(WindowLayout.EasyButton);
-        window.Click((x, y));
-        // The game starts 0.6 s after the click; the rest is margin.
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Window.Click((x, y));
+        // The game starts 0.6 s after the click; a clicked spot that is not the button starts none,
+        // which the saved record shows after the menu has had that long and more.
+        game.WaitFrames(Frames(views.ui.MainMenuScreen.START_DELAY + 1));
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 

@@ -8,23 +8,13 @@ namespace Vok.Desktop.Tests.Window;
 /// The first tutorial board played in the real window with the real pointer: the piece in holder 0
 /// is dragged over column 2 and let go, which makes a group of three and passes the board.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class PlayTests
+public sealed class PlayTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 360;
     private const int Height = 480;
 
     private static readonly WindowLayout Layout = new(Width, Height);
-
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public PlayTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
 
     [Fact]
     public void AFirstRunShowsTutorialBoardZeroWithTheHandOnTheHolder()
@@ -68,14 +58,14 @@ public sealed class PlayTests
         DesktopRun run;
         try
         {
-            window.DragAndHold(HolderZero, OverColumnTwo);
+            Window.DragAndHold(HolderZero, OverColumnTwo);
             // Shot while the button is still held: the frame shows the piece under the pointer.
             game.Signal("TERM");
             run = game.WaitForExit();
         }
         finally
         {
-            window.Release();
+            Window.Release();
         }
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -98,9 +88,9 @@ public sealed class PlayTests
         using RunningGame game = Launch(shot, dir.Path);
         WaitForBoard(game);
 
-        window.Drag(HolderZero, OverColumnTwo);
+        Window.Drag(HolderZero, OverColumnTwo);
         // The group vanishes and the next board is laid out; a few seconds are plenty.
-        Thread.Sleep(TimeSpan.FromSeconds(4));
+        game.WaitFrames(Frames(4));
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 
@@ -117,14 +107,10 @@ public sealed class PlayTests
     }
 
     /// <summary>The board and the pieces are not drawn yet on the first frames of the game scene; they are given time to appear.</summary>
-    private static void WaitForBoard(RunningGame game)
-    {
-        game.WaitForLog("The game scene started.");
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
-    }
+    private static void WaitForBoard(RunningGame game) => game.WaitForLogThenFrames("The game scene started.", Frames(2.5));
 
     private RunningGame Launch(string shot, string dataDir) =>
-        RunningGame.Launch(display.Display, null, ["--window", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", dataDir]);
+        Launch("--window", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", dataDir);
 
     /// <summary>Holder 0, the tutorial board's only one.</summary>
     private static (int X, int Y) HolderZero => Layout.Holder(WindowLayout.TutorialBoard, 0);

@@ -8,21 +8,11 @@ namespace Vok.Desktop.Tests.Window;
 /// The real window resized with xdotool to other shapes: the menu's buttons, the board and the
 /// holders stay inside it, and a click on the easy button at its new place starts a game.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class ResizeTests
+public sealed class ResizeTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int StartWidth = 360;
     private const int StartHeight = 480;
-
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public ResizeTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
 
     [Theory]
     [InlineData(300, 800)]
@@ -34,13 +24,13 @@ public sealed class ResizeTests
         using var dir = new TempDirectory();
         string shot = dir.File("game.png");
         using RunningGame game = LaunchOnTheMenu(shot, dir);
-        window.Resize(game, width, height);
-        Thread.Sleep(TimeSpan.FromSeconds(0.3));
+        Window.Resize(game, width, height);
+        game.WaitFrames(Frames(0.3));
 
         var layout = new WindowLayout(width, height, views.GameView.EASY_BOARD_SCALE, (StartWidth, StartHeight));
         (int ex, int ey) = layout.Centre(WindowLayout.EasyButton);
-        window.Click((ex, ey));
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        Window.Click((ex, ey));
+        game.WaitFrames(Frames(views.ui.MainMenuScreen.START_DELAY + 2));
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 
@@ -84,11 +74,11 @@ public sealed class ResizeTests
         using var dir = new TempDirectory();
         string shot = dir.File("menu.png");
         using RunningGame game = LaunchOnTheMenu(shot, dir);
-        window.Resize(game, width, height);
-        Thread.Sleep(TimeSpan.FromSeconds(0.3));
+        Window.Resize(game, width, height);
+        game.WaitFrames(Frames(0.3));
 
         // Escape on the menu quits; the last frame is the menu at its new size.
-        window.PressKey("Escape");
+        Window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -114,5 +104,5 @@ public sealed class ResizeTests
     }
 
     private RunningGame LaunchOnTheMenu(string shot, TempDirectory dir) =>
-        RunningGame.LaunchOnTheMenu(display.Display, dir, "--window", $"{StartWidth}x{StartHeight}", "--screenshot", shot);
+        LaunchOnTheMenu(dir, "--window", $"{StartWidth}x{StartHeight}", "--screenshot", shot);
 }

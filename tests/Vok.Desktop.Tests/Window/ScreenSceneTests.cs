@@ -5,19 +5,11 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>The scripted screen scenes: the real game driven to one screen, drawn in the real window and read back.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class ScreenSceneTests
+public sealed class ScreenSceneTests(DisplayServer display) : WindowTestBase(display)
 {
     private const int Width = 360;
     private const int Height = 480;
-
-    private readonly DisplayServer display;
-
-    public ScreenSceneTests(DisplayServer display)
-    {
-        this.display = display;
-    }
 
     [Fact]
     public void TheMenuTheGameAndTheContinueOfferEachShowTheirScreenWithoutTouchingTheSaveFile()
@@ -28,7 +20,7 @@ public sealed class ScreenSceneTests
         foreach (string name in (string[])["screen-menu", "screen-game", "screen-continue"])
         {
             string shot = dir.File(name + ".png");
-            DesktopRun run = DesktopRun.Start(display.Display, null,
+            DesktopRun run = Run(
                 "--scene", name, "--frames", "3000", "--screenshot", shot, "--window", $"{Width}x{Height}", "--data-dir", dir.Path);
             Assert.True(run.ExitCode == 0, run.Describe());
             Assert.Contains(ScreenScene.ReadyLine, run.Errors, StringComparison.Ordinal);

@@ -5,17 +5,9 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>The test scenes shown instead of the game, drawn in the real window and read back.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class ShowcaseTests
+public sealed class ShowcaseTests(DisplayServer display) : WindowTestBase(display)
 {
-    private readonly DisplayServer display;
-
-    public ShowcaseTests(DisplayServer display)
-    {
-        this.display = display;
-    }
-
     [Theory]
     [InlineData(600, 800)]
     [InlineData(900, 1200)]
@@ -24,7 +16,7 @@ public sealed class ShowcaseTests
         using var dir = new TempDirectory();
         string shot = dir.File("languages.png");
 
-        DesktopRun run = DesktopRun.Start(display.Display, null,
+        DesktopRun run = Run(
             "--scene", "languages", "--frames", "30", "--screenshot", shot, "--window", $"{width}x{height}", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());

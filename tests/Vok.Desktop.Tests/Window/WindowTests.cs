@@ -5,19 +5,9 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>The real game in a real window: exit status, screenshots read back, and the save file.</summary>
-[Collection(WindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
-public sealed class WindowTests
+public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
 {
-    private readonly DisplayServer display;
-    private readonly WindowControl window;
-
-    public WindowTests(DisplayServer display)
-    {
-        this.display = display;
-        window = new WindowControl(display);
-    }
-
     [Fact]
     public void AShortRunWritesItsLastFrameAndCreatesTheSaveFile()
     {
@@ -33,7 +23,7 @@ public sealed class WindowTests
         Assert.Equal((width, height), (image.Width, image.Height));
         // Portrait, in the reference screen's 3:4 shape, fitted to the monitor.
         Assert.Equal(3 * height, 4 * width);
-        if (display.IsOwnServer)
+        if (Display.IsOwnServer)
         {
             Assert.Equal(WindowSizing.Fit(DisplayServer.ScreenWidth, DisplayServer.ScreenHeight), new WindowSize(width, height));
         }
@@ -102,7 +92,7 @@ public sealed class WindowTests
         using RunningGame game = Launch("--window", "360x480", "--screenshot", shot, "--data-dir", dir.Path);
         game.WaitForLog("The game scene started.");
 
-        window.Resize(game, 420, 600);
+        Window.Resize(game, 420, 600);
         game.Signal("TERM");
         DesktopRun run = game.WaitForExit();
 
@@ -120,12 +110,9 @@ public sealed class WindowTests
         SavedGames.WriteMenuRecord(dir, version: "0.9");
         const int limit = 3600;
         using RunningGame game = Launch("--frames", limit.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path);
-        game.WaitForLog("The game scene started.");
-        // The menu's first frame rasterizes its buttons and title, a frame long enough to swallow a
-        // short key press; the menu fades in over a little more than a second.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        WaitForTheMenu(game);
 
-        window.PressKey("Escape");
+        Window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -191,13 +178,6 @@ public sealed class WindowTests
         Assert.Contains("Usage: Vok.Desktop", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Window ", run.Errors, StringComparison.Ordinal);
     }
-
-    private DesktopRun Run(params string[] args) => Run(null, args);
-
-    private RunningGame Launch(params string[] args) => RunningGame.Launch(display.Display, null, args);
-
-    private DesktopRun Run(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        DesktopRun.Start(display.Display, environment, args);
 
     /// <summary>
     /// A corner shows the window's clear colour while loading, and afterwards the default theme's

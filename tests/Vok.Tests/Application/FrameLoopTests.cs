@@ -28,11 +28,18 @@ public class FrameLoopTests
         return game;
     }
 
+    /// <summary>A press of the key in one frame and its release in the next, as a player's tap.</summary>
     private static void PressBack(Fixture fixture, Main main, Key key = Key.Escape)
     {
+        fixture.Input.PressKey(key);
+        Play.Frame(fixture, main);
         fixture.Input.ReleaseKey(key);
         Play.Frame(fixture, main);
     }
+
+    private static void WaitForOpenMenu(Fixture fixture, Main main) =>
+        Play.Until(() => main.appView.mainMenuScreen is { isActive: true, isOpening: false }, () => Play.Frame(fixture, main),
+            "the main menu is fully open");
 
     [Theory]
     [InlineData(4, 1f)]
@@ -267,8 +274,9 @@ public class FrameLoopTests
         Assert.Same(game, main.appController.gameController.gameData);
     }
 
+    // Regression: Escape on the continue offer closed it and left the game waiting for an answer that could not come.
     [Fact]
-    public void Back_on_the_continue_offer_first_closes_the_popup_then_the_game()
+    public void Back_on_the_continue_offer_answers_no_thanks_and_the_game_ends()
     {
         var fixture = new Fixture();
         Main main = StartMain(fixture);
@@ -279,15 +287,11 @@ public class FrameLoopTests
         PressBack(fixture, main);
 
         Assert.False(main.appData.HasActivePopup());
-        Assert.Equal(ScreenType.GAME_HUD, main.appData.currentScreen);
-        Assert.Same(game, main.appController.gameController.gameData);
-
-        PressBack(fixture, main);
-
-        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
-        Assert.Null(main.appController.gameController.gameData);
-        Assert.Same(game, main.appData.activeGameData);
-        Assert.Equal(GameState.OFFERING, game.state);
+        Assert.Equal(GameState.FALLING, game.state);
+        Assert.True(game.endGameOffered);
+        Play.Until(() => main.appData.currentScreen == ScreenType.END_SCREEN, () => Play.Frame(fixture, main), "the end screen opens");
+        Assert.Same(game, main.appData.oldGameData);
+        Assert.Null(main.appData.activeGameData);
     }
 
     [Fact]
@@ -295,11 +299,36 @@ public class FrameLoopTests
     {
         var fixture = new Fixture();
         Main main = StartMain(fixture);
-        Play.Frame(fixture, main);
+        WaitForOpenMenu(fixture, main);
         Assert.False(main.QuitRequested);
 
         PressBack(fixture, main);
 
+        Assert.True(main.QuitRequested);
+    }
+
+    // Regression: a second quick Escape in a game landed on the main menu, whose back key quit the program.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void A_second_quick_back_press_after_leaving_a_game_does_not_quit(int framesBetween)
+    {
+        var fixture = new Fixture();
+        Main main = StartMain(fixture);
+        StartGameAndWait(fixture, main);
+
+        PressBack(fixture, main);
+        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
+        for (int i = 0; i < framesBetween; i++)
+        {
+            Play.Frame(fixture, main);
+        }
+        PressBack(fixture, main);
+        Assert.False(main.QuitRequested);
+
+        // A press that begins once the menu is fully open still quits.
+        WaitForOpenMenu(fixture, main);
+        PressBack(fixture, main);
         Assert.True(main.QuitRequested);
     }
 

@@ -326,4 +326,38 @@ public class EndOfGameTests
             Constants.cheatEnabled = false;
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_time_challenge_ends_on_time_whoever_plays(bool autoplay)
+    {
+        // Under autoplay a move was played as soon as the game waited, so the ending step never ran.
+        var fixture = new Fixture(77);
+        Vok.Tests.Application.Play.FreshStore();
+        var main = new Main(fixture.Engine, new MainSettings { autoplay = autoplay });
+        main.Start();
+        main.appController.StartTimeChallenge();
+        GameData game = main.appData.timeChallengeData!;
+        int frames = 0;
+        for (; frames < 20_000 && main.appData.currentScreen != ScreenType.END_SCREEN; frames++)
+        {
+            main.Update();
+            fixture.Input.EndFrame();
+            GameController controller = main.appController.gameController;
+            // A quick player drops the next piece in the very frame the game waits for it.
+            if (!autoplay && controller.gameData?.state == GameState.WAITING)
+            {
+                controller.PlayMoveAutomatically();
+            }
+        }
+
+        Assert.Equal(ScreenType.END_SCREEN, main.appData.currentScreen);
+        Assert.True(game.timeChallengeIsOver);
+        Assert.Equal(0f, game.timeLeft);
+        // The clock counts logic time: 60 s of steps, with the autoplay's hundred steps a frame.
+        float seconds = frames * Main.FIXED_STEP * (autoplay ? 100 : 1);
+        Assert.InRange(seconds, 60f, 75f);
+        Assert.Equal(1, main.appData.numTimeChallengesPlayed);
+    }
 }

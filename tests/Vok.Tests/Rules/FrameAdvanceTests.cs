@@ -240,11 +240,12 @@ public class FrameAdvanceTests
         Assert.True(game.timeChallengeIsOver);
         Assert.NotEqual(GameState.ENDING, game.state);
 
-        fixture.StepUntil(game, GameState.WAITING);
+        // The chain comes to rest and the game ends there: it never waits for another piece.
+        List<GameState> states = StepRecording(fixture, game, 200);
+        Assert.DoesNotContain(GameState.WAITING, states);
+        Assert.Contains(GameState.ENDING, states);
         Assert.Equal(81, game.score);
         Assert.Equal(3, game.maxComboNum);
-        fixture.Step();
-        Assert.Equal(GameState.ENDING, game.state);
     }
 
     [Fact]

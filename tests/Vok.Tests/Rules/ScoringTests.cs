@@ -204,6 +204,50 @@ public class ScoringTests
         Assert.Equal(110, fixture.AppData.highScore);
     }
 
+    [Theory]
+    [InlineData(2_147_483_640, 9, int.MaxValue)]
+    [InlineData(int.MaxValue, 9, int.MaxValue)]
+    [InlineData(int.MaxValue - 9, 9, int.MaxValue)]
+    [InlineData(1000, 9, 1009)]
+    public void A_score_near_the_largest_int_stops_there_and_is_saved_as_read(int before, int earned, int after)
+    {
+        // The score wrapped round to a negative number, and the saved game could not be read back.
+        var fixture = new Fixture();
+        GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
+            Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
+        fixture.Controller.SetScore(before);
+
+        Play(fixture.Controller, game, 0, 2);
+
+        Assert.Equal(after, game.score);
+        Assert.Equal(after, fixture.AppData.highScore);
+        Assert.Equal(earned, game.maxComboScore);
+        fixture.AppData.activeGameData = game;
+        Assert.Equal(after, AppDataReader.Read(AppDataWriter.Write(fixture.AppData)).activeGameData!.score);
+    }
+
+    [Fact]
+    public void Counters_and_coins_stop_at_the_ends_of_an_int()
+    {
+        // Counters at the largest int wrapped round to negative values, which the reader refuses.
+        var fixture = new Fixture();
+        GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
+            Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
+        game.piecesPlayed = int.MaxValue;
+        game.blocksDestroyed = int.MaxValue;
+        fixture.AppData.coins = int.MaxValue - 10;
+
+        Play(fixture.Controller, game, 0, 2);
+        fixture.AppController.AddCoins(30);
+
+        Assert.Equal(int.MaxValue, game.piecesPlayed);
+        Assert.Equal(int.MaxValue, game.blocksDestroyed);
+        Assert.Equal(int.MaxValue, fixture.AppData.coins);
+        fixture.AppController.SetCoins(int.MinValue + 10);
+        fixture.AppController.ReduceCoins(50);
+        Assert.Equal(int.MinValue, fixture.AppData.coins);
+    }
+
     [Fact]
     public void Evaluations_and_replays_on_a_fake_controller_never_touch_the_high_score()
     {

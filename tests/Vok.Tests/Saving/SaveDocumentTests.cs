@@ -101,12 +101,13 @@ public class SaveDocumentTests
             {
                 continue;
             }
-            appData.timeChallengeDuration = value;
+            // The volumes take any number; the time challenge's length is held to a sane range.
+            appData.soundSettings.sfxVolume = value;
             appData.soundSettings.mscVolume = (float)random.NextDouble();
 
             AppData read = AppDataReader.Read(AppDataWriter.Write(appData));
 
-            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.timeChallengeDuration));
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.soundSettings.sfxVolume));
             Assert.Equal(appData.soundSettings.mscVolume, read.soundSettings.mscVolume);
             Assert.True(AppDataWriter.FormatFloat(value).Length <= 15, AppDataWriter.FormatFloat(value));
         }

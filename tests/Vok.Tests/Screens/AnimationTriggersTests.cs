@@ -9,8 +9,9 @@ namespace Vok.Tests.Screens;
 
 /// <summary>
 /// Every trigger the game's code fires reaches a clip: the triggers are read from the game's source
-/// (every <c>SetTrigger</c> call and the trigger names it hashes), and the animators that receive
-/// them are found in the scene that <see cref="scene.VokScene.Build"/> builds.
+/// (every <c>SetTrigger</c> call, the transition's completion triggers a screen hands its base, and
+/// the trigger names they hash), and the animators that receive them are found in the scene that
+/// <see cref="scene.VokScene.Build"/> builds.
 /// </summary>
 public sealed partial class AnimationTriggersTests
 {
@@ -58,22 +59,26 @@ public sealed partial class AnimationTriggersTests
     /// <summary>
     /// The triggers of every source file that calls <c>SetTrigger</c>: a constant argument gives its
     /// trigger; a computed one (a conditional or a helper method) gives every trigger constant it
-    /// names, looking into the helper's body.
+    /// names, looking into the helper's body. A screen's <c>SetTransitionTarget</c> names the
+    /// animator its base fires the two completion triggers on.
     /// </summary>
     public static List<Fired> FiredTriggers(out List<string> unattributed)
     {
         var fired = new List<Fired>();
         unattributed = [];
         string source = Path.Combine(RepositoryRoot(), "src", "Vok");
+        Dictionary<string, string> names = TriggerNames().Matches(File.ReadAllText(Path.Combine(source, "views", "ui", "ScreenTriggers.cs")))
+            .ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
         foreach (string path in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
         {
             string text = File.ReadAllText(path);
-            if (!text.Contains(".SetTrigger(", StringComparison.Ordinal))
+            if (!text.Contains(".SetTrigger(", StringComparison.Ordinal) && !text.Contains("SetTransitionTarget(", StringComparison.Ordinal))
             {
                 continue;
             }
             string file = Path.GetFileName(path);
-            Dictionary<string, string> constants = HashedNames().Matches(text).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
+            Dictionary<string, string> constants = HashedNames().Matches(text).ToDictionary(
+                m => m.Groups[1].Value, m => m.Groups[2].Success ? m.Groups[2].Value : names[m.Groups[3].Value]);
             var used = new HashSet<string>();
             string holder = HolderOf(Path.GetFileNameWithoutExtension(path));
             foreach (Match call in TriggerCalls().Matches(text))
@@ -97,6 +102,17 @@ public sealed partial class AnimationTriggersTests
                     {
                         used.Add(word.Value);
                         fired.Add(new Fired(file, holder, animator, name));
+                    }
+                }
+            }
+            foreach (Match target in TransitionTargets().Matches(text))
+            {
+                foreach (Group trigger in new[] { target.Groups[2], target.Groups[3] })
+                {
+                    if (constants.TryGetValue(trigger.Value, out string? name))
+                    {
+                        used.Add(trigger.Value);
+                        fired.Add(new Fired(file, holder, target.Groups[1].Value, name));
                     }
                 }
             }
@@ -145,8 +161,14 @@ public sealed partial class AnimationTriggersTests
         throw new InvalidOperationException("The repository's root (Vok.slnx) was not found above " + AppContext.BaseDirectory);
     }
 
-    [GeneratedRegex(@"(\w+)\s*=\s*Animator\.StringToHash\(""([^""]+)""\)")]
+    [GeneratedRegex(@"(\w+)\s*=\s*Animator\.StringToHash\((?:""([^""]+)""|ScreenTriggers\.(\w+))\)")]
     private static partial Regex HashedNames();
+
+    [GeneratedRegex(@"public const string (\w+) = ""([^""]+)"";")]
+    private static partial Regex TriggerNames();
+
+    [GeneratedRegex(@"SetTransitionTarget\(\w+, references\.(\w+), (\w+), (\w+)\);")]
+    private static partial Regex TransitionTargets();
 
     [GeneratedRegex(@"references\.(\w+)\.SetTrigger\(([^;]+)\);")]
     private static partial Regex TriggerCalls();

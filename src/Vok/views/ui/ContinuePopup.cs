@@ -121,6 +121,19 @@ public sealed class ContinuePopup : Popup
         appController.gameController.ContinueWithoutCleansing();
     }
 
+    /// <summary>
+    /// The back key on the offer answers "No thanks"; while the video asked for is still showing it
+    /// does nothing, since the video's end will answer.
+    /// </summary>
+    public void AnswerBackKey()
+    {
+        if (AdManager.Instance?._success != null)
+        {
+            return;
+        }
+        SkipClickedHandler();
+    }
+
     public void LanguageChangedHandler()
     {
         CultureInfo culture = appData.cultureInfo ?? CultureInfo.InvariantCulture;
@@ -133,7 +146,7 @@ public sealed class ContinuePopup : Popup
     {
         if (result == WatchVideoResultEnum.SUCCESS)
         {
-            appData.rewardedVideosWatched += 1;
+            appData.rewardedVideosWatched = GameController.SaturatingAdd(appData.rewardedVideosWatched, 1);
             appController.AddCoins(appData.videoCoinReward);
         }
     }

@@ -48,10 +48,11 @@ public sealed class EndScreen : GameScreen
         references = view.GetComponent<EndScreenReferences>()!;
         references.backButton.Clicked.AddListener(BackButtonClickedHandler);
         references.tryAgainButton.Clicked.AddListener(TryAgainClickedHandler);
-        OPEN_STARTED = Animator.StringToHash("OpenStarted");
-        OPEN_COMPLETED = Animator.StringToHash("OpenCompleted");
-        CLOSE_STARTED = Animator.StringToHash("CloseStarted");
-        CLOSE_COMPLETED = Animator.StringToHash("CloseCompleted");
+        OPEN_STARTED = Animator.StringToHash(ScreenTriggers.OPEN_STARTED);
+        OPEN_COMPLETED = Animator.StringToHash(ScreenTriggers.OPEN_COMPLETED);
+        CLOSE_STARTED = Animator.StringToHash(ScreenTriggers.CLOSE_STARTED);
+        CLOSE_COMPLETED = Animator.StringToHash(ScreenTriggers.CLOSE_COMPLETED);
+        SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
         ThemeChangedHandler();
     }
 
@@ -100,25 +101,14 @@ public sealed class EndScreen : GameScreen
     public override void AdvanceTime(float dt)
     {
         references.animator.Update(dt);
-        if (!isActive)
+        if (AdvanceTransition(dt))
         {
-            return;
+            AdvanceReplay(dt);
         }
-        switch (AdvanceTransition(dt))
-        {
-            case TransitionEnd.Opened:
-                references.animator.SetTrigger(OPEN_COMPLETED);
-                break;
-            case TransitionEnd.Closed:
-                references.animator.SetTrigger(CLOSE_COMPLETED);
-                replay?.Remove();
-                view.Hide();
-                return;
-            case TransitionEnd.None:
-                break;
-        }
-        AdvanceReplay(dt);
     }
+
+    /// <summary>The replay's board is removed with the screen.</summary>
+    protected override void Closed() => replay?.Remove();
 
     /// <summary>Starts the replay of the best move again from the board just before it.</summary>
     public void Rewatch()

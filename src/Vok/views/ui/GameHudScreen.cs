@@ -44,16 +44,17 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         view.Hide();
         references = view.GetComponent<GameHudReferences>()!;
         references.backButton.Clicked.AddListener(BackButtonClickedHandler);
-        OPEN_STARTED = Animator.StringToHash("OpenStarted");
-        OPEN_COMPLETED = Animator.StringToHash("OpenCompleted");
-        CLOSE_STARTED = Animator.StringToHash("CloseStarted");
-        CLOSE_COMPLETED = Animator.StringToHash("CloseCompleted");
-        BUMP = Animator.StringToHash("Bump");
-        SCALE = Animator.StringToHash("Scale");
-        FADE = Animator.StringToHash("Fade");
-        SMALL = Animator.StringToHash("Small");
-        MEDIUM = Animator.StringToHash("Medium");
-        BIG = Animator.StringToHash("Big");
+        OPEN_STARTED = Animator.StringToHash(ScreenTriggers.OPEN_STARTED);
+        OPEN_COMPLETED = Animator.StringToHash(ScreenTriggers.OPEN_COMPLETED);
+        CLOSE_STARTED = Animator.StringToHash(ScreenTriggers.CLOSE_STARTED);
+        CLOSE_COMPLETED = Animator.StringToHash(ScreenTriggers.CLOSE_COMPLETED);
+        BUMP = Animator.StringToHash(ScreenTriggers.BUMP);
+        SCALE = Animator.StringToHash(ScreenTriggers.SCALE);
+        FADE = Animator.StringToHash(ScreenTriggers.FADE);
+        SMALL = Animator.StringToHash(ScreenTriggers.SMALL);
+        MEDIUM = Animator.StringToHash(ScreenTriggers.MEDIUM);
+        BIG = Animator.StringToHash(ScreenTriggers.BIG);
+        SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
         ThemeChangedHandler();
     }
 
@@ -139,21 +140,9 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         references.animator.Update(dt);
         references.lastRoundAnimator.Update(dt);
         references.comboAnimator.Update(dt);
-        if (!isActive)
+        if (!AdvanceTransition(dt))
         {
             return;
-        }
-        switch (AdvanceTransition(dt))
-        {
-            case TransitionEnd.Opened:
-                references.animator.SetTrigger(OPEN_COMPLETED);
-                break;
-            case TransitionEnd.Closed:
-                references.animator.SetTrigger(CLOSE_COMPLETED);
-                view.Hide();
-                return;
-            case TransitionEnd.None:
-                break;
         }
 
         GameData? game = gameData;
@@ -235,7 +224,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     }
 
     /// <summary>The banner's trigger name for a multiplier above 2.</summary>
-    public static string BannerTriggerName(float multiplier) => multiplier <= 4f ? "Small" : multiplier <= 6f ? "Medium" : "Big";
+    public static string BannerTriggerName(float multiplier) => multiplier <= 4f ? ScreenTriggers.SMALL : multiplier <= 6f ? ScreenTriggers.MEDIUM : ScreenTriggers.BIG;
 
     /// <summary>
     /// The flash over the board with this many seconds left: none above 8 s, else at full strength
@@ -274,8 +263,8 @@ public sealed class GameHudScreen : GameScreen, IGameHud
 
     private int BannerTrigger(float multiplier) => BannerTriggerName(multiplier) switch
     {
-        "Small" => SMALL,
-        "Medium" => MEDIUM,
+        ScreenTriggers.SMALL => SMALL,
+        ScreenTriggers.MEDIUM => MEDIUM,
         _ => BIG,
     };
 

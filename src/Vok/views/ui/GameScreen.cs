@@ -1,4 +1,6 @@
 using datas;
+using Vok.Engine.Animation;
+using Vok.Engine.Scene;
 
 namespace views.ui;
 
@@ -13,6 +15,12 @@ public abstract class GameScreen
     public bool isOpening;
     public bool isClosing;
     public float transitionTimer;
+
+    // What a timed screen's transition ends on, given by the screen in its Initialize.
+    private DisplayObject? transitionView;
+    private Animator? transitionAnimator;
+    private int openCompletedTrigger;
+    private int closeCompletedTrigger;
 
     /// <summary>Stores both, finds the screen's objects and holder, hides them and subscribes the handlers.</summary>
     public virtual void Initialize(AppController appController, AppData appData)
@@ -31,6 +39,18 @@ public abstract class GameScreen
     {
     }
 
+    /// <summary>
+    /// Names the screen's root and the animator its transition clips play on, with the identifiers
+    /// of its "OpenCompleted" and "CloseCompleted" triggers, for <see cref="AdvanceTransition"/>.
+    /// </summary>
+    protected void SetTransitionTarget(DisplayObject view, Animator animator, int openCompleted, int closeCompleted)
+    {
+        transitionView = view;
+        transitionAnimator = animator;
+        openCompletedTrigger = openCompleted;
+        closeCompletedTrigger = closeCompleted;
+    }
+
     protected void BeginOpening(float duration)
     {
         isActive = true;
@@ -46,25 +66,49 @@ public abstract class GameScreen
         transitionTimer = duration;
     }
 
-    /// <summary>Runs the transition's timer; says whether the opening or the closing ended in this step.</summary>
-    protected TransitionEnd AdvanceTransition(float dt)
+    /// <summary>
+    /// Runs the transition's timer. When the opening ends, fires "OpenCompleted"; when the closing
+    /// ends, fires "CloseCompleted", lets the screen let go of what it showed (<see cref="Closed"/>)
+    /// and hides it. Says whether the screen is still shown after this step, so the caller does the
+    /// rest of its frame only then.
+    /// </summary>
+    protected bool AdvanceTransition(float dt)
     {
+        if (!isActive)
+        {
+            return false;
+        }
         if (!isOpening && !isClosing)
         {
-            return TransitionEnd.None;
+            return true;
         }
         transitionTimer -= dt;
         if (transitionTimer > 0f)
         {
-            return TransitionEnd.None;
+            return true;
         }
         if (isOpening)
         {
             isOpening = false;
-            return TransitionEnd.Opened;
+            transitionAnimator?.SetTrigger(openCompletedTrigger);
+            Opened();
+            return true;
         }
         isClosing = false;
         isActive = false;
-        return TransitionEnd.Closed;
+        transitionAnimator?.SetTrigger(closeCompletedTrigger);
+        Closed();
+        transitionView?.Hide();
+        return false;
+    }
+
+    /// <summary>Called once an opening transition has ended.</summary>
+    protected virtual void Opened()
+    {
+    }
+
+    /// <summary>Called once a closing transition has ended, before the screen is hidden.</summary>
+    protected virtual void Closed()
+    {
     }
 }

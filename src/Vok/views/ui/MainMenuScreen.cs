@@ -1,3 +1,4 @@
+using Vok.Engine.Logging;
 using datas;
 using references;
 using scene;
@@ -34,9 +35,10 @@ public sealed class MainMenuScreen : GameScreen
         references.soundButton.Clicked.AddListener(SoundClickedHandler);
         // The scene binds its time challenge button to the menu's public handler.
         references.timeChallengeButton.Clicked.AddListener(TimeChallengeClickedHandler);
-        OPEN_STARTED = Animator.StringToHash("OpenStarted");
-        OPEN_COMPLETED = Animator.StringToHash("OpenCompleted");
-        CLOSE_COMPLETED = Animator.StringToHash("CloseCompleted");
+        OPEN_STARTED = Animator.StringToHash(ScreenTriggers.OPEN_STARTED);
+        OPEN_COMPLETED = Animator.StringToHash(ScreenTriggers.OPEN_COMPLETED);
+        CLOSE_COMPLETED = Animator.StringToHash(ScreenTriggers.CLOSE_COMPLETED);
+        SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
         appData.friendsChangedEvent.AddListener(HighScoresChangedHandler);
         view.Hide();
     }
@@ -64,23 +66,11 @@ public sealed class MainMenuScreen : GameScreen
     public override void AdvanceTime(float dt)
     {
         references.animator.Update(dt);
-        if (!isActive)
-        {
-            return;
-        }
-        switch (AdvanceTransition(dt))
-        {
-            case TransitionEnd.Opened:
-                references.animator.SetTrigger(OPEN_COMPLETED);
-                break;
-            case TransitionEnd.Closed:
-                references.animator.SetTrigger(CLOSE_COMPLETED);
-                view.Hide();
-                break;
-            case TransitionEnd.None:
-                break;
-        }
+        AdvanceTransition(dt);
     }
+
+    /// <summary>Logged for whoever waits on it: from here on the back key on the menu quits.</summary>
+    protected override void Opened() => Log.Info("The main menu is open.");
 
     public void EasyClickedHandler() => StartStandardGame(1);
 

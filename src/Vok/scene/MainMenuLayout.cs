@@ -1,0 +1,103 @@
+using System.Numerics;
+using references;
+using views.ui;
+using Vok.Engine;
+using Vok.Engine.Animation;
+using Vok.Engine.Scene;
+using Vok.Engine.UI;
+using static scene.LayoutKit;
+
+namespace scene;
+
+/// <summary>
+/// The main menu: the title with its row of block colours, the best score, the three game buttons
+/// and the sound switch; and the template of a high-score row.
+/// </summary>
+public static class MainMenuLayout
+{
+    /// <summary>The side of a block in the title's row, and the row's pitch.</summary>
+    private const float TITLE_BLOCK = 56f;
+    private const float TITLE_BLOCK_PITCH = 72f;
+
+    /// <summary>Builds the menu under the canvas, hidden, and the high-score row into the holder.</summary>
+    public static void Build(References references)
+    {
+        DisplayObject menu = ScreenRoot(references.uiRoot, "MainMenu");
+        Animator animator = menu.GetComponent<Animator>()!;
+        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.FadeIn(ScreenTriggers.OPEN_STARTED, MainMenuScreen.OPEN_DURATION));
+        animator.AddClip(ScreenTriggers.OPEN_COMPLETED, ScreenClips.Hold(ScreenTriggers.OPEN_COMPLETED, 1f));
+        // The menu plays its closing clip faster, so the clip is that much longer to last the closing.
+        animator.AddClip(ScreenTriggers.CLOSE_COMPLETED, ScreenClips.FadeOut(ScreenTriggers.CLOSE_COMPLETED, MainMenuScreen.CLOSE_DURATION * MainMenuScreen.CLOSE_SPEED));
+
+        DisplayObject list = Node(menu, "HighScores", new RectTransform
+        {
+            AnchorMin = new Vector2(0f, 1f),
+            AnchorMax = new Vector2(1f, 1f),
+            Pivot = Top,
+            AnchoredPosition = new Vector2(0f, -80f),
+            SizeDelta = new Vector2(-180f, 500f),
+        });
+        list.AddComponent(new VerticalLayout { Spacing = 12f, ChildHeight = 90f });
+
+        // The title: a soft glow of the theme behind it, a shadow under its letters and a row of the
+        // five block colours beneath.
+        DisplayObject glow = Node(menu, "TitleGlow", RectTransform.At(Top, new Vector2(0f, -255f), new Vector2(820f, 330f)));
+        glow.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.55f), RaycastTarget = false });
+        InterfaceLook.Mark(glow, FaceKind.Glow);
+        TextLabel shadow = Label(menu, "TitleShadow", RectTransform.At(Top, new Vector2(5f, -258f), new Vector2(960f, 240f)), 200f);
+        shadow.Text = "VOK";
+        shadow.WordWrap = false;
+        shadow.Color = new Color(0f, 0f, 0f, 0.28f);
+        TextLabel title = Label(menu, "Title", RectTransform.At(Top, new Vector2(0f, -250f), new Vector2(960f, 240f)), 200f);
+        title.Text = "VOK";
+        title.WordWrap = false;
+        DisplayObject blocks = Node(menu, "TitleBlocks", RectTransform.At(Top, new Vector2(0f, -395f), new Vector2(5f * TITLE_BLOCK_PITCH, TITLE_BLOCK)));
+        for (int i = 0; i < 5; i++)
+        {
+            DisplayObject block = Node(blocks, "Block" + i, RectTransform.At(new Vector2(0f, 0.5f), new Vector2(TITLE_BLOCK_PITCH * (i + 0.5f), 0f), new Vector2(TITLE_BLOCK, TITLE_BLOCK)));
+            block.AddComponent(new Image { Color = ButtonFace, RaycastTarget = false });
+            InterfaceLook.Mark(block, FaceKind.Block, i);
+        }
+        TextLabel bestTitle = Label(menu, "BestScoreTitle", RectTransform.At(Top, new Vector2(0f, -470f), new Vector2(800f, 60f)), 40f, "K_BEST_SCORE");
+        TextLabel best = Label(menu, "BestScore", RectTransform.At(Top, new Vector2(0f, -545f), new Vector2(800f, 100f)), 80f);
+
+        DisplayObject buttons = Node(menu, "Buttons", RectTransform.At(Bottom, new Vector2(0f, 200f), new Vector2(720f, 600f), Bottom));
+        Button easy = MakeButton(buttons, "Easy", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(720f, 160f)), "K_EASY", face: FaceKind.Primary);
+        Button hard = MakeButton(buttons, "Hard", RectTransform.At(Top, new Vector2(0f, -270f), new Vector2(720f, 160f)), "K_HARD");
+        Button timeChallenge = MakeButton(buttons, "TimeChallenge", RectTransform.At(Top, new Vector2(0f, -460f), new Vector2(720f, 160f)), "K_TIME_CHALLENGE");
+        Button sound = MakeButton(menu, "Sound", RectTransform.At(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(120f, 120f)), null, icon: true);
+
+        menu.AddComponent(new MainMenuReferences
+        {
+            animator = animator,
+            playButton = easy,
+            soundButton = sound,
+            hardChallengeButton = hard,
+            timeChallengeButton = timeChallenge,
+            highScoreList = list,
+            titleText = title,
+            highScoreTitle = bestTitle,
+            highScoreText = best,
+        });
+        references.mainMenu = menu;
+        references.highscoreItemTemplate = BuildHighScoreRow();
+    }
+
+    /// <summary>One row of the high-score list: a picture, the name and the score, and a cover to dim it.</summary>
+    private static DisplayObject BuildHighScoreRow()
+    {
+        var row = new DisplayObject("HighScoreRow") { Active = false };
+        row.AddComponent(new RectTransform { SizeDelta = new Vector2(0f, 90f) });
+        row.AddComponent(new Image { Color = Panel, RaycastTarget = false });
+        DisplayObject picture = Node(row, "Image", RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f)));
+        Image image = picture.AddComponent(new Image { RaycastTarget = false });
+        TextLabel name = Label(row, "Name", RectTransform.Stretch(left: 110f, right: 260f), 40f);
+        name.HorizontalAlignment = HorizontalTextAlignment.Left;
+        TextLabel score = Label(row, "Score", RectTransform.Stretch(left: 640f, right: 30f), 40f);
+        score.HorizontalAlignment = HorizontalTextAlignment.Right;
+        DisplayObject coverObject = Node(row, "Cover", RectTransform.Stretch());
+        Image cover = coverObject.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
+        row.AddComponent(new HighScoreReferences { nameText = name, scoreText = score, image = image, cover = cover });
+        return row;
+    }
+}

@@ -1,0 +1,177 @@
+using datas;
+using views.ui;
+using Vok.Engine.Storage;
+using Vok.Tests.TestKit;
+
+namespace Vok.Tests.Application;
+
+/// <summary>A kept standard game resumes exactly as it was left, whenever it was left.</summary>
+public class KeptGameTests
+{
+    /// <summary>How the game is left at the save point.</summary>
+    public enum Leaving
+    {
+        /// <summary>The window is closed (the pause saves) and the game is resumed after a restart.</summary>
+        WindowClosed,
+
+        /// <summary>The HUD's home button, then the game is resumed in the same run.</summary>
+        HomeButton,
+    }
+
+    // Dropping the A-over-C column (its A carrying a D) into column 2 matches A A A and C C C
+    // (9 + 9); the two inner Ds they leave make D D D D with the top row's pair (16) in a second
+    // step: (9 + 9 + 16) x 2 = 68. The second piece is taller than the board, so no move is left
+    // once the chain is over.
+    private static readonly string[] ChainBoard =
+    [
+        "A Ad . D D",
+        "C C . E B",
+        "B E . B E",
+    ];
+
+    private const int ChainScore = 68;
+
+    private static GameData ChainGame()
+    {
+        var game = new GameData();
+        game.FirstTimeInitialize(GameMode.STANDARD, 5, 3, 5, 3, 2);
+        BlockData?[] blocks = Board.Parse(5, 3, ChainBoard);
+        Array.Copy(blocks, game.blocks, blocks.Length);
+        PieceData column = Board.Piece(PieceType.NONE, "Ad", "C");
+        PieceData tooTall = Board.Piece(PieceType.NONE, "E", "E", "E", "E");
+        column.containerId = 0;
+        tooTall.containerId = 1;
+        game.pieces.Add(column);
+        game.pieces.Add(tooTall);
+        return game;
+    }
+
+    /// <summary>What the finished game came to, as the end screen has it.</summary>
+    private sealed record Outcome(int Score, int BlocksDestroyed, int PiecesPlayed, int MaxComboNum, string Board);
+
+    /// <summary>
+    /// Plays the chain board from its saved form: drops the column when the game first waits,
+    /// declines the continue, and stops on the end screen. At the save point (the nth time the
+    /// game is seen in the state between frames) the game is left and resumed as leaving says.
+    /// </summary>
+    private static Outcome PlayChain((GameState state, int nth)? savePoint, Leaving leaving, out bool reachedSavePoint)
+    {
+        var fixture = new Fixture();
+        MemoryKeyValueStore store = Play.FreshStore();
+        store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData
+        {
+            tutorialsFinished = true,
+            tutorialsCompleted = 2,
+            activeGameData = ChainGame(),
+        }));
+        var main = new Main(fixture.Engine);
+        main.Start();
+        Assert.True(main.appData.activeGameData is { col: 5, row: 3 }, "The chain board's document was not read back.");
+        main.appController.ContinueStandardGame();
+
+        reachedSavePoint = false;
+        bool dropped = false;
+        var seen = new Dictionary<GameState, int>();
+        GameState? last = null;
+        for (int frame = 0; frame < 5000 && main.appData.currentScreen != ScreenType.END_SCREEN; frame++)
+        {
+            GameData game = main.appData.currentGameData!;
+            if (game.state != last)
+            {
+                last = game.state;
+                seen[game.state] = seen.GetValueOrDefault(game.state) + 1;
+                if (!reachedSavePoint && savePoint is var (state, nth) && state == game.state && nth == seen[state])
+                {
+                    reachedSavePoint = true;
+                    (fixture, main) = LeaveAndResume(fixture, main, leaving);
+                    game = main.appData.currentGameData!;
+                    last = null;
+                }
+            }
+            if (game.state == GameState.WAITING && !dropped)
+            {
+                GameController rules = main.appController.gameController;
+                PieceData column = game.GetPieceWithContainerID(0)!;
+                rules.DropPieceFromBottomAtX(2, column);
+                rules.RemovePiece(column);
+                rules.CheckIfAllPiecesAreRemoved();
+                dropped = true;
+            }
+            if (game.state == GameState.OFFERING && main.appData.HasActivePopup())
+            {
+                ((ContinuePopup)main.appView.continuePopup!).SkipClickedHandler();
+            }
+            Play.Frame(fixture, main);
+        }
+        Assert.Equal(ScreenType.END_SCREEN, main.appData.currentScreen);
+        GameData finished = main.appData.oldGameData!;
+        return new Outcome(finished.score, finished.blocksDestroyed, finished.piecesPlayed, finished.maxComboNum,
+            string.Join(" / ", Board.Render(finished)));
+    }
+
+    private static (Fixture, Main) LeaveAndResume(Fixture fixture, Main main, Leaving leaving)
+    {
+        switch (leaving)
+        {
+            case Leaving.WindowClosed:
+                main.OnApplicationPause(true);
+                IKeyValueStore store = KeyValueStore.Current;
+                var restarted = new Fixture();
+                KeyValueStore.Current = store;
+                var next = new Main(restarted.Engine);
+                next.Start();
+                next.appController.ContinueStandardGame();
+                return (restarted, next);
+            case Leaving.HomeButton:
+                ((GameHudScreen)main.appView.gameHudScreen!).BackButtonClickedHandler();
+                Play.Frame(fixture, main);
+                main.appController.ContinueStandardGame();
+                return (fixture, main);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(leaving));
+        }
+    }
+
+    public static TheoryData<GameState, int, Leaving> SavePoints()
+    {
+        var points = new TheoryData<GameState, int, Leaving>();
+        (GameState, int)[] states =
+        [
+            (GameState.STARTING, 1),
+            (GameState.WAITING, 1),
+            (GameState.POSITIONING, 1),
+            (GameState.MATCHING, 1),
+            (GameState.AFTER_REMOVE, 1),
+            (GameState.POSITIONING, 2),
+            (GameState.MATCHING, 2),
+            (GameState.AFTER_REMOVE, 2),
+            (GameState.POSITIONING, 3),
+            (GameState.ENDING, 1),
+            (GameState.OFFERING, 1),
+            (GameState.FALLING, 1),
+        ];
+        foreach (Leaving leaving in Enum.GetValues<Leaving>())
+        {
+            foreach ((GameState state, int nth) in states)
+            {
+                points.Add(state, nth, leaving);
+            }
+        }
+        return points;
+    }
+
+    // Regression: a game saved or left mid-chain resumed with its chain paid again at the wrong multiplier,
+    // or with blocks hanging under empty cells once gravity was skipped.
+    [Theory]
+    [MemberData(nameof(SavePoints))]
+    public void A_game_left_in_any_state_ends_as_it_would_have_uninterrupted(GameState state, int nth, Leaving leaving)
+    {
+        Outcome uninterrupted = PlayChain(null, leaving, out _);
+        Assert.Equal(ChainScore, uninterrupted.Score);
+
+        Outcome resumed = PlayChain((state, nth), leaving, out bool reached);
+
+        Assert.True(reached, $"The game was never seen in {state} for the {nth}. time.");
+        Assert.Equal(uninterrupted, resumed);
+    }
+}
