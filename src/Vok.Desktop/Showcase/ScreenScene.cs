@@ -53,7 +53,7 @@ public sealed class ScreenScene : ISceneEntry
     {
         engine.Random = new SeededRandom(Seed);
         KeyValueStore.Current = new MemoryKeyValueStore();
-        AppData saved = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS, highScore = 4210 };
+        AppData saved = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS - 1, highScore = 4210 };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         script.Prepare?.Invoke(saved);
         if (saved.tutorialsFinished)
