@@ -8,7 +8,7 @@ using Vok.Engine.Randomness;
 
 namespace Vok.Benchmarks;
 
-/// <summary>The scene, a seeded random source, silent audio and scripted input for the measurements.</summary>
+/// <summary>The rules' content without a scene, a seeded random source, silent audio and scripted keys for the measurements.</summary>
 public static class BenchWorld
 {
     public static ScriptedInput Input { get; } = new();
@@ -21,8 +21,8 @@ public static class BenchWorld
         Engine.Random = new SeededRandom(seed);
         AudioSystem.Backend = new SilentAudioBackend();
         SoundManager.Initialize();
-        VokScene.Build(Engine);
-        return new AppController(new AppData(), Engine);
+        VokScene.DefineSortingLayers();
+        return new AppController(new AppData(), Engine, VokScene.BuildRulesContent());
     }
 
     /// <summary>An 11 × 11 game whose lowest rows are empty and whose upper rows hold the given number
@@ -43,11 +43,5 @@ public static class BenchWorld
             }
         }
         return game;
-    }
-
-    public static Vector2 Screen(Vector2 world)
-    {
-        Vector3 screen = references.References.Instance.cam.WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(screen.X, screen.Y);
     }
 }

@@ -26,7 +26,7 @@ public class RulesBenchmarks
         AppController app = BenchWorld.Start(seed: 99);
 
         // A full board at rest with a piece held and dragged over the columns.
-        stepController = new GameController(BenchWorld.Engine);
+        stepController = new GameController(BenchWorld.Engine, app.content);
         fullGame = BenchWorld.Board(filledRows: 11);
         stepController.SetGame(null, app.appData, fullGame);
         stepController.SetGravity(Gravity.UP);
@@ -35,9 +35,10 @@ public class RulesBenchmarks
         {
             stepController.AdvanceTime(1f / 60f);
         }
-        BenchWorld.Input.Press(BenchWorld.Screen(fullGame.pieceHolderPositions[0]));
+        fullGame.input.position = fullGame.pieceHolderPositions[0];
+        fullGame.input.wasDown = true;
         stepController.AdvanceTime(1f / 60f);
-        BenchWorld.Input.EndFrame();
+        fullGame.input.EndFrame();
 
         evaluationController = Settled(app, BenchWorld.Board(filledRows: 5));
 
@@ -51,7 +52,7 @@ public class RulesBenchmarks
 
     private static GameController Settled(AppController app, GameData game)
     {
-        var controller = new GameController(BenchWorld.Engine);
+        var controller = new GameController(BenchWorld.Engine, app.content);
         controller.SetGame(null, app.appData, game);
         controller.SetGravity(Gravity.UP);
         controller.CheckIfAllPiecesAreRemoved();
@@ -64,7 +65,7 @@ public class RulesBenchmarks
     {
         frame++;
         float x = -350f + frame * 13 % 700;
-        BenchWorld.Input.MoveTo(BenchWorld.Screen(new Vector2(x, 100f)));
+        fullGame.input.position = new Vector2(x, 100f);
         stepController.AdvanceTime(1f / 60f);
     }
 

@@ -125,9 +125,8 @@ public sealed partial class AppController
 
     private void EmitBackgroundParticle(bool colorful)
     {
-        var cam = references.References.instance?.cam;
-        float h = 2f * (cam?.OrthographicSize ?? Constants.REFERENCE_HEIGHT / 2f);
-        float w = h * (cam?.Aspect ?? 0.75f);
+        float h = visibleWorld.Y;
+        float w = visibleWorld.X;
         float x = engine.Random.Range(-w / 2f, w / 2f);
         Theme? theme = appData.theme;
         Color color;

@@ -25,7 +25,7 @@ public sealed partial class AppController
 
     public void ChooseTheme(ThemeType type)
     {
-        appData.theme = GetThemeFrom(SceneThemes, type);
+        appData.theme = GetThemeFrom(content.themes, type);
         appData.themeType = type;
         particleController.RemoveAllParticles();
         InitializeParticles();
@@ -101,6 +101,4 @@ public sealed partial class AppController
         appData.cultureInfo = System.Globalization.CultureInfo.GetCultureInfo(LanguageID.CultureNameOf(languageID));
         LM.SelectLanguage(languageID);
     }
-
-    private static Theme[] SceneThemes => references.References.instance?.themes ?? [];
 }

@@ -91,7 +91,7 @@ public sealed partial class AppController
     /// <summary>The text of tutorial board id, or none when the scene has no such board.</summary>
     public string? GetTutorialGameString(int id)
     {
-        string[] tutorials = references.References.instance?.tutorials ?? [];
+        string[] tutorials = content.tutorials;
         return id >= 0 && id < tutorials.Length ? tutorials[id] : null;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using controllers;
 using datas;
 using Vok.Engine;
@@ -28,12 +29,32 @@ public sealed partial class AppController : Controller
     /// <summary>The engine's services of the scene this application runs in.</summary>
     public readonly EngineContext engine;
 
-    public AppController(AppData appData, EngineContext engine)
+    /// <summary>The themes, tutorial boards, clips and curves the application and its games are built with.</summary>
+    public readonly RulesContent content;
+
+    /// <summary>
+    /// The width and height of the world the main camera shows, which the background particles
+    /// rise across. The frame step sets it from the camera every frame, as the window may be resized.
+    /// </summary>
+    public Vector2 visibleWorld;
+
+    /// <summary>The world shown by a camera of the reference height on a 3 : 4 window.</summary>
+    public static readonly Vector2 REFERENCE_VISIBLE_WORLD = new(0.75f * Constants.REFERENCE_HEIGHT, Constants.REFERENCE_HEIGHT);
+
+    public AppController(AppData appData, EngineContext engine, RulesContent content)
+        : this(appData, engine, content, REFERENCE_VISIBLE_WORLD)
+    {
+    }
+
+    /// <summary>Builds the application's rules; visibleWorld is what the camera shows now, which the first background particles fill.</summary>
+    public AppController(AppData appData, EngineContext engine, RulesContent content, Vector2 visibleWorld)
     {
         this.appData = appData;
         this.engine = engine;
-        gameController = new GameController(engine);
-        appData.theme = GetThemeFrom(SceneThemes, appData.themeType);
+        this.content = content;
+        this.visibleWorld = visibleWorld;
+        gameController = new GameController(engine, content);
+        appData.theme = GetThemeFrom(content.themes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);
         InitializeParticles();

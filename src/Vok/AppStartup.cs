@@ -44,7 +44,7 @@ public static class AppStartup
         appData.version = Constants.version;
         appData.editorEnabled = editorEnabled;
 
-        var appController = new AppController(appData, engine);
+        var appController = new AppController(appData, engine, RulesContent.Of(scene), VisibleWorld(scene.cam));
         LM.Initialize(LocParser.Parse(scene.locText));
         appController.ChangeLanguage(languageOverride ?? SystemLanguage.Detect());
         appData.adsRemoved = true;
@@ -95,6 +95,13 @@ public static class AppStartup
     {
         Constants.timeMulIndex = index;
         Constants.timeMultiplier = Constants.timeMultiplierTable[index];
+    }
+
+    /// <summary>The width and height of the world the camera shows.</summary>
+    public static System.Numerics.Vector2 VisibleWorld(Camera camera)
+    {
+        float height = 2f * camera.OrthographicSize;
+        return new System.Numerics.Vector2(height * camera.Aspect, height);
     }
 
     /// <summary>The portrait layout: a screen taller than wide sees 1600 board units of height.</summary>

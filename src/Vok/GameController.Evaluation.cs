@@ -153,7 +153,7 @@ public sealed partial class GameController
         }
         if (fakeGameController == null)
         {
-            fakeGameController = new GameController(engine);
+            fakeGameController = new GameController(engine, content);
             fakeGameController.SetFakeController(true, true, true);
         }
         return (fakeGameData, fakeGameController);

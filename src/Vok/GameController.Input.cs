@@ -1,34 +1,14 @@
 using System.Numerics;
 using datas;
 using Vok.Engine;
-using Vok.Engine.Input;
 using Vok.Engine.Randomness;
 
-/// <summary>Picking a piece from its holder, dragging it over the columns, and dropping it on release.</summary>
+/// <summary>
+/// Picking a piece from its holder, dragging it over the columns, and dropping it on release. The
+/// pointer is read from the game's input record, in board units; the board's view fills it every frame.
+/// </summary>
 public sealed partial class GameController
 {
-    /// <summary>
-    /// The root of the board view drawing this game, if any. The pointer is taken through its
-    /// position and scale into board units: the easy board is drawn at 0.85, and a pointer read
-    /// as plain world units would pick a column up to a sixth of the board's width further out
-    /// than the one drawn under it, so a piece held over a drawn gap could miss it.
-    /// </summary>
-    public Vok.Engine.Scene.DisplayObject? boardView;
-
-    private void SamplePointer(GameData game)
-    {
-        IInputSource input = engine.Input;
-        game.input.position = input.PointerPosition;
-        game.input.wasUp = input.PointerReleasedThisFrame;
-        game.input.wasDown = input.PointerPressedThisFrame && !IsPositionOnUi();
-    }
-
-    public bool IsPositionOnUi()
-    {
-        references.References? scene = references.References.instance;
-        return scene?.uiHitTester != null && scene.uiHitTester.IsOverUi(engine.Input.PointerPosition);
-    }
-
     public void AdvanceInput(float dt)
     {
         GameData game = gameData!;
@@ -56,7 +36,7 @@ public sealed partial class GameController
             }
             else
             {
-                DragPiece(game, piece, WorldPoint(game.input.position));
+                DragPiece(game, piece, game.input.position);
             }
         }
 
@@ -70,7 +50,7 @@ public sealed partial class GameController
 
     private void PickUpPiece(GameData game)
     {
-        Vector2 w = WorldPoint(game.input.position);
+        Vector2 w = game.input.position;
         for (int j = 0; j < game.numPieces; j++)
         {
             Vector2 offset = w - game.pieceHolderPositions[j];
@@ -212,25 +192,6 @@ public sealed partial class GameController
         game.selectedPiece = null;
         game.pieceAvailable = false;
         game.piecePreviousColID = -1;
-    }
-
-    /// <summary>The pointer (screen pixels) in board units: through the main camera at depth 10, then into the board view's root.</summary>
-    private Vector2 WorldPoint(Vector2 screen)
-    {
-        Vector3 world = references.References.Instance.cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
-        var point = new Vector2(world.X, world.Y);
-        Vok.Engine.Scene.DisplayObject? root = boardView;
-        if (root == null || root.IsDestroyed)
-        {
-            return point;
-        }
-        Vector3 origin = root.WorldPosition;
-        Vector3 scale = root.WorldScale;
-        if (scale.X == 0f || scale.Y == 0f)
-        {
-            return point;
-        }
-        return new Vector2((point.X - origin.X) / scale.X, (point.Y - origin.Y) / scale.Y);
     }
 
     public void HighlightColumns(int startX, int width, PieceData pieceData)

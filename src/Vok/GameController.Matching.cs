@@ -361,5 +361,5 @@ public sealed partial class GameController
 
     private static Vector3 To3(Vector2 v) => new(v.X, v.Y, 0f);
 
-    private static references.References Curves => references.References.Instance;
+    private RulesContent Curves => content;
 }

@@ -101,9 +101,9 @@ public sealed partial class GameController
         return copy;
     }
 
-    private static GameController NewSettlingController()
+    private GameController NewSettlingController()
     {
-        var settler = new GameController(new EngineContext { Random = new SeededRandom(1) });
+        var settler = new GameController(new EngineContext { Random = new SeededRandom(1) }, content);
         settler.SetFakeController(true, true, true);
         return settler;
     }

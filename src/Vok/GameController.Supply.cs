@@ -41,10 +41,9 @@ public sealed partial class GameController
 
         game.totalPiecesCreated = SaturatingAdd(game.totalPiecesCreated, amount);
         float t = Math.Min(game.totalPiecesCreated / Constants.DIFFICULTY_MAX_PIECES, 1f);
-        references.References scene = references.References.Instance;
-        game.chanceForRandomColor = scene.randomColorsCurve.Evaluate(t);
-        game.chanceForDouble = scene.innerBlocksCurve.Evaluate(t);
-        game.pieceDifficulty = scene.pieceDifficultyCurve.Evaluate(t);
+        game.chanceForRandomColor = content.randomColorsCurve.Evaluate(t);
+        game.chanceForDouble = content.innerBlocksCurve.Evaluate(t);
+        game.pieceDifficulty = content.pieceDifficultyCurve.Evaluate(t);
 
         PieceCategory except = PieceCategory.NONE;
         for (int i = 0; i < amount; i++)

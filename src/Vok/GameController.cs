@@ -24,9 +24,13 @@ public sealed partial class GameController : Controller
     /// <summary>The engine's services the rules draw on: the random source and the input.</summary>
     public readonly EngineContext engine;
 
-    public GameController(EngineContext engine)
+    /// <summary>The clips and curves this controller plays and shapes its effects and its supply with.</summary>
+    public readonly RulesContent content;
+
+    public GameController(EngineContext engine, RulesContent content)
     {
         this.engine = engine;
+        this.content = content;
         particleController = new ParticleController();
     }
 
@@ -248,7 +252,6 @@ public sealed partial class GameController : Controller
         game.comboJustChanged = false;
         AdvanceComboDisplay(game, g);
 
-        SamplePointer(game);
         AdvanceInput(dt);
 
         if (!isFake)
@@ -519,5 +522,5 @@ public sealed partial class GameController : Controller
         }
     }
 
-    private static references.SoundArchive Sounds => references.References.Instance.sounds;
+    private references.SoundArchive Sounds => content.sounds;
 }

@@ -25,6 +25,9 @@ public sealed class LevelEditor : ISceneEntry
     // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
     private float shapeOrthographicSize;
 
+    // Turns the pointer into board units for the test game's input record.
+    private BoardPointer? boardPointer;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -47,6 +50,7 @@ public sealed class LevelEditor : ISceneEntry
         (appData, appController, appView, uiEvents) = (started.AppData, started.AppController, started.AppView, started.UiEvents);
         backgroundParticles = started.BackgroundParticles;
         shapeOrthographicSize = References.Instance.cam.OrthographicSize;
+        boardPointer = new BoardPointer(References.Instance.cam, References.Instance.uiHitTester);
         appController.ChangeScreen(ScreenType.EDITOR);
     }
 
@@ -58,7 +62,14 @@ public sealed class LevelEditor : ISceneEntry
         SoundManager.AdvanceTime(Main.FIXED_STEP);
         uiEvents?.Update();
         float dt = Main.FIXED_STEP * Constants.timeMultiplier;
+        appController.visibleWorld = AppStartup.VisibleWorld(References.Instance.cam);
+        ABInput? pointer = appController.gameController.gameData?.input;
+        if (pointer != null)
+        {
+            boardPointer?.Fill(pointer, engine.Input, appView.gameView.BoardRoot);
+        }
         appController.AdvanceTime(dt);
+        pointer?.EndFrame();
         appView.AdvanceTime(dt);
         backgroundParticles?.AdvanceTime(dt);
     }

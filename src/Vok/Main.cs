@@ -32,6 +32,9 @@ public sealed class Main : ISceneEntry
     // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
     private float shapeOrthographicSize;
 
+    // Turns the pointer into board units for the game's input record.
+    private BoardPointer? boardPointer;
+
     public AppData appData = null!;
     public AppController appController = null!;
     public AppView appView = null!;
@@ -57,6 +60,7 @@ public sealed class Main : ISceneEntry
         (appData, appController, appView, uiEvents, backgroundParticles) =
             AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         shapeOrthographicSize = scene.cam.OrthographicSize;
+        boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
         Constants.autoPlayIsOn = settings.autoplay;
 
@@ -113,11 +117,21 @@ public sealed class Main : ISceneEntry
         }
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
+        if (References.instance is { } shown)
+        {
+            appController.visibleWorld = AppStartup.VisibleWorld(shown.cam);
+        }
+        ABInput? pointer = appController.gameController.gameData?.input;
+        if (pointer != null)
+        {
+            boardPointer?.Fill(pointer, input, appView.gameView.BoardRoot);
+        }
         int steps = Constants.autoPlayIsOn ? 100 : 1;
         for (int i = 0; i < steps; i++)
         {
             CallUpdate(dt);
         }
+        pointer?.EndFrame();
 
         if (input.KeyReleasedThisFrame(Key.Escape) || input.KeyReleasedThisFrame(Key.Back))
         {

@@ -2,12 +2,29 @@ using System.Numerics;
 
 namespace datas;
 
-/// <summary>The pointer as the game saw it this frame.</summary>
+/// <summary>
+/// The pointer as the rules see it this frame, filled before the logic steps by the board's view
+/// (or by whatever else plays the game): where it is in board units, and whether a press began or
+/// ended this frame. Every logic step of the frame reads the same values.
+/// </summary>
 public sealed class ABInput
 {
     /// <summary>Nothing sets it; a held button is not tracked.</summary>
     public bool isDown;
+
+    /// <summary>A press began this frame, on the board rather than on the interface.</summary>
     public bool wasDown;
+
+    /// <summary>The press ended this frame, wherever the pointer is.</summary>
     public bool wasUp;
+
+    /// <summary>The pointer in board units: the board's own coordinates, as the records' positions are.</summary>
     public Vector2 position;
+
+    /// <summary>Forgets this frame's press and release once its logic steps have run, so a game attached later sees no old press.</summary>
+    public void EndFrame()
+    {
+        wasDown = false;
+        wasUp = false;
+    }
 }

@@ -17,23 +17,23 @@ public static class VokScene
     /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
     public static References Build(EngineContext engine, IAdService? adService = null)
     {
-        SortingLayer.Define(SortingLayers);
-        LayerID.Initialize();
+        DefineSortingLayers();
+        RulesContent content = BuildRulesContent();
         var references = new References
         {
-            sounds = GameSounds.Build(),
-            themes = GameThemes.Build(),
-            randomColorsCurve = DifficultyCurves.RandomColors(),
-            innerBlocksCurve = DifficultyCurves.InnerBlocks(),
-            pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
-            blockRemovalCurve = EffectCurves.BlockRemoval(),
-            blockScaleCurve = EffectCurves.BlockScale(),
+            sounds = content.sounds,
+            themes = content.themes,
+            randomColorsCurve = content.randomColorsCurve,
+            innerBlocksCurve = content.innerBlocksCurve,
+            pieceDifficultyCurve = content.pieceDifficultyCurve,
+            blockRemovalCurve = content.blockRemovalCurve,
+            blockScaleCurve = content.blockScaleCurve,
             blockAppearCurve = EffectCurves.BlockAppear(),
-            particleColorCurve = EffectCurves.ParticleColor(),
-            particlePositionCurve = EffectCurves.ParticlePosition(),
+            particleColorCurve = content.particleColorCurve,
+            particlePositionCurve = content.particlePositionCurve,
             popupOpenBGScaleCurve = EffectCurves.PopupOpenScale(),
             popupCloseBGScaleCurve = EffectCurves.PopupCloseScale(),
-            tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
+            tutorials = content.tutorials,
             locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
         references.cam = references.stage.MainCamera;
@@ -45,6 +45,31 @@ public static class VokScene
         ScreenLayouts.Build(references);
         return references;
     }
+
+    /// <summary>The sorting layers and the game's ids of them, which the particles and sprites name.</summary>
+    public static void DefineSortingLayers()
+    {
+        SortingLayer.Define(SortingLayers);
+        LayerID.Initialize();
+    }
+
+    /// <summary>
+    /// What the rules are built with, made without a scene: the synthesized clips, the themes, the
+    /// tutorial boards and the curves. The scene's holder takes these same objects.
+    /// </summary>
+    public static RulesContent BuildRulesContent() => new()
+    {
+        sounds = GameSounds.Build(),
+        themes = GameThemes.Build(),
+        tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
+        randomColorsCurve = DifficultyCurves.RandomColors(),
+        innerBlocksCurve = DifficultyCurves.InnerBlocks(),
+        pieceDifficultyCurve = DifficultyCurves.PieceDifficulty(),
+        blockRemovalCurve = EffectCurves.BlockRemoval(),
+        blockScaleCurve = EffectCurves.BlockScale(),
+        particleColorCurve = EffectCurves.ParticleColor(),
+        particlePositionCurve = EffectCurves.ParticlePosition(),
+    };
 
     private static AdManager BuildAdManager(IAdService service, EngineContext engine)
     {

@@ -46,7 +46,7 @@ public sealed class EndScreenReplay : IEndScreenReplay
         game.Initialize();
         fakeGameData = game;
 
-        var controller = new GameController(appController.engine);
+        var controller = new GameController(appController.engine, appController.content);
         controller.SetFakeController(true, false, true);
         controller.SetGame(appController, appData, game);
         controller.SetGravity(Gravity.UP);

@@ -59,6 +59,9 @@ public sealed class GameView : View
 
     private Theme Theme => appData.theme!;
 
+    /// <summary>The root the board is drawn under while this view is built, which the pointer is taken into; none otherwise.</summary>
+    public DisplayObject? BoardRoot => isCreated ? view : null;
+
     public void SetGame(AppData appData, GameData? gameData, GameController? gameController)
     {
         this.appData = appData;
@@ -92,10 +95,6 @@ public sealed class GameView : View
             view.LocalScale = new Vector3(EASY_BOARD_SCALE);
         }
         view.LocalPosition = new Vector3(START_X, 0f, 0f);
-        if (gameController != null)
-        {
-            gameController.boardView = view;
-        }
 
         gridView.SetGame(game);
         gridView.SetTheme(Theme);
@@ -166,10 +165,6 @@ public sealed class GameView : View
             return;
         }
         isCreated = false;
-        if (gameController != null && gameController.boardView == view)
-        {
-            gameController.boardView = null;
-        }
         gridView.Remove();
         background?.Destroy();
         background = null;

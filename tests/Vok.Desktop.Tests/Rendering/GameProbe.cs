@@ -306,7 +306,7 @@ public static class GameProbe
             }
             // Where the block is drawn, once the board has slid in: through the board view's root,
             // which a time challenge scales down.
-            Engine.Scene.DisplayObject board = Controller.boardView!;
+            Engine.Scene.DisplayObject board = main.appView.gameView.BoardRoot!;
             Vector3 drawn = board.WorldPosition + new Vector3(rainbow.position * new Vector2(board.WorldScale.X, board.WorldScale.Y), 0f);
             Vector3 at = scene.cam.WorldToScreenPoint(drawn);
             ProbeWindow.Report("rainbow-x", at.X);

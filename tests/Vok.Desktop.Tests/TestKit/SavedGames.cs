@@ -40,24 +40,6 @@ public static class SavedGames
         return game;
     }
 
-    /// <summary>
-    /// The board of <see cref="OneMoveLeft"/> after its single block was dropped: full, so no piece
-    /// fits and the game is offered a continue as soon as it is resumed. Its best move is that drop.
-    /// </summary>
-    public static GameData NoMoveLeft()
-    {
-        GameData before = OneMoveLeft();
-        var best = new GameSnapData { pieceIndex = SingleHolder, pieceLocation = HoleColumn, scoreEarned = 0, combo = 0 };
-        best.CopyFromGameData(before);
-
-        GameData game = PatternGame(-1);
-        AddPiece(game, 0, PieceType.TWO_PIECE_HORIZONTAL_1, 2, 1, BlockColor.B, BlockColor.C);
-        AddPiece(game, 2, PieceType.TWO_PIECE_VERTICAL_1, 1, 2, BlockColor.D, BlockColor.E);
-        game.bestMove = best;
-        game.piecesPlayed = 1;
-        return game;
-    }
-
     /// <summary>The record of a player past the tutorial with the game in progress, written to the directory's save file.</summary>
     public static void Write(TempDirectory dir, GameData active)
     {

@@ -6,7 +6,8 @@ namespace Vok.Desktop.Tests.Window;
 
 /// <summary>
 /// Escape as the back key in the real window: in a game started from the main menu it closes the
-/// game, kept in the save, and shows the menu; on the menu it quits, saving.
+/// game, kept in the save, and shows the menu; on the menu it quits, saving. (A back key right after
+/// a drop is played through the scene headless, in Vok.Tests' PlaySceneTests.)
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class BackKeyTests(DisplayServer display) : WindowTestBase(display)
@@ -53,31 +54,5 @@ public sealed class BackKeyTests(DisplayServer display) : WindowTestBase(display
             blocks += image.Count(WindowArea.Around(hx, hy, layout.HolderHalf(WindowLayout.EasyBoard)), ShotPixels.IsBlockColoured);
         }
         Assert.True(blocks < 20, $"{blocks} block-coloured pixels where the holders were: the game is still drawn over the menu.");
-    }
-
-    [Fact]
-    public void EscapeRightAfterADropSettlesThePieceBeforeTheGameIsClosed()
-    {
-        using var dir = new TempDirectory();
-        using RunningGame game = LaunchOnTheMenu(dir, "--window", $"{Width}x{Height}");
-        var layout = new WindowLayout(Width, Height, views.GameView.EASY_BOARD_SCALE);
-        Window.Click(layout.Centre(WindowLayout.EasyButton));
-        game.WaitForLogThenFrames("Screen: GAME_HUD", Frames(2));
-
-        // The piece is still on its way into the board when Escape comes.
-        Window.Drag(layout.Holder(WindowLayout.EasyBoard, 1), layout.Cell(WindowLayout.EasyBoard, 5, 3), keyAfter: "Escape");
-        WaitForTheMenu(game, 2);
-        Assert.False(game.HasExited, "Escape in a game ended the program.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
-        Window.PressKey("Escape");
-        DesktopRun run = game.WaitForExit();
-
-        Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("The game asked to quit.", run.Errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("Problem with syncing", run.Errors, StringComparison.Ordinal);
-        JsonElement active = SavedGames.ReadActiveGame(dir, "The game left with Escape is not kept in the save");
-        Assert.True(active.GetProperty("piecesPlayed").GetInt32() == 1, "The dropped piece is not counted in the kept game: " + active);
-        int onBoard = active.GetProperty("blocks").EnumerateArray().Count(b => b.ValueKind == JsonValueKind.Object);
-        int destroyed = active.GetProperty("blocksDestroyed").GetInt32();
-        Assert.True(onBoard + destroyed > 0, "The dropped piece's blocks are neither on the kept board nor destroyed: " + active);
     }
 }

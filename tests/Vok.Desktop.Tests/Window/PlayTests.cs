@@ -5,8 +5,9 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>
-/// The first tutorial board played in the real window with the real pointer: the piece in holder 0
-/// is dragged over column 2 and let go, which makes a group of three and passes the board.
+/// The first tutorial board in the real window with the real pointer: it is drawn with the hand on
+/// holder 0, and the piece pressed there and held over column 2 is drawn where it would land. (Letting
+/// it go, which passes the board, is played through the scene headless in Vok.Tests' PlaySceneTests.)
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class PlayTests(DisplayServer display) : WindowTestBase(display)
@@ -78,32 +79,6 @@ public sealed class PlayTests(DisplayServer display) : WindowTestBase(display)
         AssertCell(image, 1, 0, ShotPixels.IsDark, "empty");
         AssertCell(image, 3, 0, ShotPixels.IsDark, "empty");
         Assert.True(TutorialsCompleted(dir) < 0, "The board counts as passed though the piece was never let go.\n" + run.Describe());
-    }
-
-    [Fact]
-    public void DroppingThePieceInColumnTwoPassesTheFirstBoard()
-    {
-        using var dir = new TempDirectory();
-        string shot = dir.File("passed.png");
-        using RunningGame game = Launch(shot, dir.Path);
-        WaitForBoard(game);
-
-        Window.Drag(HolderZero, OverColumnTwo);
-        // The group vanishes and the next board is laid out; a few seconds are plenty.
-        game.WaitFrames(Frames(4));
-        game.Signal("TERM");
-        DesktopRun run = game.WaitForExit();
-
-        Assert.True(run.ExitCode == 0, run.Describe());
-        int completed = TutorialsCompleted(dir);
-        Assert.True(completed >= 0, $"After the drop the record says tutorialsCompleted {completed}: board 0 was not passed.\n{run.Describe()}");
-        // Board 1 has blocks down its left and right columns, where board 0 had none.
-        PngImage image = PngImage.Read(shot);
-        for (int y = 0; y <= 4; y++)
-        {
-            AssertCell(image, 0, y, pixel => !ShotPixels.IsDark(pixel), "filled (board 1's left column)");
-            AssertCell(image, 4, y, pixel => !ShotPixels.IsDark(pixel), "filled (board 1's right column)");
-        }
     }
 
     /// <summary>The board and the pieces are not drawn yet on the first frames of the game scene; they are given time to appear.</summary>

@@ -293,7 +293,7 @@ public class GameSessionTests
         fixture.AppController.SaveApp();
 
         AppData loaded = SaveLoadManager.Load()!;
-        var app = new AppController(loaded, fixture.Engine);
+        var app = new AppController(loaded, fixture.Engine, fixture.Content);
         var continued = new List<GameData?>();
         loaded.gameContinuedEvent.AddListener(continued.Add);
         int saves = 0;

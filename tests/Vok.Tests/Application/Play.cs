@@ -27,8 +27,9 @@ internal static class Play
     /// <summary>One frame of the application controller alone (no Main), with the input's edges cleared after it.</summary>
     public static void AppFrame(Fixture fixture, AppController app)
     {
+        fixture.BeginInputFrame(app.gameController);
         app.AdvanceTime(Fixture.Frame);
-        fixture.Input.EndFrame();
+        fixture.EndInputFrame();
     }
 
     /// <summary>One frame of the whole application, as the engine calls it.</summary>

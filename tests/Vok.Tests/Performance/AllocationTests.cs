@@ -161,7 +161,9 @@ public class AllocationTests
                     HandOutPieces(controller, game, stock);
                 }
             }
+            fixture.BeginInputFrame(controller);
             controller.AdvanceTime(Fixture.Frame);
+            fixture.EndInputFrame();
             view?.AdvanceTime(Fixture.Frame);
             fixture.Audio.Advance(Fixture.Frame);
             SoundManager.AdvanceTime(Fixture.Frame);
@@ -240,8 +242,9 @@ public class AllocationTests
     private static void PressOnHolder(Fixture fixture, GameController controller, GameData game)
     {
         fixture.Input.Press(fixture.ScreenOf(game.pieceHolderPositions[1]));
+        fixture.BeginInputFrame(controller);
         controller.AdvanceTime(Fixture.Frame);
-        fixture.Input.EndFrame();
+        fixture.EndInputFrame();
     }
 
     /// <summary>Steps the game while the finger drags the held piece to and fro above the board.</summary>
@@ -255,8 +258,9 @@ public class AllocationTests
         {
             float x = -300f + (i * 7 % 600);
             fixture.Input.MoveTo(fixture.ScreenOf(new Vector2(x, 100f)));
+            fixture.BeginInputFrame(controller);
             controller.AdvanceTime(Fixture.Frame);
-            fixture.Input.EndFrame();
+            fixture.EndInputFrame();
             fixture.Audio.Advance(Fixture.Frame);
             SoundManager.AdvanceTime(Fixture.Frame);
             if (game.comboJustChanged)

@@ -9,7 +9,7 @@ public class BlockMotionTests
 {
     private static (Fixture Fixture, GameData Game) AtRest(int col, int row, string[] board, params PieceData[] pieces)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(col, row, board, pieces.Length > 0 ? pieces : [Single()]);
         fixture.StepUntil(game, GameState.WAITING);
         return (fixture, game);
@@ -230,7 +230,7 @@ public class BlockMotionTests
     [Fact]
     public void In_a_time_challenge_blocks_run_one_and_a_half_times_as_fast()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 1, 2, ["A", "."], Single());
         fixture.StepUntil(game, GameState.WAITING);
         BlockData block = game.GetBlock(0, 1)!;

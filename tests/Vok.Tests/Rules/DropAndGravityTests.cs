@@ -17,7 +17,7 @@ public class DropAndGravityTests
     [InlineData(6, false)]
     public void A_piece_two_wide_fits_a_six_column_board_only_at_columns_0_to_4(int x, bool fits)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(6, 3, [". . . . . .", ". . . . . .", ". . . . . ."], HorizontalPair());
         PieceData piece = fixture.Controller.gameData!.pieces[0];
 
@@ -27,7 +27,7 @@ public class DropAndGravityTests
     [Fact]
     public void A_two_row_piece_needs_both_of_its_entry_cells_free()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(3, 3, [". . .", "A . .", ". . ."], Board.Piece(PieceType.TWO_PIECE_VERTICAL_1, "B", "C"));
         PieceData piece = fixture.Controller.gameData!.pieces[0];
 
@@ -38,7 +38,7 @@ public class DropAndGravityTests
     [Fact]
     public void Only_the_cells_under_the_piece_blocks_count_not_the_gaps_of_its_grid()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(3, 3, [". . .", ". A .", ". . ."], Board.Piece(PieceType.TRI_BOT_LEFT, "B .", "B B"));
         PieceData piece = fixture.Controller.gameData!.pieces[0];
 
@@ -49,7 +49,7 @@ public class DropAndGravityTests
     [Fact]
     public void A_vertical_pair_dropped_into_an_empty_column_of_eight_rows_ends_in_rows_7_and_6()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         string[] empty = [.. Enumerable.Repeat(". . .", 8)];
         GameData game = fixture.StartGame(3, 8, empty, Board.Piece(PieceType.TWO_PIECE_VERTICAL_1, "A", "B"), Single());
         fixture.StepUntil(game, GameState.WAITING);
@@ -65,7 +65,7 @@ public class DropAndGravityTests
     [Fact]
     public void A_drop_adds_copies_of_the_piece_blocks_at_their_entry_cells_and_starts_the_move()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 4, ["A . .", "B . .", ". . .", ". . ."],
             Board.Piece(PieceType.SQUARE_1, "C D", "E C"), Single());
         fixture.StepUntil(game, GameState.WAITING);
@@ -106,7 +106,7 @@ public class DropAndGravityTests
     [InlineData(DropKind.StartBoost, false)]
     public void A_drop_plays_its_sound_unless_silenced_or_start_boosting(DropKind kind, bool sound)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single(), Single());
         fixture.StepUntil(game, GameState.WAITING);
         GameController controller = kind == DropKind.SoundFake
@@ -127,7 +127,7 @@ public class DropAndGravityTests
     [Fact]
     public void The_best_move_is_a_snapshot_taken_before_the_blocks_enter_with_what_the_move_earns()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", ". . .", ". . ."], Single("B"), Single("A"));
         fixture.StepUntil(game, GameState.WAITING);
 
@@ -146,7 +146,7 @@ public class DropAndGravityTests
     [Fact]
     public void A_move_that_earns_as_much_as_the_best_replaces_it_and_one_that_earns_less_does_not()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(4, 4, [". . . .", ". . . .", ". . . .", ". . . ."],
             Single("A"), Single("B"), Single("C"), Single("D"));
         fixture.StepUntil(game, GameState.WAITING);
@@ -170,7 +170,7 @@ public class DropAndGravityTests
     [InlineData(true)]
     public void Neither_a_scratch_copy_nor_a_start_boost_keeps_a_best_move(bool startBoost)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", ". . .", ". . ."], Single("A"), Single());
         fixture.StepUntil(game, GameState.WAITING);
         GameController controller = fixture.Controller;
@@ -201,7 +201,7 @@ public class DropAndGravityTests
     [MemberData(nameof(GravityPictures))]
     public void Gravity_slides_every_block_towards_its_side_keeping_the_order(Gravity gravity, string[] expected)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(4, 4, [". A . B", "C . . .", ". D . A", "E . B ."], Single());
         fixture.Controller.SetGravity(gravity);
 
@@ -229,7 +229,7 @@ public class DropAndGravityTests
         var gravity = (Gravity)(direction.Get % 4);
         string[] picture = [.. Enumerable.Range(0, row).Select(r => string.Join(' ', Enumerable.Range(0, col)
             .Select(x => (occupied >> ((r * col + x) % 64) & 1UL) == 1UL ? "ABCDE"[(r + 2 * x) % 5].ToString() : ".")))];
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(col, row, picture, Single());
         bool vertical = gravity is Gravity.UP or Gravity.DOWN;
         int lines = vertical ? col : row;
@@ -272,7 +272,7 @@ public class DropAndGravityTests
     [Fact]
     public void Gravity_UP_leaves_a_block_that_cannot_rise_entirely_alone()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 3, ["A .", "B .", ". C"], Single());
         BlockData top = game.GetBlock(0, 2)!;
         BlockData under = game.GetBlock(0, 1)!;
@@ -295,7 +295,7 @@ public class DropAndGravityTests
     [InlineData(Gravity.RIGHT)]
     public void The_other_directions_set_every_visited_block_moving_at_its_own_speed(Gravity gravity)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, FullBoard, Single());
         foreach (BlockData? block in game.blocks)
         {
@@ -328,7 +328,7 @@ public class DropAndGravityTests
     [InlineData(5UL)]
     public void A_block_following_a_moving_block_never_outruns_it(ulong seed)
     {
-        var fixture = new Fixture(seed);
+        var fixture = Fixture.WithoutScene(seed);
         GameData game = fixture.StartGame(1, 6, [".", ".", ".", "A", "B", "C"], Single());
         BlockData[] stack = [game.GetBlock(0, 2)!, game.GetBlock(0, 1)!, game.GetBlock(0, 0)!];
 
@@ -345,7 +345,7 @@ public class DropAndGravityTests
     [Fact]
     public void A_block_following_a_slow_moving_block_keeps_at_least_half_the_move_speed_and_one_under_a_resting_block_moves_on_its_own()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 4, ["A B", ". .", "C .", ". D"], Single());
         BlockData slow = game.GetBlock(0, 3)!;
         slow.state = BlockState.POSITIONING;
@@ -362,7 +362,7 @@ public class DropAndGravityTests
     [Fact]
     public void Setting_the_gravity_announces_it_and_NONE_moves_nothing()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 3, [". .", ". .", "A ."], Single());
         int changes = 0;
         game.gravityChangedEvent.AddListener(() => changes++);
@@ -383,7 +383,7 @@ public class DropAndGravityTests
     [Fact]
     public void Adding_over_a_block_replaces_it_silently_and_removing_the_replaced_block_then_does_nothing()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 2, ["A .", ". ."], Single());
         BlockData old = game.GetBlock(0, 1)!;
         var added = new List<BlockData>();
@@ -408,7 +408,7 @@ public class DropAndGravityTests
     [Fact]
     public void Removing_all_blocks_announces_each_block_once_in_cell_order()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 2, ["A . B", ". C ."], Single());
         BlockData[] expected = [game.GetBlock(1, 0)!, game.GetBlock(0, 1)!, game.GetBlock(2, 1)!];
         var removed = new List<BlockData>();
@@ -423,7 +423,7 @@ public class DropAndGravityTests
     [Fact]
     public void Moving_a_block_between_cells_raises_no_event()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 2, ["A .", ". ."], Single());
         BlockData block = game.GetBlock(0, 1)!;
         int events = 0;

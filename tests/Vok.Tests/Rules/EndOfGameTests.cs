@@ -21,7 +21,7 @@ public class EndOfGameTests
 
     private static (Fixture Fixture, GameData Game) Offered(string[] board, int col, int row, PieceData piece)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(col, row, board, piece);
         fixture.StepUntil(game, GameState.OFFERING);
         return (fixture, game);
@@ -30,7 +30,7 @@ public class EndOfGameTests
     [Fact]
     public void A_move_exists_only_while_some_piece_has_free_entry_cells_somewhere()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, OneHoleBoard, HorizontalPair());
         Assert.False(fixture.Controller.AnyMoveAvailable());
 
@@ -46,11 +46,11 @@ public class EndOfGameTests
     [Fact]
     public void A_piece_with_a_gap_fits_over_a_block_that_sits_in_its_gap()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(2, 3, [". .", ". A", ". ."], Board.Piece(PieceType.TRI_BOT_LEFT, "B .", "B B"));
         Assert.True(fixture.Controller.AnyMoveAvailable());
 
-        var blocked = new Fixture();
+        var blocked = Fixture.WithoutScene();
         blocked.StartGame(2, 3, [". .", "A .", ". ."], Board.Piece(PieceType.TRI_BOT_LEFT, "B .", "B B"));
         Assert.False(blocked.Controller.AnyMoveAvailable());
     }
@@ -58,7 +58,7 @@ public class EndOfGameTests
     [Fact]
     public void The_board_is_clear_only_without_any_block()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(2, 2, [". .", ". A"], Single());
         Assert.False(fixture.Controller.IsBoardClear());
 
@@ -69,7 +69,7 @@ public class EndOfGameTests
     [Fact]
     public void Flashing_marks_the_empty_cells_and_unflashing_clears_them_each_telling_the_grid()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 2, ["A B", ". C"], Single());
 
         fixture.Controller.FlashTheEmptyGrid();
@@ -183,7 +183,7 @@ public class EndOfGameTests
     [Fact]
     public void A_cleansing_pass_over_an_empty_top_row_ends_the_cleansing_at_rest_without_an_end_test()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single());
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Controller.RemoveAllPieces();
@@ -205,7 +205,7 @@ public class EndOfGameTests
     [Fact]
     public void One_pass_over_a_full_top_row_of_six_marks_every_block_right_to_left_a_tenth_of_a_second_apart()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(6, 2, ["A B C D E A", ". . . . . ."], Single());
         fixture.StepUntil(game, GameState.WAITING);
         BlockData[] rightToLeft = [.. Enumerable.Range(0, 6).Reverse().Select(x => game.GetBlock(x, 1)!)];
@@ -260,7 +260,7 @@ public class EndOfGameTests
     [InlineData(GameState.OFFERING)]
     public void With_cheats_on_releasing_D_arms_three_cleansing_passes_and_changes_nothing_else(GameState state)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         Constants.cheatEnabled = true;
         try
         {
@@ -292,7 +292,7 @@ public class EndOfGameTests
     [Fact]
     public void With_cheats_off_releasing_D_does_nothing()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A B C", ". . .", ". . ."], Single());
         fixture.StepUntil(game, GameState.WAITING);
 
@@ -309,7 +309,7 @@ public class EndOfGameTests
     [Fact]
     public void Releasing_D_never_arms_a_cleansing_on_a_scratch_copy()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         Constants.cheatEnabled = true;
         try
         {

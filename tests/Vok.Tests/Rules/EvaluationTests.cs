@@ -20,7 +20,7 @@ public class EvaluationTests
     [Fact]
     public void An_evaluation_leaves_the_real_game_untouched()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 4, 3, TwoStepBoard, TwoStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         fixture.AppData.highScore = 3;
         game.score = 2;
@@ -55,7 +55,7 @@ public class EvaluationTests
     [Fact]
     public void A_real_drop_plays_only_its_own_sound_while_the_move_is_evaluated()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 4, 3, TwoStepBoard, TwoStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         int clips = fixture.PlayedClips.Count;
 
@@ -69,7 +69,7 @@ public class EvaluationTests
     [Fact]
     public void The_first_drop_becomes_the_best_move_even_when_it_earns_nothing()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A B .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "C"), Board.Piece(PieceType.ONE_PIECE, "E"));
         List<PieceData> before = [.. game.pieces];
@@ -91,7 +91,7 @@ public class EvaluationTests
     [Fact]
     public void A_later_move_of_equal_points_replaces_the_best_move_and_a_poorer_one_does_not()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 7, 3,
             [
                 "A . A B A . A",
@@ -118,7 +118,7 @@ public class EvaluationTests
     [Fact]
     public void Autoplay_plays_nothing_when_no_piece_fits()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A B C", "B C A", "C A B"], Board.Piece(PieceType.ONE_PIECE, "A"));
         PieceData piece = game.pieces[0];
         int clips = fixture.PlayedClips.Count;
@@ -136,7 +136,7 @@ public class EvaluationTests
     [Fact]
     public void Of_equally_rated_moves_autoplay_takes_the_earlier_piece_in_the_lower_column()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 3, [". . .", ". . .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "A"));
         PieceData second = game.pieces[1];
@@ -152,7 +152,7 @@ public class EvaluationTests
     [Fact]
     public void Autoplay_prefers_the_move_that_leaves_the_fewest_blocks()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "B"), Board.Piece(PieceType.ONE_PIECE, "A"));
         PieceData first = game.pieces[0];
@@ -171,7 +171,7 @@ public class EvaluationTests
     [Fact]
     public void The_board_rating_adds_column_heights_and_waiting_blocks_and_rewards_pairs()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(3, 3,
             [
                 "A A B",
@@ -188,7 +188,7 @@ public class EvaluationTests
     [Fact]
     public void The_recorded_best_move_replays_to_its_recorded_points()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 4, 3, TwoStepBoard, TwoStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         Play(fixture.Controller, game, 0, 1);
         GameSnapData best = game.bestMove!;
@@ -236,7 +236,7 @@ public class EvaluationTests
     [InlineData(6)]
     public void Every_best_move_of_a_random_game_replays_to_its_recorded_points(int seed)
     {
-        var fixture = new Fixture((ulong)seed);
+        var fixture = Fixture.WithoutScene((ulong)seed);
         GameData game = Settled(fixture, 7, 7, Enumerable.Repeat(". . . . . . .", 7).ToArray());
         var choose = new Random(seed);
         (GameController replay, GameData copy) = FakeFor(fixture, game);
@@ -270,7 +270,7 @@ public class EvaluationTests
     [Fact]
     public void A_start_boost_plays_silently_and_records_no_best_move()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.AppData.startBoostPower = 7;
         GameData game = Settled(fixture, 3, 3, ["A A .", ". . .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "B"), Board.Piece(PieceType.ONE_PIECE, "C"));
@@ -294,7 +294,7 @@ public class EvaluationTests
 
     private static (GameController, GameData) FakeFor(Fixture fixture, GameData game)
     {
-        var replay = new GameController(fixture.Engine);
+        var replay = new GameController(fixture.Engine, fixture.Content);
         replay.SetFakeController(true, true, true);
         var copy = new GameData();
         copy.FirstTimeInitialize(game.gameMode, game.col, game.row, game.difficulty, game.matchesRequired, game.numPieces);

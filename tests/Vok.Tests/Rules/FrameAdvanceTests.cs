@@ -23,25 +23,32 @@ public class FrameAdvanceTests
     [InlineData(GameMode.TIME_CHALLENGE, 1.5f)]
     public void The_game_step_is_scaled_by_the_mode_and_by_a_held_piece_but_session_time_is_not(GameMode mode, float modeFactor)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(mode, 3, 3, Empty3, Single());
         Assert.Equal(1f, game.stateTimer);
 
-        fixture.Input.Press(fixture.ScreenOf(game.pieceHolderPositions[0]));
-        fixture.Controller.AdvanceTime(0.1f);
-        fixture.Input.EndFrame();
+        fixture.Pointer.Press(game.pieceHolderPositions[0]);
+        Frame(fixture, 0.1f);
         Assert.Same(game.pieces[0], game.selectedPiece);
         Assert.Equal(1.8f, game.speed);
         Assert.Equal(1f - 0.1f * modeFactor, game.stateTimer, 5);
 
-        fixture.Controller.AdvanceTime(0.1f);
+        Frame(fixture, 0.1f);
         Assert.Equal(1f - 0.1f * modeFactor - 0.18f * modeFactor, game.stateTimer, 5);
         Assert.Equal(0.2f, game.sessionTime, 6);
 
-        fixture.Input.Release(fixture.ScreenOf(game.pieceHolderPositions[0]));
-        fixture.Controller.AdvanceTime(0.1f);
+        fixture.Pointer.Release(game.pieceHolderPositions[0]);
+        Frame(fixture, 0.1f);
         Assert.Null(game.selectedPiece);
         Assert.Equal(1f, game.speed);
+    }
+
+    /// <summary>One frame of dt seconds: the pointer written into the game's record, one logic step.</summary>
+    private static void Frame(Fixture fixture, float dt)
+    {
+        fixture.BeginInputFrame();
+        fixture.Controller.AdvanceTime(dt);
+        fixture.EndInputFrame();
     }
 
     [Theory]
@@ -51,7 +58,7 @@ public class FrameAdvanceTests
     [InlineData(GameState.ENDING, 0.5f - 0.02f)]
     public void A_tutorial_runs_MATCHING_and_AFTER_REMOVE_at_its_own_speeds_and_every_other_state_at_game_speed(GameState state, float timer)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         game.isTutorial = true;
         game.matchSpeed = 0.5f;
@@ -68,7 +75,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Only_a_tutorial_has_its_own_matching_speed()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         game.matchSpeed = 0.5f;
         fixture.Controller.ChangeState(GameState.MATCHING);
@@ -81,7 +88,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Blocks_move_before_the_state_looks_at_them_so_the_game_rests_in_the_frame_its_last_block_does()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 4, [". . .", ". . .", ". . .", ". . ."], Board.Piece(PieceType.LINE_VERTICAL, "A", "B", "C"), Single());
         fixture.StepUntil(game, GameState.WAITING);
         Drop(fixture.Controller, game, 0, 1);
@@ -102,7 +109,7 @@ public class FrameAdvanceTests
     [Fact]
     public void The_shown_score_starts_counting_in_the_frame_after_the_score_was_added()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", ". . .", ". . ."], Single("A"), Single());
         fixture.StepUntil(game, GameState.WAITING);
         Drop(fixture.Controller, game, 0, 2);
@@ -123,7 +130,7 @@ public class FrameAdvanceTests
     [Fact]
     public void The_clock_runs_before_the_state_so_a_challenge_that_runs_out_at_rest_ends_in_that_frame_without_particles()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = TimeChallengeAtRest(fixture);
         fixture.Controller.AddComboParticles(100f);
         ParticleData delayed = game.particleManagerData.activeParticles.First(p => p.delay > 0f);
@@ -157,7 +164,7 @@ public class FrameAdvanceTests
     [InlineData(GameState.OFFERING, false)]
     public void The_challenge_clock_runs_on_the_real_frame_time_only_in_the_playing_states(GameState state, bool runs)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = TimeChallengeAtRest(fixture);
         game.timeLeft = 30f;
         game.state = state;
@@ -171,7 +178,7 @@ public class FrameAdvanceTests
     [Fact]
     public void The_challenge_clock_waits_for_the_first_piece_and_never_runs_on_a_scratch_copy()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = TimeChallengeAtRest(fixture);
         game.piecesPlayed = 0;
         game.timeLeft = 30f;
@@ -190,7 +197,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Passing_eight_seconds_plays_the_countdown_once_with_its_tag()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = TimeChallengeAtRest(fixture);
         game.timeLeft = 8.01f;
         fixture.Audio.ClearPlays();
@@ -207,7 +214,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Frame_by_frame_the_clock_stops_at_exactly_zero_and_the_challenge_ends()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = TimeChallengeAtRest(fixture);
         game.timeLeft = 0.3f;
 
@@ -229,7 +236,7 @@ public class FrameAdvanceTests
     [Fact]
     public void A_challenge_that_runs_out_during_a_chain_finishes_the_chain_and_ends_at_the_next_rest()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 2, 6, ThreeStepChainBoard, ThreeStepChainPiece(), Single());
         fixture.StepUntil(game, GameState.WAITING);
         Drop(fixture.Controller, game, 0, 1);
@@ -251,7 +258,7 @@ public class FrameAdvanceTests
     [Fact]
     public void One_settling_step_from_above_eight_seconds_plays_the_countdown_and_leaves_the_clock_below_zero_running()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = TimeChallengeAtRest(fixture);
         game.timeLeft = 8.5f;
         fixture.Audio.ClearPlays();
@@ -267,7 +274,7 @@ public class FrameAdvanceTests
     [Fact]
     public void The_shown_score_counts_up_by_a_tenth_of_the_gap_and_at_least_two()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Controller.AddScore(100);
@@ -290,7 +297,7 @@ public class FrameAdvanceTests
     [Fact]
     public void The_shown_score_holds_while_the_combo_display_has_a_quarter_second_left_unless_start_boosting()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Controller.AddScore(100);
@@ -315,7 +322,7 @@ public class FrameAdvanceTests
     [Fact]
     public void A_scratch_copy_never_counts_the_shown_score()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         GameController fake = FakeControllerFor(fixture, game);
         game.score = 100;
@@ -331,7 +338,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Floating_scores_rise_shrink_and_leave_with_their_event()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         var first = new FloatingScoreData(new Vector2(10f, 20f), 9, 1);
@@ -365,7 +372,7 @@ public class FrameAdvanceTests
     [Fact]
     public void The_combo_fades_out_for_exactly_one_frame_as_the_display_passes_half_a_second()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         game.showComboTimer = 1.8f;
@@ -396,7 +403,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Settling_a_game_at_rest_takes_one_step_and_logs_nothing()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         float session = game.sessionTime;
@@ -411,7 +418,7 @@ public class FrameAdvanceTests
     [Fact]
     public void Settling_stops_when_the_application_detaches_the_game()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.Controller.ChangeState(GameState.FALLING);
         using var log = Log.Capture();
@@ -432,7 +439,7 @@ public class FrameAdvanceTests
     [InlineData(901, true, true)]
     public void Settling_that_takes_long_warns_from_101_steps_and_reports_a_problem_from_901(int steps, bool warns, bool errs)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
         fixture.StepUntil(game, GameState.WAITING);
         BlockData block = game.GetBlock(1, 2)!;
@@ -453,7 +460,7 @@ public class FrameAdvanceTests
     [Fact]
     public void A_game_that_never_rests_is_given_up_after_1000_steps_with_both_lines()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Controller.ChangeState(GameState.POSITIONING);

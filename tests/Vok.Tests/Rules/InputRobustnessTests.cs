@@ -84,7 +84,7 @@ public class InputRobustnessTests
     public Property Random_pointer_sequences_never_throw_and_keep_every_block_in_its_own_cell() =>
         Prop.ForAll(Sessions.ToArbitrary(), session =>
         {
-            var fixture = new Fixture(session.seed);
+            var fixture = Fixture.WithoutScene(session.seed);
             fixture.AppData.timeChallengeDuration = 4f;
             GameData game = Start(fixture, session);
             foreach (Gesture gesture in session.gestures)
@@ -122,39 +122,39 @@ public class InputRobustnessTests
     [MemberData(nameof(StatesAndHolding))]
     public void Awkward_pointer_events_in_every_game_state_are_harmless(GameState state, bool holding)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(5, 4, [". . . . .", ". . . . .", ". . . . A", ". . . A B"]);
         fixture.StepUntil(game, GameState.WAITING);
         Vector2 overBoard = new(0f, 0f);
         if (holding)
         {
-            fixture.Input.Press(fixture.ScreenOf(game.pieceHolderPositions[0]));
+            fixture.Pointer.Press(game.pieceHolderPositions[0]);
             fixture.Step();
-            fixture.Input.MoveTo(fixture.ScreenOf(overBoard));
+            fixture.Pointer.MoveTo(overBoard);
             fixture.Step(3);
         }
         fixture.Controller.ChangeState(state);
 
         (Action<Vector2> edge, Vector2 world, int frames)[] script =
         [
-            (fixture.Input.Press, new Vector2(0f, 600f), 1),
-            (fixture.Input.Release, new Vector2(0f, 600f), 1),
-            (fixture.Input.Release, new Vector2(-450f, -450f), 1),
-            (fixture.Input.Press, game.pieceHolderPositions[1], 1),
-            (fixture.Input.MoveTo, new Vector2(-90000f, 120000f), 3),
-            (fixture.Input.MoveTo, overBoard, 6),
-            (fixture.Input.MoveTo, new Vector2(90000f, -120000f), 2),
-            (fixture.Input.Release, new Vector2(90000f, -120000f), 1),
-            (p => { fixture.Input.Press(p); fixture.Input.Release(p); }, game.pieceHolderPositions[2], 1),
-            (fixture.Input.Press, game.pieceHolderPositions[2], 1),
-            (fixture.Input.Press, game.pieceHolderPositions[0], 1),
-            (fixture.Input.MoveTo, overBoard, 6),
-            (fixture.Input.Release, overBoard, 1),
-            (fixture.Input.Release, overBoard, 30),
+            (fixture.Pointer.Press, new Vector2(0f, 600f), 1),
+            (fixture.Pointer.Release, new Vector2(0f, 600f), 1),
+            (fixture.Pointer.Release, new Vector2(-450f, -450f), 1),
+            (fixture.Pointer.Press, game.pieceHolderPositions[1], 1),
+            (fixture.Pointer.MoveTo, new Vector2(-90000f, 120000f), 3),
+            (fixture.Pointer.MoveTo, overBoard, 6),
+            (fixture.Pointer.MoveTo, new Vector2(90000f, -120000f), 2),
+            (fixture.Pointer.Release, new Vector2(90000f, -120000f), 1),
+            (p => { fixture.Pointer.Press(p); fixture.Pointer.Release(p); }, game.pieceHolderPositions[2], 1),
+            (fixture.Pointer.Press, game.pieceHolderPositions[2], 1),
+            (fixture.Pointer.Press, game.pieceHolderPositions[0], 1),
+            (fixture.Pointer.MoveTo, overBoard, 6),
+            (fixture.Pointer.Release, overBoard, 1),
+            (fixture.Pointer.Release, overBoard, 30),
         ];
         foreach ((Action<Vector2> edge, Vector2 world, int frames) in script)
         {
-            edge(fixture.ScreenOf(world));
+            edge(world);
             for (int i = 0; i < frames; i++)
             {
                 Step(fixture, game);
@@ -178,35 +178,35 @@ public class InputRobustnessTests
     private static void Drag(Fixture fixture, GameData game, Gesture gesture)
     {
         Vector2 holder = game.pieceHolderPositions[Math.Min(gesture.holder, game.numPieces - 1)];
-        fixture.Input.Press(fixture.ScreenOf(holder));
+        fixture.Pointer.Press(holder);
         Step(fixture, game);
         int column = Math.Min(gesture.column, game.col - 1);
-        fixture.Input.MoveTo(fixture.ScreenOf(new Vector2(game.cellPositions[column].X, 0f)));
+        fixture.Pointer.MoveTo(new Vector2(game.cellPositions[column].X, 0f));
         for (int i = 0; i < gesture.frames; i++)
         {
             Step(fixture, game);
         }
-        fixture.Input.Release(fixture.ScreenOf(gesture.world));
+        fixture.Pointer.Release(gesture.world);
         Step(fixture, game);
     }
 
     private static void Apply(Fixture fixture, GameData game, Gesture gesture)
     {
-        Vector2 screen = fixture.ScreenOf(gesture.world);
+        Vector2 at = gesture.world;
         switch (gesture.act)
         {
             case Act.Press:
-                fixture.Input.Press(screen);
+                fixture.Pointer.Press(at);
                 break;
             case Act.Move:
-                fixture.Input.MoveTo(screen);
+                fixture.Pointer.MoveTo(at);
                 break;
             case Act.Release:
-                fixture.Input.Release(screen);
+                fixture.Pointer.Release(at);
                 break;
             case Act.PressAndRelease:
-                fixture.Input.Press(screen);
-                fixture.Input.Release(screen);
+                fixture.Pointer.Press(at);
+                fixture.Pointer.Release(at);
                 break;
             case Act.Idle:
             case Act.Drag:

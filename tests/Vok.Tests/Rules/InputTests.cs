@@ -1,6 +1,5 @@
 using System.Numerics;
 using datas;
-using Vok.Engine.UI;
 using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Rules;
@@ -36,19 +35,19 @@ public class InputTests
 
     private static void Press(Fixture fixture, Vector2 world)
     {
-        fixture.Input.Press(fixture.ScreenOf(world));
+        fixture.Pointer.Press(world);
         fixture.Step();
     }
 
     private static void Move(Fixture fixture, Vector2 world, int frames = 1)
     {
-        fixture.Input.MoveTo(fixture.ScreenOf(world));
+        fixture.Pointer.MoveTo(world);
         fixture.Step(frames);
     }
 
     private static void Release(Fixture fixture, Vector2 world)
     {
-        fixture.Input.Release(fixture.ScreenOf(world));
+        fixture.Pointer.Release(world);
         fixture.Step();
     }
 
@@ -118,7 +117,7 @@ public class InputTests
     [InlineData(0f, 150f, -1)]
     public void A_press_picks_the_piece_whose_holder_area_contains_it_and_the_later_holder_wins(float x, float y, int holder)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 7, One("A"), One("B"), One("C"));
         game.previousPieceLocations = [3, 3, 3, 3, 3, 3];
         game.prevLocIndex = 4;
@@ -146,7 +145,7 @@ public class InputTests
     [Fact]
     public void Where_two_holder_areas_overlap_an_empty_later_holder_leaves_the_earlier_piece()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 7, One("A"), One("B"), One("C"));
         PieceData first = game.pieces[0];
         fixture.Controller.RemovePiece(game.pieces[1]);
@@ -157,43 +156,9 @@ public class InputTests
     }
 
     [Fact]
-    public void A_press_over_the_user_interface_never_picks_a_piece_but_a_release_there_still_lets_go()
-    {
-        var fixture = new Fixture();
-        var ui = new FakeUi();
-        fixture.Scene.uiHitTester = ui;
-        GameData game = Waiting(fixture, 7, 7, One("A"), One("B"), One("C"));
-
-        ui.over = true;
-        Press(fixture, game.pieceHolderPositions[1]);
-        Assert.Null(game.selectedPiece);
-        Assert.Equal(Constants.GAME_SPEED, game.speed);
-        Release(fixture, game.pieceHolderPositions[1]);
-
-        ui.over = false;
-        Press(fixture, game.pieceHolderPositions[1]);
-        Assert.Same(game.pieces[1], game.selectedPiece);
-
-        ui.over = true;
-        PieceData held = game.pieces[1];
-        Move(fixture, Over(game, held, 3), 6);
-        Release(fixture, Over(game, held, 3));
-        Assert.Null(game.selectedPiece);
-        Assert.DoesNotContain(held, game.pieces);
-        Assert.True(ColumnHasBlocks(game, 3));
-    }
-
-    private sealed class FakeUi : IUiHitTester
-    {
-        public bool over;
-
-        public bool IsOverUi(Vector2 screenPosition) => over;
-    }
-
-    [Fact]
     public void The_game_runs_faster_only_while_a_piece_is_held()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 7, One(), One(), One());
         Assert.Equal(Constants.GAME_SPEED, game.speed);
 
@@ -213,7 +178,7 @@ public class InputTests
     [InlineData(-349f, false)]
     public void Near_the_holders_the_piece_floats_above_the_finger_with_nothing_highlighted(float y, bool nearHolders)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 7, One(), One(), One());
         PieceData piece = game.pieces[0];
         Press(fixture, game.pieceHolderPositions[0]);
@@ -243,7 +208,7 @@ public class InputTests
     [Fact]
     public void Over_the_board_the_piece_stands_over_the_cells_it_would_fill_and_only_its_columns_light()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData gapped = Board.Piece(PieceType.LINE_HORIZONTAL, "A . B");
         PieceData tall = Board.Piece(PieceType.SQUARE_1, "A .", "B .");
         GameData game = Waiting(fixture, 7, 6, gapped, tall);
@@ -275,7 +240,7 @@ public class InputTests
     [InlineData(-100f, 2)]
     public void A_fitting_piece_keeps_its_column_until_the_finger_nears_another_or_moves_a_cell_away(float dx, int column)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 7, One(), One(), One());
         PieceData piece = game.pieces[0];
         Press(fixture, game.pieceHolderPositions[0]);
@@ -292,7 +257,7 @@ public class InputTests
     [Fact]
     public void A_piece_that_does_not_fit_where_it_was_changes_column_without_hysteresis()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 2, [". . . A . . .", ". . . B . . ."], One("C"), One("C"), One("C"));
         PieceData piece = game.pieces[0];
         Press(fixture, game.pieceHolderPositions[0]);
@@ -308,7 +273,7 @@ public class InputTests
     [Fact]
     public void A_three_wide_piece_dragged_past_the_right_edge_of_seven_columns_stays_at_column_four()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData wide = Board.Piece(PieceType.LINE_HORIZONTAL, "A B C");
         GameData game = Waiting(fixture, 7, 5, wide, One());
         Press(fixture, game.pieceHolderPositions[0]);
@@ -327,7 +292,7 @@ public class InputTests
     [Fact]
     public void Over_a_column_where_it_does_not_fit_the_piece_follows_the_finger_silently_and_goes_back_on_release()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 5, 3, [". . A . .", ". . B . .", ". . C . ."], One("D"), One("E"));
         PieceData piece = game.pieces[0];
         Press(fixture, game.pieceHolderPositions[0]);
@@ -355,7 +320,7 @@ public class InputTests
     [Fact]
     public void Each_change_of_column_while_the_piece_fits_plays_the_preview_once()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 3, [". . . . A . .", ". . . . B . .", ". . . . C . ."], One(), One(), One());
         PieceData piece = game.pieces[0];
         Press(fixture, game.pieceHolderPositions[0]);
@@ -387,7 +352,7 @@ public class InputTests
     [InlineData(-2)]
     public void A_moving_piece_gives_its_leading_blocks_the_highest_speed(int dif)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData piece = Board.Piece(PieceType.SQUARE_1, "A B C", "D . E");
 
         fixture.Controller.SetPieceBlockSpeeds(piece, dif);
@@ -409,7 +374,7 @@ public class InputTests
     [Fact]
     public void A_piece_that_does_not_change_column_gets_one_even_speed()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData piece = Board.Piece(PieceType.SQUARE_1, "A B C", "D . E");
         float[] accelerations = [.. piece.blocks.OfType<BlockData>().Select(b => b.acceleration)];
 
@@ -422,7 +387,7 @@ public class InputTests
     [Fact]
     public void Dragging_to_another_column_makes_the_side_it_moves_towards_lead()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData piece = Board.Piece(PieceType.LINE_HORIZONTAL, "A B C");
         GameData game = Waiting(fixture, 7, 5, piece, One());
         Press(fixture, game.pieceHolderPositions[0]);
@@ -444,7 +409,7 @@ public class InputTests
     [InlineData(4, 5)]
     public void The_release_uses_the_column_the_piece_was_over_four_frames_earlier(int framesOverSecond, int dropColumn)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 4, One(), One(), One());
         PieceData piece = game.pieces[0];
         Press(fixture, game.pieceHolderPositions[0]);
@@ -472,16 +437,16 @@ public class InputTests
     [InlineData(-320f, 3, true)]
     public void A_release_within_four_written_frames_of_the_pick_up_sends_the_piece_back(float pressY, int framesBetween, bool drops)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 4, One(), One(), One());
         PieceData piece = game.pieces[1];
         Vector2 press = new(0f, pressY);
         Vector2 overBoard = Over(game, piece, 3);
 
-        fixture.Input.Press(fixture.ScreenOf(press));
+        fixture.Pointer.Press(press);
         if (framesBetween == 0)
         {
-            fixture.Input.Release(fixture.ScreenOf(press));
+            fixture.Pointer.Release(press);
             fixture.Step();
         }
         else
@@ -508,7 +473,7 @@ public class InputTests
     public void A_piece_taller_than_the_board_never_fits_and_goes_back_on_release()
     {
         // A piece taller than the board counted as fitting, and releasing it threw out of the board array.
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData pole = Board.Piece(PieceType.LINE_VERTICAL, "A", "B", "C", "D");
         GameData game = Waiting(fixture, 3, 3, pole, One());
         Press(fixture, game.pieceHolderPositions[0]);
@@ -526,7 +491,7 @@ public class InputTests
     [Fact]
     public void A_piece_released_while_the_board_still_moves_goes_back_even_where_it_fits()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Waiting(fixture, 7, 11, One("A"), One("B"));
         PieceData second = game.pieces[1];
         DragAndDrop(fixture, game, 0, 3);
@@ -546,7 +511,7 @@ public class InputTests
     [Fact]
     public void A_piece_held_when_the_game_starts_ending_is_let_go_where_it_is()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData pillar = Board.Piece(PieceType.TWO_PIECE_VERTICAL_1, "C", "D");
         PieceData single = One("E");
         GameData game = Waiting(fixture, 3, 2, ["A B .", "B A ."], pillar, single);
@@ -582,7 +547,7 @@ public class InputTests
     [InlineData("A", false, false)]
     public void In_a_tutorial_a_drop_that_scores_hides_the_hand(string color, bool tutorial, bool hidden)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", ". . .", ". . ."], One(color));
         game.isTutorial = tutorial;
         fixture.StepUntil(game, GameState.WAITING);

@@ -37,7 +37,7 @@ public class MatchingTests
     public void Islands_of_at_least_three_are_marked_and_score_their_size_squared(
         int col, int row, string[] picture, bool anyMarked, int points, string[] marks)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(col, row, picture, Board.Piece(PieceType.ONE_PIECE, "E"));
 
         Assert.Equal(anyMarked, fixture.Controller.MarkTheMatches());
@@ -50,7 +50,7 @@ public class MatchingTests
     [Fact]
     public void An_island_with_a_rainbow_turns_wholly_rainbow_before_its_particles_are_made()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(4, 1, ["B A A R"], Board.Piece(PieceType.ONE_PIECE, "E"));
         var log = new ParticleLog(game);
 
@@ -69,7 +69,7 @@ public class MatchingTests
     [Fact]
     public void A_rainbow_between_two_islands_belongs_to_both_and_is_removed_twice()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(5, 1, ["A A Rc B B"], Board.Piece(PieceType.ONE_PIECE, "E"));
         BlockData rainbow = game.GetBlock(2, 0)!;
         var removed = new List<BlockData>();
@@ -100,7 +100,7 @@ public class MatchingTests
     [Fact]
     public void Marking_sets_each_block_going_and_makes_its_removal_particles()
     {
-        var fixture = new Fixture(7);
+        var fixture = Fixture.WithoutScene(7);
         GameData game = fixture.StartGame(3, 3,
             [
                 "A A A",
@@ -164,9 +164,9 @@ public class MatchingTests
             Assert.Equal(theme.GetBlockColor(BlockColor.A), removal.EndColor);
             InRange(0.2f, 0.28f, removal.Lifespan);
             InRange(baseDelay + 0.02f, baseDelay + 0.05f, removal.Delay);
-            Assert.Same(fixture.Scene.blockRemovalCurve, removal.PositionCurve);
-            Assert.Same(fixture.Scene.blockScaleCurve, removal.ScaleCurve);
-            Assert.Same(fixture.Scene.blockRemovalCurve, removal.ColorCurve);
+            Assert.Same(fixture.Content.blockRemovalCurve, removal.PositionCurve);
+            Assert.Same(fixture.Content.blockScaleCurve, removal.ScaleCurve);
+            Assert.Same(fixture.Content.blockRemovalCurve, removal.ColorCurve);
 
             if (b.HasBlockInside())
             {
@@ -182,9 +182,9 @@ public class MatchingTests
                 Assert.Equal(theme.GetBlockColor(BlockColor.C), inner.EndColor);
                 Assert.Equal(0.25f, inner.Lifespan);
                 InRange(baseDelay + 0.02f, baseDelay + 0.05f, inner.Delay);
-                Assert.Same(fixture.Scene.blockRemovalCurve, inner.PositionCurve);
-                Assert.Same(fixture.Scene.blockScaleCurve, inner.ScaleCurve);
-                Assert.Same(fixture.Scene.blockRemovalCurve, inner.ColorCurve);
+                Assert.Same(fixture.Content.blockRemovalCurve, inner.PositionCurve);
+                Assert.Same(fixture.Content.blockScaleCurve, inner.ScaleCurve);
+                Assert.Same(fixture.Content.blockRemovalCurve, inner.ColorCurve);
             }
         }
         Assert.Equal(6, log.Shots.Count);
@@ -193,7 +193,7 @@ public class MatchingTests
     [Fact]
     public void Removal_destinations_spread_over_the_whole_disc_around_the_centre_cell()
     {
-        var fixture = new Fixture(3);
+        var fixture = Fixture.WithoutScene(3);
         GameData game = fixture.StartGame(11, 11, Enumerable.Repeat("A A A A A A A A A A A", 11).ToArray(),
             Board.Piece(PieceType.ONE_PIECE, "E"));
 
@@ -241,7 +241,7 @@ public class MatchingTests
     [Fact]
     public void A_square_island_gathers_at_the_first_found_top_block()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 2, ["A A", "A A"], Board.Piece(PieceType.ONE_PIECE, "E"));
 
         fixture.Controller.MarkTheMatches();
@@ -253,7 +253,7 @@ public class MatchingTests
     [Fact]
     public void A_removed_block_with_an_inner_colour_leaves_a_new_block_in_its_cell()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 1, ["Ac A A"], Board.Piece(PieceType.ONE_PIECE, "E"));
         BlockData[] originals = [.. game.blocks.Select(b => b!)];
         var removed = new List<BlockData>();
@@ -281,7 +281,7 @@ public class MatchingTests
     [Fact]
     public void Removing_when_nothing_is_marked_reports_false()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 1, ["A B C"], Board.Piece(PieceType.ONE_PIECE, "E"));
 
         Assert.False(fixture.Controller.MarkTheMatches());
@@ -293,7 +293,7 @@ public class MatchingTests
     [Fact]
     public void An_inner_block_takes_part_in_the_next_match_once_the_board_settles()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2,
             [
                 "Ac A .",
@@ -327,7 +327,7 @@ public class MatchingTests
     public void An_island_ends_in_sparks_that_move_towards_its_centre(
         int col, int row, string[] picture, int matchesRequired, int left, int right, int below)
     {
-        var fixture = new Fixture(11);
+        var fixture = Fixture.WithoutScene(11);
         GameData game = fixture.StartGame(col, row, picture, Board.Piece(PieceType.ONE_PIECE, "E"));
         game.matchesRequired = matchesRequired;
         fixture.Controller.MarkTheMatches();
@@ -356,9 +356,9 @@ public class MatchingTests
             Near(light.WithAlpha(0f), s.StartColor);
             Near(light, s.EndColor);
             InRange(0.55f, 0.65f, s.Lifespan);
-            Assert.Same(fixture.Scene.particlePositionCurve, s.PositionCurve);
-            Assert.Same(fixture.Scene.particlePositionCurve, s.ScaleCurve);
-            Assert.Same(fixture.Scene.particleColorCurve, s.ColorCurve);
+            Assert.Same(fixture.Content.particlePositionCurve, s.PositionCurve);
+            Assert.Same(fixture.Content.particlePositionCurve, s.ScaleCurve);
+            Assert.Same(fixture.Content.particleColorCurve, s.ColorCurve);
         }
         for (int k = 0; k < leftSparks.Count; k++)
         {
@@ -395,7 +395,7 @@ public class MatchingTests
     [Fact]
     public void A_cleansed_block_bursts_into_fifteen_sparks_of_its_own_colour()
     {
-        var fixture = new Fixture(5);
+        var fixture = Fixture.WithoutScene(5);
         GameData game = Settled(fixture, 3, 2, ["A B C", ". . ."], Board.Piece(PieceType.ONE_PIECE, "E"));
         Vector2[] top = [game.GetBlock(2, 1)!.position, game.GetBlock(1, 1)!.position, game.GetBlock(0, 1)!.position];
         BlockColor[] colours = [BlockColor.C, BlockColor.B, BlockColor.A];
@@ -454,7 +454,7 @@ public class MatchingTests
     [MemberData(nameof(DoubleMatchCases))]
     public void Groups_of_two_or_more_count_for_the_move_rating(int col, int row, string[] picture, float expected)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(col, row, picture, Board.Piece(PieceType.ONE_PIECE, "E"));
 
         Assert.Equal(expected, fixture.Controller.GetNumberOfDoubleMatches(7f));

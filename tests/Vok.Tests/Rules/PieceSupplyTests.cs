@@ -12,7 +12,7 @@ public class PieceSupplyTests
     [Fact]
     public void Dropping_the_last_piece_of_a_set_puts_three_new_pieces_in_the_holders()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 5, 5, EmptyFive,
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "B"), Board.Piece(PieceType.ONE_PIECE, "C"));
         var added = new List<PieceData>();
@@ -58,30 +58,30 @@ public class PieceSupplyTests
     [InlineData(5000, 1f)]
     public void Each_set_reads_the_difficulty_curves_at_the_share_of_800_pieces_created(int createdBefore, float t)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(5, 5, EmptyFive);
         game.totalPiecesCreated = createdBefore;
 
         Refill(fixture.Controller, game);
 
         Assert.Equal(createdBefore + 3, game.totalPiecesCreated);
-        Assert.Equal(fixture.Scene.randomColorsCurve.Evaluate(t), game.chanceForRandomColor);
-        Assert.Equal(fixture.Scene.innerBlocksCurve.Evaluate(t), game.chanceForDouble);
-        Assert.Equal(fixture.Scene.pieceDifficultyCurve.Evaluate(t), game.pieceDifficulty);
+        Assert.Equal(fixture.Content.randomColorsCurve.Evaluate(t), game.chanceForRandomColor);
+        Assert.Equal(fixture.Content.innerBlocksCurve.Evaluate(t), game.chanceForDouble);
+        Assert.Equal(fixture.Content.pieceDifficultyCurve.Evaluate(t), game.pieceDifficulty);
     }
 
     [Fact]
     public void The_first_set_of_a_standard_game_counts_three_and_a_time_challenge_starts_at_120()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData standard = fixture.StartGame(5, 5, EmptyFive);
         Assert.Equal(3, standard.pieces.Count);
         Assert.Equal(3, standard.totalPiecesCreated);
-        Assert.Equal(fixture.Scene.pieceDifficultyCurve.Evaluate(3f / 800f), standard.pieceDifficulty);
+        Assert.Equal(fixture.Content.pieceDifficultyCurve.Evaluate(3f / 800f), standard.pieceDifficulty);
 
         GameData challenge = fixture.StartGame(GameMode.TIME_CHALLENGE, 5, 5, EmptyFive);
         Assert.Equal(123, challenge.totalPiecesCreated);
-        Assert.Equal(fixture.Scene.pieceDifficultyCurve.Evaluate(123f / 800f), challenge.pieceDifficulty);
+        Assert.Equal(fixture.Content.pieceDifficultyCurve.Evaluate(123f / 800f), challenge.pieceDifficulty);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class PieceSupplyTests
     [InlineData(GameMode.TIME_CHALLENGE)]
     public void Neighbouring_pieces_of_a_set_come_from_different_size_classes(GameMode mode)
     {
-        var fixture = new Fixture(21);
+        var fixture = Fixture.WithoutScene(21);
         GameData game = fixture.StartGame(mode, 11, 11, Enumerable.Repeat(". . . . . . . . . . .", 11).ToArray());
         int afterRainbow = 0;
         int sharedAcrossRainbow = 0;
@@ -126,7 +126,7 @@ public class PieceSupplyTests
     [Fact]
     public void A_standard_game_never_gets_a_rainbow_piece()
     {
-        var fixture = new Fixture(8);
+        var fixture = Fixture.WithoutScene(8);
         GameData game = fixture.StartGame(5, 5, EmptyFive);
 
         for (int set = 0; set < 3000; set++)
@@ -143,7 +143,7 @@ public class PieceSupplyTests
     [Fact]
     public void About_one_piece_in_seven_of_a_time_challenge_is_a_rainbow_piece()
     {
-        var fixture = new Fixture(9);
+        var fixture = Fixture.WithoutScene(9);
         GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 5, 5, EmptyFive);
         int pieces = 0;
         int rainbows = 0;
@@ -171,7 +171,7 @@ public class PieceSupplyTests
     [Fact]
     public void A_tutorial_refill_hands_out_copies_of_its_own_pieces()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceData first = Board.Piece(PieceType.ONE_PIECE, "A");
         PieceData second = Board.Piece(PieceType.TWO_PIECE_HORIZONTAL_1, "B C");
         GameData game = fixture.StartGame(5, 5, EmptyFive, first.Clone(), second.Clone());
@@ -201,7 +201,7 @@ public class PieceSupplyTests
     [InlineData(1, 2, "0 0|0 0")]
     public void A_tutorial_rotation_carries_its_index_from_one_refill_to_the_next(int loopCount, int holders, string expected)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         PieceType[] types = [PieceType.ONE_PIECE, PieceType.TWO_PIECE_HORIZONTAL_1, PieceType.TWO_PIECE_VERTICAL_1];
         PieceData[] loop = [.. types.Take(loopCount).Select(t => PieceData.GenerateRandom(fixture.Engine.Random, 0f, 0f, 0f, PieceCategory.NONE, t))];
         PieceData[] start = [.. Enumerable.Range(0, holders).Select(_ => Board.Piece(PieceType.ONE_PIECE, "E"))];
@@ -223,7 +223,7 @@ public class PieceSupplyTests
     [Fact]
     public void A_board_built_in_the_editor_is_never_refilled()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(5, 5, EmptyFive, Board.Piece(PieceType.ONE_PIECE, "A"));
         game.customGame = true;
         int added = 0;
@@ -240,7 +240,7 @@ public class PieceSupplyTests
     [Fact]
     public void Removing_a_piece_announces_it_even_when_it_was_not_waiting()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(5, 5, EmptyFive, Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "B"));
         List<PieceData> waiting = [.. game.pieces];
         var removed = new List<PieceData>();
@@ -261,7 +261,7 @@ public class PieceSupplyTests
     [Fact]
     public void Later_sets_are_clearly_harder_than_the_first()
     {
-        var fixture = new Fixture(31);
+        var fixture = Fixture.WithoutScene(31);
         GameData game = fixture.StartGame(5, 5, EmptyFive);
 
         SetStats first = Sample(fixture.Controller, game, 0);
@@ -279,9 +279,9 @@ public class PieceSupplyTests
     [InlineData(1f, 0f)]
     public void The_colour_and_inner_block_curves_reach_the_generator(float randomColours, float innerBlocks)
     {
-        var fixture = new Fixture(32);
-        fixture.Scene.randomColorsCurve = Vok.Engine.Animation.Curve.Constant(randomColours);
-        fixture.Scene.innerBlocksCurve = Vok.Engine.Animation.Curve.Constant(innerBlocks);
+        var fixture = Fixture.WithoutScene(32);
+        fixture.Content.randomColorsCurve = Vok.Engine.Animation.Curve.Constant(randomColours);
+        fixture.Content.innerBlocksCurve = Vok.Engine.Animation.Curve.Constant(innerBlocks);
         GameData game = fixture.StartGame(5, 5, EmptyFive);
 
         SetStats stats = Sample(fixture.Controller, game, 100, 400);

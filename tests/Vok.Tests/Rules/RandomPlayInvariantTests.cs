@@ -25,7 +25,7 @@ public class RandomPlayInvariantTests
     [MemberData(nameof(Games))]
     public void A_settled_game_stays_consistent_through_random_play(GameMode mode, int seed, int col, int row, int holders)
     {
-        var fixture = new Fixture((ulong)seed);
+        var fixture = Fixture.WithoutScene((ulong)seed);
         // The clock of a time challenge counts every large settling step; give it time for a long game.
         fixture.AppData.timeChallengeDuration = 1e9f;
         GameData game = Start(fixture, mode, col, row, holders);

@@ -37,7 +37,7 @@ public class ScoringTests
     [Fact]
     public void One_island_of_four_scores_sixteen()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 4, 2, ["A A . .", ". . . ."],
             Board.Piece(PieceType.TWO_PIECE_VERTICAL_1, "A", "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         int clipsBefore = fixture.PlayedClips.Count;
@@ -53,7 +53,7 @@ public class ScoringTests
     [Fact]
     public void A_two_step_chain_doubles_every_island_of_the_move()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 4, 3, TwoStepBoard, TwoStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         var random = new RecordingRandom(99);
         fixture.Engine.Random = random;
@@ -118,7 +118,7 @@ public class ScoringTests
     [Fact]
     public void Three_chained_steps_triple_the_points_of_the_move()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 4, 6, ThreeStepBoard, ThreeStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         int clipsBefore = fixture.PlayedClips.Count;
 
@@ -134,7 +134,7 @@ public class ScoringTests
     [Fact]
     public void A_move_without_a_match_adds_nothing_but_still_announces_the_score()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A B .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "C"), Board.Piece(PieceType.ONE_PIECE, "E"));
         game.score = 40;
@@ -161,7 +161,7 @@ public class ScoringTests
     [InlineData(11, "disappear_5")]
     public void A_chain_step_plays_its_clip_and_long_chains_repeat_the_last(int step, string clip)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(3, 1, [". . ."], Board.Piece(PieceType.ONE_PIECE, "E"));
 
         fixture.Controller.PlayBlocksMatchingSound(step);
@@ -172,9 +172,9 @@ public class ScoringTests
     [Fact]
     public void A_chain_longer_than_the_clip_list_replays_the_last_clip()
     {
-        var fixture = new Fixture();
-        Vok.Engine.Audio.AudioClip?[] clips = fixture.Scene.sounds.disappear;
-        fixture.Scene.sounds.disappear = [clips[0], clips[1]];
+        var fixture = Fixture.WithoutScene();
+        Vok.Engine.Audio.AudioClip?[] clips = fixture.Content.sounds.disappear;
+        fixture.Content.sounds.disappear = [clips[0], clips[1]];
         GameData game = Settled(fixture, 4, 6, ThreeStepBoard, ThreeStepPiece(), Board.Piece(PieceType.ONE_PIECE, "E"));
         int clipsBefore = fixture.PlayedClips.Count;
 
@@ -187,7 +187,7 @@ public class ScoringTests
     [Fact]
     public void The_high_score_follows_the_score_of_a_real_game()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
 
@@ -212,7 +212,7 @@ public class ScoringTests
     public void A_score_near_the_largest_int_stops_there_and_is_saved_as_read(int before, int earned, int after)
     {
         // The score wrapped round to a negative number, and the saved game could not be read back.
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         fixture.Controller.SetScore(before);
@@ -230,7 +230,7 @@ public class ScoringTests
     public void Counters_and_coins_stop_at_the_ends_of_an_int()
     {
         // Counters at the largest int wrapped round to negative values, which the reader refuses.
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         game.piecesPlayed = int.MaxValue;
@@ -251,7 +251,7 @@ public class ScoringTests
     [Fact]
     public void Evaluations_and_replays_on_a_fake_controller_never_touch_the_high_score()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         fixture.AppData.highScore = 5;
@@ -262,7 +262,7 @@ public class ScoringTests
         }
         Assert.Equal(450, fixture.Controller.fakeGameData!.score);
 
-        var replay = new GameController(fixture.Engine);
+        var replay = new GameController(fixture.Engine, fixture.Content);
         replay.SetFakeController(true, true, true);
         var copy = new GameData();
         copy.FirstTimeInitialize(GameMode.STANDARD, 3, 2, 5, 3, 2);
@@ -286,7 +286,7 @@ public class ScoringTests
     [Fact]
     public void A_tutorial_shows_no_combo_particles()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = Settled(fixture, 3, 2, ["A A .", ". . ."],
             Board.Piece(PieceType.ONE_PIECE, "A"), Board.Piece(PieceType.ONE_PIECE, "E"));
         game.isTutorial = true;

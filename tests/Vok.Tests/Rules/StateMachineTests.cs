@@ -17,7 +17,7 @@ public class StateMachineTests
     [Fact]
     public void Attaching_a_time_challenge_takes_the_clock_from_the_application_and_starts_at_difficulty_120()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.AppData.timeChallengeDuration = 45f;
         GameData game = NewGame(GameMode.TIME_CHALLENGE, 4, 4, 1);
         game.totalPiecesCreated = 7;
@@ -32,7 +32,7 @@ public class StateMachineTests
     [Fact]
     public void Attaching_a_standard_game_keeps_its_difficulty_and_clock()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = NewGame(GameMode.STANDARD, 4, 4, 1);
         game.totalPiecesCreated = 7;
         game.timeLeft = 3f;
@@ -49,7 +49,7 @@ public class StateMachineTests
     [InlineData(3UL)]
     public void Attaching_a_game_puts_its_pieces_back_in_their_holders_and_enters_STARTING(ulong seed)
     {
-        var fixture = new Fixture(seed);
+        var fixture = Fixture.WithoutScene(seed);
         GameData game = NewGame(GameMode.STANDARD, 4, 4, 3);
         game.score = 321;
         game.scoreToShow = 5;
@@ -97,7 +97,7 @@ public class StateMachineTests
     [Fact]
     public void Detaching_drops_the_scratch_game_and_leaves_a_controller_that_ignores_steps_and_state_changes()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single(), Single());
         fixture.StepUntil(game, GameState.WAITING);
         Drop(fixture.Controller, game, 0, 0);
@@ -124,7 +124,7 @@ public class StateMachineTests
     [InlineData(GameState.OFFERING, 7f)]
     public void Entering_a_state_sets_its_timer(GameState state, float timer)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". A ."], Single());
         game.stateTimer = 7f;
 
@@ -137,7 +137,7 @@ public class StateMachineTests
     [Fact]
     public void Entering_an_unknown_state_fails()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single());
 
         Assert.Throws<NotImplementedException>(() => fixture.Controller.ChangeState((GameState)42));
@@ -146,7 +146,7 @@ public class StateMachineTests
     [Fact]
     public void Entering_ENDING_plays_game_over_once_and_flashes_exactly_the_empty_cells()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". B .", ". . ."], Single());
         fixture.Audio.ClearPlays();
 
@@ -171,9 +171,9 @@ public class StateMachineTests
     public void Entering_ENDING_is_quiet_without_sound_or_application_and_a_scratch_copy_does_not_flash(
         bool isFake, bool soundFake, bool noAppData, bool sound)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
-        var controller = new GameController(fixture.Engine);
+        var controller = new GameController(fixture.Engine, fixture.Content);
         controller.SetFakeController(isFake, isFake, soundFake);
         controller.SetGame(fixture.AppController, noAppData ? null : fixture.AppData, game);
         fixture.Audio.ClearPlays();
@@ -188,7 +188,7 @@ public class StateMachineTests
     [Fact]
     public void Entering_OFFERING_opens_the_continue_popup_except_on_a_scratch_copy()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
         GameController fake = FakeControllerFor(fixture, game);
 
@@ -202,7 +202,7 @@ public class StateMachineTests
     [Fact]
     public void Entering_FALLING_sends_the_blocks_off_the_board_except_on_a_scratch_copy()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
         BlockData block = game.GetBlock(1, 2)!;
         GameController fake = FakeControllerFor(fixture, game);
@@ -223,7 +223,7 @@ public class StateMachineTests
     [InlineData(GameState.FALLING, 1.5f, GameState.ENDED)]
     public void A_timed_state_moves_on_in_the_first_step_that_finds_its_timer_run_out(GameState state, float duration, GameState next)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single());
         fixture.Controller.ChangeState(state);
 
@@ -239,7 +239,7 @@ public class StateMachineTests
     [Fact]
     public void Leaving_AFTER_REMOVE_applies_gravity()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 3, [". .", ". .", "A ."], Single());
         BlockData block = game.GetBlock(0, 0)!;
         fixture.Controller.ChangeState(GameState.AFTER_REMOVE);
@@ -255,7 +255,7 @@ public class StateMachineTests
     [Fact]
     public void Leaving_MATCHING_takes_the_matched_blocks_off_the_board()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", "B . .", ". . ."], Single("A"), Single());
         fixture.StepUntil(game, GameState.WAITING);
         Drop(fixture.Controller, game, 0, 2);
@@ -270,7 +270,7 @@ public class StateMachineTests
     [Fact]
     public void POSITIONING_waits_while_any_block_moves_but_not_for_removing_blocks()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A B .", ". . .", ". . ."], Single());
         fixture.StepUntil(game, GameState.WAITING);
         BlockData moving = game.GetBlock(0, 2)!;
@@ -291,7 +291,7 @@ public class StateMachineTests
     [Fact]
     public void A_drop_that_matches_nothing_scores_0_and_rests_in_WAITING_with_the_combo_fading_for_one_frame()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A B .", ". . .", ". . ."], Single("C"), Single());
         fixture.StepUntil(game, GameState.WAITING);
         int scoreEvents = 0;
@@ -320,7 +320,7 @@ public class StateMachineTests
     [Fact]
     public void Three_chained_matches_multiply_all_their_points_by_three()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 6, ThreeStepChainBoard, ThreeStepChainPiece(), Single());
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Audio.ClearPlays();
@@ -359,7 +359,7 @@ public class StateMachineTests
     [Fact]
     public void Without_a_move_the_WAITING_entry_goes_on_to_ENDING_in_the_same_step_and_still_saves()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(2, 2, ["A B", "C ."], Single("D"));
         fixture.StepUntil(game, GameState.WAITING);
         int saves = fixture.AppController.saveCount;
@@ -377,7 +377,7 @@ public class StateMachineTests
     [Fact]
     public void A_standard_game_saves_each_time_it_comes_to_rest_but_not_for_the_evaluation_of_a_move()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single("A"), Single("B"));
         Assert.Equal(0, fixture.AppController.saveCount);
         fixture.StepUntil(game, GameState.WAITING);
@@ -409,7 +409,7 @@ public class StateMachineTests
     [InlineData(Kind.ScratchCopy)]
     public void Some_games_never_save_when_they_come_to_rest(Kind kind)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". C ."], Single("A"), Single("B"));
         GameController controller = fixture.Controller;
         switch (kind)
@@ -441,7 +441,7 @@ public class StateMachineTests
     [Fact]
     public void An_editor_board_cleared_by_a_move_completes_the_test_without_ENDING()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", ". . .", ". . ."], Single("A"));
         game.customGame = true;
         game.isTest = true;
@@ -467,7 +467,7 @@ public class StateMachineTests
     [Fact]
     public void An_editor_board_whose_pieces_are_used_up_ends()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A B .", ". . .", ". . ."], Single("C"));
         game.customGame = true;
         game.isTest = true;
@@ -483,7 +483,7 @@ public class StateMachineTests
     [Fact]
     public void A_tutorial_ends_at_the_first_rest_after_a_scoring_move_quietly_and_without_an_offer()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, ["A A .", ". . .", ". . ."], Single("A"), Single("C"));
         game.isTutorial = true;
         game.tutorialID = Constants.NUM_TUTORIALS - 1;
@@ -523,7 +523,7 @@ public class StateMachineTests
     [Fact]
     public void A_tutorial_without_a_scoring_move_stays_at_rest_even_when_nothing_fits()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, FullBoard, Single());
         game.isTutorial = true;
 
@@ -537,7 +537,7 @@ public class StateMachineTests
     [Fact]
     public void A_standard_game_without_moves_flashes_its_empty_cells_and_offers_a_continue_after_one_and_a_half_seconds()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, OneHoleBoard, HorizontalPair());
 
         fixture.StepUntil(game, GameState.ENDING);
@@ -578,7 +578,7 @@ public class StateMachineTests
     [InlineData(EndCase.Tutorial, GameState.ENDED)]
     public void ENDING_leads_to_the_offer_only_for_a_standard_game_that_has_not_had_it(EndCase endCase, GameState next)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(endCase == EndCase.TimeChallenge ? GameMode.TIME_CHALLENGE : GameMode.STANDARD,
             3, 3, [". . .", ". . .", ". . ."], Single());
         game.endGameOffered = endCase == EndCase.AlreadyOffered;
@@ -598,7 +598,7 @@ public class StateMachineTests
     [Fact]
     public void A_restored_game_that_already_had_its_offer_falls_when_it_runs_out_of_moves()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         var game = new GameData();
         game.FirstTimeInitialize(GameMode.STANDARD, 3, 3, 5, 3, 1);
         game.endGameOffered = true;
@@ -622,7 +622,7 @@ public class StateMachineTests
     [Fact]
     public void A_time_challenge_without_moves_never_reaches_the_offer_and_its_completion_silences_the_countdown()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         fixture.AppData.timeChallengeDuration = 8.01f;
         var game = new GameData();
         game.FirstTimeInitialize(GameMode.TIME_CHALLENGE, 3, 3, 5, 3, 1);
@@ -665,7 +665,7 @@ public class StateMachineTests
     [InlineData(Completion.EditorTest, ScreenType.EDITOR)]
     public void ENDED_calls_the_completion_of_the_game_kind_which_detaches_the_game(Completion kind, ScreenType screen)
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(kind == Completion.TimeChallenge ? GameMode.TIME_CHALLENGE : GameMode.STANDARD,
             3, 3, [". . .", ". . .", ". . ."], Single());
         game.isTutorial = kind == Completion.Tutorial;
@@ -695,7 +695,7 @@ public class StateMachineTests
     [Fact]
     public void ENDED_on_a_scratch_copy_reports_nothing()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single());
         GameController fake = FakeControllerFor(fixture, game);
         int completed = 0;
@@ -712,7 +712,7 @@ public class StateMachineTests
     [Fact]
     public void ENDED_for_an_unknown_game_mode_fails()
     {
-        var fixture = new Fixture();
+        var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."], Single());
         game.gameMode = (GameMode)7;
 

@@ -52,7 +52,7 @@ public class RoundTripTests
         SaveLoadManager.Save(SaveSamples.EveryFieldChanged());
 
         AppData loaded = SaveLoadManager.Load()!;
-        var app = new AppController(loaded, fixture.Engine);
+        var app = new AppController(loaded, fixture.Engine, fixture.Content);
         app.ContinueStandardGame();
 
         GameData game = app.gameController.gameData!;

@@ -82,7 +82,7 @@ public static class SaveSamples
         appData.editorEnabled = false;
         appData.languageID = "en";
         appData.adsRemoved = true;
-        new AppController(appData, new Vok.Engine.EngineContext()).UnlockTheme(ThemeType.DARK, false);
+        new AppController(appData, new Vok.Engine.EngineContext(), new RulesContent()).UnlockTheme(ThemeType.DARK, false);
         return appData;
     }
 

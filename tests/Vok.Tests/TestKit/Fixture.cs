@@ -1,22 +1,37 @@
 using datas;
 using references;
 using scene;
+using views;
 using Vok.Engine;
 using Vok.Engine.Audio;
 using Vok.Engine.Input;
 using Vok.Engine.Randomness;
+using Vok.Engine.Scene;
 
 namespace Vok.Tests.TestKit;
 
 /// <summary>
-/// A fresh world for one test: the plain scene, a seeded random source, a recording audio
-/// backend, scripted input and the developer switches off.
+/// A fresh world for one test: the plain scene (or, for the rules, no scene at all), a seeded
+/// random source, a recording audio backend, scripted input and the developer switches off.
 /// </summary>
 public sealed class Fixture
 {
     public const float Frame = 1f / 60f;
 
+    private readonly References? scene;
+
+    // With a scene, the engine's pointer reaches the game's input record as in the game: through the camera and the board's root.
+    private readonly BoardPointer? boardPointer;
+
+    // The record filled this frame, whose press and release the frame's end forgets.
+    private ABInput? filledRecord;
+
     public Fixture(ulong seed = 12345)
+        : this(seed, withScene: true)
+    {
+    }
+
+    private Fixture(ulong seed, bool withScene)
     {
         Constants.isDebugging = false;
         Constants.cheatEnabled = false;
@@ -33,15 +48,42 @@ public sealed class Fixture
         SoundManager.Initialize();
         Input = new ScriptedInput();
         Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input };
-        Scene = VokScene.Build(Engine);
         AppData = new AppData();
-        AppController = new AppController(AppData, Engine);
+        if (withScene)
+        {
+            scene = VokScene.Build(Engine);
+            Content = RulesContent.Of(scene);
+            boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
+            AppController = new AppController(AppData, Engine, Content, AppStartup.VisibleWorld(scene.cam));
+        }
+        else
+        {
+            VokScene.DefineSortingLayers();
+            Content = VokScene.BuildRulesContent();
+            AppController = new AppController(AppData, Engine, Content);
+        }
     }
+
+    /// <summary>
+    /// A world for the rules alone: no scene holder, camera, canvas or view is built, the rules'
+    /// content is made on its own, and the pointer is scripted in board units through <see cref="Pointer"/>.
+    /// </summary>
+    public static Fixture WithoutScene(ulong seed = 12345) => new(seed, withScene: false);
 
     /// <summary>The engine's services of this test's world: its seeded random source, its input, its clock.</summary>
     public EngineContext Engine { get; }
 
-    public References Scene { get; }
+    public References Scene => scene
+        ?? throw new InvalidOperationException("This fixture has no scene; build it with new Fixture() to test views or screens.");
+
+    /// <summary>The clips, themes, boards and curves the controllers were built with.</summary>
+    public RulesContent Content { get; }
+
+    /// <summary>The pointer in board units, which a fixture without a scene writes into the game's input record.</summary>
+    public ScriptedBoardPointer Pointer { get; } = new();
+
+    /// <summary>The root of a board view built on this fixture's game, into which the pointer's pixels are taken.</summary>
+    public DisplayObject? BoardRoot { get; set; }
 
     public RecordingAudioBackend Audio { get; }
 
@@ -101,11 +143,44 @@ public sealed class Fixture
     {
         for (int i = 0; i < frames; i++)
         {
+            BeginInputFrame();
             Controller.AdvanceTime(Frame);
-            Input.EndFrame();
+            EndInputFrame();
             Audio.Advance(Frame);
             SoundManager.AdvanceTime(Frame);
         }
+    }
+
+    /// <summary>
+    /// Fills the attached game's input record for this frame, as the frame step does before the
+    /// logic steps: from the engine's pointer through the board pointer, or without a scene from
+    /// <see cref="Pointer"/>. The controller is the application's unless another is given.
+    /// </summary>
+    public void BeginInputFrame(GameController? controller = null)
+    {
+        ABInput? record = (controller ?? Controller).gameData?.input;
+        filledRecord = record;
+        if (record == null)
+        {
+            return;
+        }
+        if (boardPointer != null)
+        {
+            boardPointer.Fill(record, Input, BoardRoot);
+        }
+        else
+        {
+            Pointer.Fill(record);
+        }
+    }
+
+    /// <summary>Clears this frame's presses and releases: the engine's, the scripted board pointer's and the record's.</summary>
+    public void EndInputFrame()
+    {
+        filledRecord?.EndFrame();
+        filledRecord = null;
+        Input.EndFrame();
+        Pointer.EndFrame();
     }
 
     /// <summary>Steps until the game reaches the state, or fails after the given number of frames.</summary>

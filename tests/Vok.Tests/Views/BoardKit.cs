@@ -33,6 +33,7 @@ public static class BoardKit
     {
         GameView view = Bind(fixture, game);
         view.Create();
+        fixture.BoardRoot = view.BoardRoot;
         return view;
     }
 
