@@ -54,7 +54,7 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
-        IKeyValueStore? store = null;
+        string? dataDirectory = null;
         if (DesktopScene.UsesSaveFile(options))
         {
             DataDirectoryChoice data = options.DataDirectory != null
@@ -65,10 +65,11 @@ public sealed class DesktopHost
                 Log.Error($"Vok cannot start: {data.Problem}. Give it a folder with --data-dir DIR.");
                 return 1;
             }
-            RunLog?.AttachFile(data.Path);
-            Log.Info($"Vok {GameVersion.Text}");
-            store = InstallStore(data.Path);
+            dataDirectory = data.Path;
+            RunLog?.AttachFile(dataDirectory);
         }
+        Log.Info($"Vok {GameVersion.Text}");
+        IKeyValueStore store = InstallStoreFor(options, dataDirectory);
         try
         {
             return RunWindow();
@@ -77,6 +78,23 @@ public sealed class DesktopHost
         {
             (store as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Makes the store the run keeps its record in the current store: the player's save file, or a
+    /// store in memory for the runs that must never touch the player's progress.
+    /// </summary>
+    public static IKeyValueStore InstallStoreFor(DesktopOptions options, string? dataDirectory = null)
+    {
+        dataDirectory ??= options.DataDirectory ?? DataDirectory.ForThisSystem().Path;
+        if (DesktopScene.UsesSaveFile(options) && dataDirectory != null)
+        {
+            return InstallStore(dataDirectory);
+        }
+        Log.Info("The record is kept in memory: the player's save file is not opened.");
+        var memory = new MemoryKeyValueStore();
+        KeyValueStore.Current = memory;
+        return memory;
     }
 
     /// <summary>

@@ -96,16 +96,25 @@ public sealed partial class AppController
 
     /// <summary>
     /// A standard game left with the back key or the window's close stays in the record; starting
-    /// always anew would throw that game away unseen and make its saving pointless, so a kept
-    /// game of the board size just chosen is resumed. Any other kept game is replaced.
+    /// always anew would throw that game away unseen and make its saving pointless. So the game
+    /// kept for the board size just chosen is resumed, and the active game of the other size is put
+    /// aside under its own key until its size is chosen again.
     /// </summary>
     private void StartOrContinueNow()
     {
-        GameData? kept = appData.activeGameData;
-        if (kept is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false }
-            && kept.col == appData.getColumns() && kept.row == appData.getRows())
+        int col = appData.getColumns();
+        int row = appData.getRows();
+        GameData? active = appData.activeGameData;
+        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
         {
             ContinueStandardGame();
+            return;
+        }
+        SetActiveGameAside();
+        if (TakeKeptGame(col, row))
+        {
+            ContinueStandardGame();
+            ForgetKeptKey(col, row);
             return;
         }
         StartNewGame(null, true);

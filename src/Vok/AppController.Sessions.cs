@@ -7,6 +7,11 @@ public sealed partial class AppController
     public void StartNewGame(GameData? gameData, bool showHud)
     {
         GameData game = NewGame(GameMode.STANDARD);
+        if (appData.activeGameData is { } active && (active.col != game.col || active.row != game.row))
+        {
+            // The game of the other board size waits for its size to be chosen again.
+            SetActiveGameAside();
+        }
         Attach(game);
         appData.activeGameData = game;
         appData.currentGameData = game;
@@ -21,6 +26,8 @@ public sealed partial class AppController
     /// <summary>Starts an editor board with its pieces as the active game; its blocks settle at once.</summary>
     public void StartTestGame(GameData gameData)
     {
+        // The test board takes the active slot; a standard game there waits under its own key.
+        SetActiveGameAside();
         gameController.SetGame(this, appData, gameData);
         gameController.SetGravity(Gravity.UP);
         gameController.ApplyGravity();
@@ -219,6 +226,11 @@ public sealed partial class AppController
 
     public void ClearGame()
     {
+        foreach (GameData kept in appData.keptGames)
+        {
+            ForgetKeptKey(kept.col, kept.row);
+        }
+        appData.keptGames.Clear();
         gameController.SetGame(null, null, null);
         appData.activeGameData = null;
         appData.currentGameData = null;

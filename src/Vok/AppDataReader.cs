@@ -46,6 +46,13 @@ public static class AppDataReader
         return ReadGame(document.RootElement, "the board", savedGame: false);
     });
 
+    /// <summary>A game kept apart from the document, read by the rules of the document's active game.</summary>
+    public static GameData ReadKeptGame(string json, string where) => Guarded(() =>
+    {
+        using JsonDocument document = Parse(json);
+        return ReadGame(document.RootElement, where, savedGame: true);
+    });
+
     /// <summary>Any failure while reading (a lone surrogate in a string, say) is a refused document.</summary>
     private static T Guarded<T>(Func<T> read)
     {

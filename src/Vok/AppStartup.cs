@@ -45,6 +45,7 @@ public static class AppStartup
         appData.editorEnabled = editorEnabled;
 
         var appController = new AppController(appData, engine, RulesContent.Of(scene), VisibleWorld(scene.cam));
+        appController.LoadKeptGames();
         LM.Initialize(LocParser.Parse(scene.locText));
         appController.ChangeLanguage(languageOverride ?? SystemLanguage.Detect());
         appData.adsRemoved = true;

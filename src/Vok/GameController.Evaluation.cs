@@ -55,6 +55,22 @@ public sealed partial class GameController
     /// <summary>Tries every waiting piece in every column on the copy and plays the best-rated move.</summary>
     public void PlayMoveAutomatically()
     {
+        if (ChooseMoveAutomatically() is not var (pieceIndex, column))
+        {
+            return;
+        }
+        PieceData chosen = gameData!.pieces[pieceIndex];
+        DropPieceFromBottomAtX(column, chosen);
+        RemovePiece(chosen);
+        CheckIfAllPiecesAreRemoved();
+    }
+
+    /// <summary>
+    /// The best-rated move, tried on the copy: the index of the waiting piece in <see cref="GameData.pieces"/>
+    /// and the column of its left edge; none when no piece fits anywhere.
+    /// </summary>
+    public (int pieceIndex, int column)? ChooseMoveAutomatically()
+    {
         GameData game = gameData!;
         (GameData copy, GameController fake) = PrepareFakeGame(game);
         float best = float.MaxValue;
@@ -85,14 +101,7 @@ public sealed partial class GameController
                 }
             }
         }
-        if (bestPiece < 0)
-        {
-            return;
-        }
-        PieceData chosen = game.pieces[bestPiece];
-        DropPieceFromBottomAtX(bestColumn, chosen);
-        RemovePiece(chosen);
-        CheckIfAllPiecesAreRemoved();
+        return bestPiece < 0 ? null : (bestPiece, bestColumn);
     }
 
     /// <summary>Puts a snapshot's board and pieces into the attached game, the pieces standing in their holders.</summary>

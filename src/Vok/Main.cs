@@ -54,15 +54,29 @@ public sealed class Main : ISceneEntry
     /// <summary>True once the player asked to leave (the back key on the main menu).</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The demo playing the game, when the command line asked for it.</summary>
+    public AutoplayDemo? demo;
+
     public void Start()
     {
         References scene = References.Instance;
+        if (settings.autoplay)
+        {
+            // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
+            demo = new AutoplayDemo(engine.Input);
+            engine.Input = demo;
+        }
         (appData, appController, appView, uiEvents, backgroundParticles) =
             AppStartup.Start(scene, engine, displayObject, editorEnabled: false, settings.languageOverride);
         shapeOrthographicSize = scene.cam.OrthographicSize;
         boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
         global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
-        Constants.autoPlayIsOn = settings.autoplay;
+        if (demo != null)
+        {
+            // A demo plays standard games from the first frame: no tutorial first.
+            appData.tutorialsFinished = true;
+            demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
+        }
 
         if (KeyValueStore.OpenFailure != null)
         {
@@ -106,6 +120,7 @@ public sealed class Main : ISceneEntry
             backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
         }
         References.instance?.alertBox?.Update(input);
+        demo?.Update(Constants.timeMultiplier * FIXED_STEP);
         uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
         {

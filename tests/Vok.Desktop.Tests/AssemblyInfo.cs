@@ -1,4 +1,5 @@
 using Xunit;
 
-// The window tests start processes against one X server; the rest touch process-wide state.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The window tests run side by side, one collection per X display (see WindowCollection); the rest
+// share process-wide state and run alone (ProcessCollection).
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -4,6 +4,7 @@ using Vok.Engine.Input;
 
 namespace Vok.Desktop.Tests;
 
+[Collection(ProcessCollection.Name)]
 public sealed class RaylibInputTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Vok.Desktop.Tests;
 
+[Collection(ProcessCollection.Name)]
 public sealed class SystemCultureTests : IDisposable
 {
     private readonly CultureInfo culture = CultureInfo.CurrentCulture;

@@ -1,5 +1,6 @@
 namespace Vok.Desktop.Tests;
 
+[Collection(ProcessCollection.Name)]
 public sealed class WindowSizingTests
 {
     [Theory]

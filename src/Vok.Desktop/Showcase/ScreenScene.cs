@@ -53,6 +53,7 @@ public sealed class ScreenScene : ISceneEntry
     {
         engine.Random = new SeededRandom(Seed);
         KeyValueStore.Current = new MemoryKeyValueStore();
+        // As a player's record is once the last tutorial board is passed: the reader refuses a count past it.
         AppData saved = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS - 1, highScore = 4210 };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         script.Prepare?.Invoke(saved);

@@ -87,6 +87,12 @@ public sealed class AppData
     /// <summary>The store key under which the main menu keeps the chosen board size: 1 easy, 2 hard.</summary>
     public const string GAME_MODE_KEY = "GameMode";
 
+    /// <summary>
+    /// Standard games kept for the board sizes other than the active game's, at most one per size,
+    /// each under its own store key beside the document (the document keeps its one active game).
+    /// </summary>
+    public List<GameData> keptGames = [];
+
     public int getColumns()
     {
         columns = IsHard() ? 9 : 11;

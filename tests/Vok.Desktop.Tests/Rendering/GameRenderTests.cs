@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Vok.Desktop.Tests.Rendering;
 
 /// <summary>The real game scene drawn in a window by the game probe: what a frame costs and what it shows.</summary>
+[Collection(ThirdWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class GameRenderTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Vok.Desktop.Tests.Rendering;
 
 /// <summary>Stages drawn by the Raylib renderer in a real window, read back from the screen (see <see cref="RenderProbe"/> for each stage).</summary>
+[Collection(ThirdWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class RenderWindowTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {

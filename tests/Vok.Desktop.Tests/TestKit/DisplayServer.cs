@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
@@ -19,6 +20,8 @@ public sealed class DisplayServer : IDisposable
     private const int FirstDisplay = 99;
     private const int LastDisplay = 160;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+
+    private static readonly ConcurrentDictionary<string, SemaphoreSlim> Turns = new(StringComparer.Ordinal);
 
     private readonly Process? server;
     private readonly int serverNumber;
@@ -61,6 +64,18 @@ public sealed class DisplayServer : IDisposable
 
     /// <summary>True when the tests started their own Xvfb, whose screen size is known.</summary>
     public bool IsOwnServer => server != null;
+
+    /// <summary>
+    /// Waits until no other window test uses this display and holds it until disposed. Collections
+    /// of window tests each start a server of their own and never wait; when DISPLAY is set they all
+    /// share it and take turns, as one pointer and one keyboard serve one test at a time.
+    /// </summary>
+    public IDisposable TakeTurn()
+    {
+        SemaphoreSlim turn = Turns.GetOrAdd(Display, _ => new SemaphoreSlim(1, 1));
+        turn.Wait();
+        return new Turn(turn);
+    }
 
     public void Dispose()
     {
@@ -192,5 +207,20 @@ public sealed class DisplayServer : IDisposable
         }
         process.Dispose();
         return null;
+    }
+
+    /// <summary>A held turn on a display, given back when disposed.</summary>
+    private sealed class Turn(SemaphoreSlim turn) : IDisposable
+    {
+        private bool given;
+
+        public void Dispose()
+        {
+            if (!given)
+            {
+                given = true;
+                turn.Release();
+            }
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using datas;
 using Vok.Desktop.Platform;
@@ -99,22 +98,25 @@ public static class SavedGames
         return store.GetInt(key, fallback);
     }
 
-    /// <summary>Reads the record of the running game until it satisfies the test; fails after the timeout.</summary>
-    public static AppData WaitFor(TempDirectory dir, Func<AppData, bool> done, TimeSpan timeout, string what)
+    /// <summary>
+    /// Reads the record of the running game every few of its frames until it satisfies the test;
+    /// fails when the game has run the given number of frames without it.
+    /// </summary>
+    public static AppData WaitFor(TempDirectory dir, RunningGame game, Func<AppData, bool> done, int frames, string what)
     {
-        var clock = Stopwatch.StartNew();
+        const int Every = 6;
         AppData? last = null;
-        while (clock.Elapsed < timeout)
+        for (int waited = 0; waited <= frames; waited += Every)
         {
             last = TryRead(dir);
             if (last != null && done(last))
             {
                 return last;
             }
-            Thread.Sleep(100);
+            game.WaitFrames(Every);
         }
         string board = last?.activeGameData == null ? "no active game" : string.Join("\n", Picture(last.activeGameData));
-        throw new Xunit.Sdk.XunitException($"The saved record did not show {what} within {timeout.TotalSeconds} s; last seen:\n{board}");
+        throw new Xunit.Sdk.XunitException($"The saved record did not show {what} within {frames} frames; last seen:\n{board}");
     }
 
     /// <summary>The board as rows of colour letters, top row first, "." for an empty cell.</summary>

@@ -3,6 +3,7 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Fonts found through fontconfig, per script, and a search narrowed to one directory.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class FontDiscoveryTests
 {
     public static TheoryData<Script> FontScripts() => [.. ScriptClassifier.FontScripts];

@@ -5,6 +5,7 @@ using Vok.Engine.Logging;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>The faces chosen for the game's texts cover every character of every language; missing fonts are reported, not fatal.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class FontSelectionTests
 {
     /// <summary>Where fonts-dejavu-core puts DejaVu, which has Latin and Cyrillic but no CJK.</summary>

@@ -7,6 +7,7 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Texts are drawn from glyphs rasterized at about the size they are drawn, not scaled up from a small atlas.</summary>
+[Collection(ThirdWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class SharpTextTests(DisplayServer display, Xunit.Abstractions.ITestOutputHelper output) : WindowTestBase(display)
 {

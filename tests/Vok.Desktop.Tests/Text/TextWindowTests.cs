@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>The game's fonts in a real window: one line per language drawn, read back from the screen and checked.</summary>
+[Collection(ThirdWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {

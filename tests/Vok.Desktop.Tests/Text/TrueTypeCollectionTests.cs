@@ -5,6 +5,7 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Faces taken out of the font collections installed on the machine are whole fonts of their own.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class TrueTypeCollectionTests
 {
     /// <summary>Every face of every collection installed under the system's font directory.</summary>

@@ -10,6 +10,7 @@ namespace Vok.Desktop.Tests.Window;
 /// continue popup is drawn. The rest of the end of a game (the video, the end screen, the back key)
 /// is played through the scene headless (Vok.Tests' EndOfGameSceneTests).
 /// </summary>
+[Collection(SecondWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display)
 {
@@ -35,7 +36,7 @@ public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display
 
         Window.Drag(Points.Holder(WindowLayout.EasyBoard, SavedGames.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
         // The drop is saved once the board rests; then the end of the game is shown and the popup opens.
-        SavedGames.WaitFor(dir, d => d.activeGameData?.GetBlock(hole, 0) != null, TimeSpan.FromSeconds(8), $"a block dropped into column {hole}");
+        SavedGames.WaitFor(dir, game, d => d.activeGameData?.GetBlock(hole, 0) != null, Frames(8), $"a block dropped into column {hole}");
         game.WaitForLogThenFrames("Popup opened: CONTINUE", Frames(0.6));
         DesktopRun run = Stop(game);
 

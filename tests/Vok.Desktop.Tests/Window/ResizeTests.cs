@@ -8,6 +8,7 @@ namespace Vok.Desktop.Tests.Window;
 /// The real window resized with xdotool to other shapes: the menu's buttons, the board and the
 /// holders stay inside it, and a click on the easy button at its new place starts a game.
 /// </summary>
+[Collection(SecondWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class ResizeTests(DisplayServer display) : WindowTestBase(display)
 {

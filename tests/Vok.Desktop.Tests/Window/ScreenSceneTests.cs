@@ -5,6 +5,7 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>The scripted screen scenes: the real game driven to one screen, drawn in the real window and read back.</summary>
+[Collection(ThirdWindowCollection.Name)]
 [UnsupportedOSPlatform("windows")]
 public sealed class ScreenSceneTests(DisplayServer display) : WindowTestBase(display)
 {

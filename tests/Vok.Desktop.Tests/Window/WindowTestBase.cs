@@ -4,22 +4,25 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>
-/// What every test that opens a real window stands on: the shared X display, the real pointer and
-/// keyboard on it, and the game started so that its frames can be waited for. The trait lets the
-/// headless tests run alone (<c>--filter "Category!=Window"</c>).
+/// What every test that opens a real window stands on: its collection's X display (held by one test
+/// at a time), the real pointer and keyboard on it, and the game started so that its frames can be
+/// waited for. The trait lets the headless tests run alone (<c>--filter "Category!=Window"</c>).
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
 [UnsupportedOSPlatform("windows")]
-public abstract class WindowTestBase
+public abstract class WindowTestBase : IDisposable
 {
     /// <summary>The game's frames per second of game time: every frame advances it by the same step.</summary>
     public const int FramesPerSecond = 60;
+
+    private readonly IDisposable turn;
 
     protected WindowTestBase(DisplayServer display)
     {
         Display = display;
         Window = new WindowControl(display);
+        turn = display.TakeTurn();
     }
 
     protected DisplayServer Display { get; }
@@ -80,5 +83,11 @@ public abstract class WindowTestBase
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("Exception", run.Errors, StringComparison.Ordinal);
         return run;
+    }
+
+    public void Dispose()
+    {
+        turn.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -174,4 +174,90 @@ public class KeptGameTests
         Assert.True(reached, $"The game was never seen in {state} for the {nth}. time.");
         Assert.Equal(uninterrupted, resumed);
     }
+
+    /// <summary>What a kept game is: its board, its waiting pieces, its score and its count of moves.</summary>
+    private static string Picture(GameData game) =>
+        $"{game.col}x{game.row} score {game.score} moves {game.piecesPlayed} | {string.Join(" / ", Board.Render(game))} | "
+        + string.Join(", ", game.pieces.OrderBy(p => p.containerId).Select(p => $"{p.containerId}:{p.w}x{p.h}"));
+
+    /// <summary>Presses the menu's easy or hard button and waits for the game it opens.</summary>
+    private static GameData Choose(Fixture fixture, Main main, bool hard)
+    {
+        var menu = (MainMenuScreen)main.appView.mainMenuScreen!;
+        Play.Until(() => menu is { isActive: true, isOpening: false }, () => Play.Frame(fixture, main), "the menu is open");
+        if (hard)
+        {
+            menu.HardClickedHandler();
+        }
+        else
+        {
+            menu.EasyClickedHandler();
+        }
+        Play.Until(() => main.appData.currentScreen == ScreenType.GAME_HUD && main.appData.currentGameData?.state == GameState.WAITING,
+            () => Play.Frame(fixture, main), "the chosen game waits for a move");
+        return main.appData.currentGameData!;
+    }
+
+    /// <summary>Plays the first waiting piece into column 0 and leaves the game, at rest, with the HUD's home button.</summary>
+    private static string PlayAMoveAndLeave(Fixture fixture, Main main, GameData game)
+    {
+        GameController rules = main.appController.gameController;
+        PieceData piece = game.pieces[0];
+        rules.DropPieceFromBottomAtX(0, piece);
+        rules.RemovePiece(piece);
+        rules.CheckIfAllPiecesAreRemoved();
+        Play.Until(() => game.state == GameState.WAITING, () => Play.Frame(fixture, main), "the move comes to rest");
+        string picture = Picture(game);
+        ((GameHudScreen)main.appView.gameHudScreen!).BackButtonClickedHandler();
+        Play.Frame(fixture, main);
+        return picture;
+    }
+
+    // Regression: an easy game was kept, hard was pressed, and easy later gave a new empty board.
+    [Fact]
+    public void Each_board_size_keeps_its_own_game_in_the_same_run_and_after_a_restart()
+    {
+        var fixture = new Fixture();
+        MemoryKeyValueStore store = Play.FreshStore();
+        store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
+        var main = new Main(fixture.Engine);
+        main.Start();
+
+        string easy = PlayAMoveAndLeave(fixture, main, Choose(fixture, main, hard: false));
+        string hard = PlayAMoveAndLeave(fixture, main, Choose(fixture, main, hard: true));
+        Assert.StartsWith("11x11", easy, StringComparison.Ordinal);
+        Assert.StartsWith("9x9", hard, StringComparison.Ordinal);
+
+        Assert.Equal(easy, Picture(Choose(fixture, main, hard: false)));
+        ((GameHudScreen)main.appView.gameHudScreen!).BackButtonClickedHandler();
+        Play.Frame(fixture, main);
+        main.OnApplicationPause(true);
+
+        var restarted = new Fixture();
+        KeyValueStore.Current = store;
+        var next = new Main(restarted.Engine);
+        next.Start();
+        Assert.Equal(hard, Picture(Choose(restarted, next, hard: true)));
+        ((GameHudScreen)next.appView.gameHudScreen!).BackButtonClickedHandler();
+        Play.Frame(restarted, next);
+        Assert.Equal(easy, Picture(Choose(restarted, next, hard: false)));
+        Assert.Equal(0, next.appData.numSessions);
+    }
+
+    [Fact]
+    public void A_kept_game_that_cannot_be_read_is_set_aside_and_the_hard_button_starts_anew()
+    {
+        var fixture = new Fixture();
+        MemoryKeyValueStore store = Play.FreshStore();
+        store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
+        store.SetString(AppController.KeptGameKey(9, 9), "{\"col\": 9");
+        var main = new Main(fixture.Engine);
+        main.Start();
+
+        GameData hard = Choose(fixture, main, hard: true);
+
+        Assert.Equal((9, 9, 0), (hard.col, hard.row, hard.piecesPlayed));
+        Assert.Equal("{\"col\": 9", store.GetString(AppController.KeptGameKey(9, 9) + ".unreadable"));
+        Assert.False(store.HasKey(AppController.KeptGameKey(9, 9)));
+    }
 }

@@ -18,6 +18,8 @@ public sealed class Fixture
 {
     public const float Frame = 1f / 60f;
 
+    public const int FramesPerSecond = 60;
+
     private readonly References? scene;
 
     // With a scene, the engine's pointer reaches the game's input record as in the game: through the camera and the board's root.

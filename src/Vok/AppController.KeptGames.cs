@@ -1,0 +1,124 @@
+using datas;
+using Vok.Engine.Logging;
+using Vok.Engine.Storage;
+
+/// <summary>
+/// One kept standard game per board size. The document's active game is the one last played; a
+/// game of the other size that was left unfinished waits under its own store key, so choosing one
+/// size never throws away the game kept for the other.
+/// </summary>
+public sealed partial class AppController
+{
+    /// <summary>The store key of the game kept for a board size, beside the document.</summary>
+    public static string KeptGameKey(int col, int row) => $"KeptGame-{col}x{row}";
+
+    /// <summary>The board sizes of the standard games: the easy one and the hard one.</summary>
+    public static readonly (int col, int row)[] StandardBoardSizes = [(11, 11), (9, 9)];
+
+    /// <summary>True for a game that is kept to be resumed: a standard game, not a tutorial board nor an editor's test.</summary>
+    public static bool IsKeptStandardGame(GameData? game) =>
+        game is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false };
+
+    /// <summary>The unfinished standard game kept for the board size, or none: the active game or the one kept aside.</summary>
+    public GameData? GetKeptGame(int col, int row)
+    {
+        GameData? active = appData.activeGameData;
+        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+        {
+            return active;
+        }
+        return appData.keptGames.Find(g => g.col == col && g.row == row);
+    }
+
+    /// <summary>
+    /// Reads the games kept for the other board sizes from their keys. A key holding the active
+    /// game's size is an older copy of it and is left out; one that cannot be read is kept aside
+    /// under a key of its own and logged, never overwritten.
+    /// </summary>
+    public void LoadKeptGames()
+    {
+        IKeyValueStore store = KeyValueStore.Current;
+        appData.keptGames.Clear();
+        foreach ((int col, int row) in StandardBoardSizes)
+        {
+            string key = KeptGameKey(col, row);
+            string? text = store.HasKey(key) ? store.GetString(key) : null;
+            if (string.IsNullOrEmpty(text))
+            {
+                continue;
+            }
+            GameData? active = appData.activeGameData;
+            if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+            {
+                continue;
+            }
+            try
+            {
+                GameData kept = AppDataReader.ReadKeptGame(text, key);
+                if (kept.col == col && kept.row == row && IsKeptStandardGame(kept))
+                {
+                    appData.keptGames.Add(kept);
+                }
+            }
+            catch (SaveDocumentException e)
+            {
+                string aside = key + ".unreadable";
+                store.SetString(aside, text);
+                store.DeleteKey(key);
+                Log.Error($"The game kept under \"{key}\" could not be read ({e.Message}); it was kept under \"{aside}\".");
+            }
+        }
+    }
+
+    /// <summary>Puts the active standard game aside under its size's key, so that another size can be played.</summary>
+    private void SetActiveGameAside()
+    {
+        GameData? active = appData.activeGameData;
+        if (!IsKeptStandardGame(active))
+        {
+            return;
+        }
+        appData.keptGames.RemoveAll(g => g.col == active!.col && g.row == active.row);
+        appData.keptGames.Add(active!);
+        // Written before the document lets go of it: a stop in between leaves it in both, never in neither.
+        WriteKey(KeptGameKey(active!.col, active.row), AppDataWriter.WriteGame(active));
+    }
+
+    /// <summary>Takes the game kept aside for the size back as the active game; false when there is none.</summary>
+    private bool TakeKeptGame(int col, int row)
+    {
+        GameData? kept = appData.keptGames.Find(g => g.col == col && g.row == row);
+        if (kept == null)
+        {
+            return false;
+        }
+        appData.keptGames.Remove(kept);
+        appData.activeGameData = kept;
+        return true;
+    }
+
+    /// <summary>Forgets the key of a size whose game is the active one again (the document holds it now).</summary>
+    private void ForgetKeptKey(int col, int row)
+    {
+        try
+        {
+            KeyValueStore.Current.DeleteKey(KeptGameKey(col, row));
+        }
+        catch (IOException e)
+        {
+            Log.Error("A kept game's old copy could not be removed: " + e.Message);
+        }
+    }
+
+    private void WriteKey(string key, string text)
+    {
+        try
+        {
+            KeyValueStore.Current.SetString(key, text);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The game kept for another board size could not be saved: {e.Message}");
+        }
+    }
+}

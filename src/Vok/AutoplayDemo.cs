@@ -1,0 +1,249 @@
+using System.Numerics;
+using datas;
+using Vok.Engine.Input;
+using Vok.Engine.Logging;
+using Vok.Engine.Scene;
+
+/// <summary>
+/// The demo the command line's autoplay runs: the computer plays standard games at a pace a person
+/// can follow, about one move a second, dragging each piece from its holder to its column with a
+/// pointer of its own (the player's pointer is not listened to; the keys are). A game that ends is
+/// declined its continue and followed by a new one, until the window closes.
+/// </summary>
+public sealed class AutoplayDemo : IInputSource
+{
+    /// <summary>Seconds on the main menu before a game starts.</summary>
+    public const float START_DELAY = 1.5f;
+
+    /// <summary>Seconds the end screen shows the finished game before the next one starts.</summary>
+    public const float END_SCREEN_DELAY = 4f;
+
+    /// <summary>Seconds the continue offer stays up before the demo declines it.</summary>
+    public const float ANSWER_DELAY = 1.5f;
+
+    /// <summary>The shortest time from one move's press to the next one's.</summary>
+    public const float MOVE_INTERVAL = 1f;
+
+    /// <summary>Seconds the board rests before the next piece is taken.</summary>
+    public const float THINK_TIME = 0.1f;
+
+    /// <summary>Seconds a piece takes from its holder to its column.</summary>
+    public const float DRAG_TIME = 0.4f;
+
+    /// <summary>Seconds a piece is held still over its column before it is let go.</summary>
+    public const float HOLD_TIME = 0.1f;
+
+    private enum Phase
+    {
+        Resting,
+        Dragging,
+        Holding,
+    }
+
+    private readonly IInputSource keys;
+    private AppController? app;
+    private Func<Camera?> camera = () => null;
+    private Func<DisplayObject?> boardRoot = () => null;
+
+    private Phase phase;
+    private float phaseTime;
+    private float sinceLastMove = MOVE_INTERVAL;
+    private float screenTime;
+    private ScreenType lastScreen = ScreenType.NONE;
+    private Vector2 dragFrom;
+    private Vector2 dragTo;
+
+    /// <summary>The demo's pointer, with the keys of the player's input (Escape leaves a game as ever).</summary>
+    public AutoplayDemo(IInputSource keys)
+    {
+        this.keys = keys;
+    }
+
+    /// <summary>
+    /// Starts playing the application, whose board the camera shows through the board view's root
+    /// (which places and scales the board in the world).
+    /// </summary>
+    public void Play(AppController app, Func<Camera?> camera, Func<DisplayObject?> boardRoot)
+    {
+        this.app = app;
+        this.camera = camera;
+        this.boardRoot = boardRoot;
+    }
+
+    /// <summary>Moves played since the demo started.</summary>
+    public int MovesPlayed { get; private set; }
+
+    /// <summary>Games the demo started.</summary>
+    public int GamesStarted { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool KeyPressedThisFrame(Key key) => keys.KeyPressedThisFrame(key);
+
+    public bool KeyReleasedThisFrame(Key key) => keys.KeyReleasedThisFrame(key);
+
+    /// <summary>One frame of the demo, before the frame's logic step reads the pointer.</summary>
+    public void Update(float dt)
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        AppController? app = this.app;
+        if (app == null)
+        {
+            return;
+        }
+        AppData data = app.appData;
+        if (data.currentScreen != lastScreen)
+        {
+            lastScreen = data.currentScreen;
+            screenTime = 0f;
+        }
+        screenTime += dt;
+        switch (data.currentScreen)
+        {
+            case ScreenType.MAIN_MENU:
+            case ScreenType.END_SCREEN:
+                float delay = data.currentScreen == ScreenType.END_SCREEN ? END_SCREEN_DELAY : START_DELAY;
+                if (screenTime >= delay && !data.HasActivePopup() && app.startOrContinueDelay <= 0f)
+                {
+                    screenTime = 0f;
+                    StartGame(app, data);
+                }
+                break;
+            case ScreenType.GAME_HUD:
+                PlayGame(app, data, dt);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private void StartGame(AppController app, AppData data)
+    {
+        CancelDrag();
+        app.ClearOldGame();
+        Log.Info("Demo: a standard game starts.");
+        GamesStarted++;
+        app.StartOrContinueStandardGame(0f);
+        lastScreen = data.currentScreen;
+    }
+
+    private void PlayGame(AppController app, AppData data, float dt)
+    {
+        GameData? game = data.currentGameData;
+        if (game == null)
+        {
+            CancelDrag();
+            return;
+        }
+        if (app.IsPopupOpen(PopupType.CONTINUE))
+        {
+            CancelDrag();
+            if (screenTime >= ANSWER_DELAY || phaseTime >= ANSWER_DELAY)
+            {
+                Log.Info("Demo: the continue is declined.");
+                app.ClosePopup(PopupType.CONTINUE);
+                app.gameController.ContinueWithoutCleansing();
+            }
+            phaseTime += dt;
+            return;
+        }
+        sinceLastMove += dt;
+        phaseTime += dt;
+        switch (phase)
+        {
+            case Phase.Resting:
+                if (game.state != GameState.WAITING || game.selectedPiece != null)
+                {
+                    phaseTime = 0f;
+                }
+                else if (phaseTime >= THINK_TIME && sinceLastMove >= MOVE_INTERVAL)
+                {
+                    TakeNextPiece(app, game);
+                }
+                break;
+            case Phase.Dragging:
+                float t = Math.Clamp(phaseTime / DRAG_TIME, 0f, 1f);
+                // Eased, as a hand moves: slow off the holder, slow into place.
+                float eased = t * t * (3f - 2f * t);
+                PointerPosition = ToScreen(Vector2.Lerp(dragFrom, dragTo, eased));
+                if (t >= 1f)
+                {
+                    phase = Phase.Holding;
+                    phaseTime = 0f;
+                }
+                break;
+            case Phase.Holding:
+                PointerPosition = ToScreen(dragTo);
+                if (phaseTime >= HOLD_TIME)
+                {
+                    PointerReleasedThisFrame = true;
+                    PointerHeld = false;
+                    phase = Phase.Resting;
+                    phaseTime = 0f;
+                }
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Chooses the best move and presses on its piece's holder; the drag follows over the next frames.</summary>
+    private void TakeNextPiece(AppController app, GameData game)
+    {
+        if (app.gameController.ChooseMoveAutomatically() is not var (pieceIndex, column))
+        {
+            return;
+        }
+        PieceData piece = game.pieces[pieceIndex];
+        dragFrom = game.pieceHolderPositions[piece.containerId];
+        // The piece's left block over the column: the rules take the column under the piece's left edge.
+        float halfPitch = (Constants.GRID_SIZE + Constants.CELL_SPACE_BETWEEN) / 2f;
+        Vector2 cell = game.GetCellPosition(column, 0);
+        dragTo = new Vector2(cell.X + (piece.w - 1) * halfPitch, cell.Y);
+        PointerPosition = ToScreen(dragFrom);
+        PointerPressedThisFrame = true;
+        PointerHeld = true;
+        phase = Phase.Dragging;
+        phaseTime = 0f;
+        sinceLastMove = 0f;
+        MovesPlayed++;
+        Log.Info($"Demo move {MovesPlayed}: the piece in holder {piece.containerId} to column {column}.");
+    }
+
+    private void CancelDrag()
+    {
+        if (PointerHeld)
+        {
+            PointerHeld = false;
+            PointerReleasedThisFrame = true;
+        }
+        phase = Phase.Resting;
+        phaseTime = 0f;
+    }
+
+    /// <summary>The window pixel of a point in board units, through the board view's placement and the camera.</summary>
+    private Vector2 ToScreen(Vector2 board)
+    {
+        Vector2 world = board;
+        if (boardRoot() is { IsDestroyed: false } root && root.WorldScale.X != 0f && root.WorldScale.Y != 0f)
+        {
+            Vector3 origin = root.WorldPosition;
+            Vector3 scale = root.WorldScale;
+            world = new Vector2(origin.X + board.X * scale.X, origin.Y + board.Y * scale.Y);
+        }
+        Camera? cam = camera();
+        if (cam == null)
+        {
+            return world;
+        }
+        Vector3 screen = cam.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+}
