@@ -26,6 +26,13 @@ public sealed class DesktopHost
     public const string Title = "Vok";
     public const int TargetFps = 60;
 
+    /// <summary>
+    /// How the window is opened (the probes open theirs alike). Not multisampled: sprites carry their
+    /// own anti-aliased edges and every quad is axis-aligned, while under software GL a multisampled
+    /// window doubles the cost of every frame and holds tens of megabytes more.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
+
     /// <summary>The window's background, a dark blue-grey.</summary>
     public static readonly Color Background = new(34, 40, 52, 255);
 
@@ -46,6 +53,9 @@ public sealed class DesktopHost
 
     /// <summary>The run's log, which gets its file in the data directory; none to write no log file.</summary>
     public DesktopLog? RunLog { get; init; }
+
+    /// <summary>Called after each frame's update of the scene's entry: a player of the test kit's own plays through it.</summary>
+    public Action<ISceneEntry>? AfterUpdate { get; init; }
 
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
@@ -69,14 +79,16 @@ public sealed class DesktopHost
             RunLog?.AttachFile(dataDirectory);
         }
         Log.Info($"Vok {GameVersion.Text}");
-        IKeyValueStore store = InstallStoreFor(options, dataDirectory);
+        // The store is opened on another thread while the window opens; the game waits for it only
+        // when it starts, behind the loading picture.
+        Task<IKeyValueStore> opening = Task.Run(() => InstallStoreFor(options, dataDirectory));
         try
         {
-            return RunWindow();
+            return RunWindow(opening);
         }
         finally
         {
-            (store as IDisposable)?.Dispose();
+            (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
     }
 
@@ -112,9 +124,19 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow()
+    private int RunWindow(Task<IKeyValueStore> opening)
     {
         RaylibLog.Install();
+        // What needs no window is made on other threads while it opens: the fonts are chosen (which
+        // reads fontconfig and the font files) and the scene is built.
+        Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
+        {
+            List<string> texts = [.. FontLibrary.GameTexts()];
+            return (texts, FontSelection.ForTexts(new FontDiscovery(), texts));
+        });
+        var input = new RaylibInput();
+        var engine = new EngineContext { Input = input };
+        Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
@@ -122,7 +144,7 @@ public sealed class DesktopHost
             return 1;
         }
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         WindowSize requested = StartSize(options.Window);
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -142,6 +164,9 @@ public sealed class DesktopHost
             }
             Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
+            // The loading picture goes up at once, before the scene it shows is ready.
+            double shownAt = DrawFirstFrame();
+            References scene = building.GetAwaiter().GetResult();
             audio = OpenAudio();
             AudioSystem.Backend = audio ?? (IAudioBackend)new SilentAudioBackend();
 
@@ -149,10 +174,8 @@ public sealed class DesktopHost
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
 
-            var input = new RaylibInput();
-            var engine = new EngineContext { Input = input };
-            References scene = global::scene.VokScene.Build(engine);
-            using FontLibrary fonts = FontLibrary.LoadForGame();
+            (List<string> texts, FontSelection selection) = choosing.GetAwaiter().GetResult();
+            using FontLibrary fonts = FontLibrary.Load(selection, texts);
             DesktopScene shown = DesktopScene.Choose(ReadableLanguage(options, fonts), scene, engine);
             if (Stage != null)
             {
@@ -160,7 +183,18 @@ public sealed class DesktopHost
             }
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(text);
-            return Loop(engine, scene, shown, renderer, text, input, audio);
+            opening.GetAwaiter().GetResult();
+            // The game starts behind the loading picture, so that every look of its screens is made
+            // while the picture is up; it runs, and is shown, once the picture's time is over.
+            scene.cam.PixelWidth = Raylib.GetScreenWidth();
+            scene.cam.PixelHeight = Raylib.GetScreenHeight();
+            ISceneEntry? main = shown.CreateEntry?.Invoke();
+            if (main != null)
+            {
+                main.Start();
+                PrepareSprites(renderer, shown.Stage, main);
+            }
+            return Loop(engine, scene, shown, renderer, text, input, audio, main, shownAt);
         }
         finally
         {
@@ -173,14 +207,38 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(EngineContext engine, References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio)
+    /// <summary>
+    /// The first frame, drawn as soon as the window is open: the loading picture, before the scene
+    /// is built. When it was presented, in Raylib's clock.
+    /// </summary>
+    private static double DrawFirstFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        DrawLoadingPicture();
+        Raylib.EndDrawing();
+        if (Program.StartClock.IsRunning)
+        {
+            Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+        }
+        return Raylib.GetTime();
+    }
+
+    /// <summary>The game's name over the background the game opens on, as its camera shows it before any screen is laid out.</summary>
+    private static void DrawLoadingPicture()
+    {
+        (Engine.Color top, Engine.Color bottom) = global::scene.SceneTemplates.LoadingColors();
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), PaintColors.Straight(top), PaintColors.Straight(bottom));
+        DrawTitle();
+    }
+
+    private int Loop(EngineContext engine, References scene, DesktopScene shown, StageRenderer renderer, TextRenderer text, RaylibInput input, RaylibAudioBackend? audio,
+        ISceneEntry? main, double shownAt)
     {
         Stage stage = shown.Stage;
-        scene.cam.PixelWidth = Raylib.GetScreenWidth();
-        scene.cam.PixelHeight = Raylib.GetScreenHeight();
         var loading = new LoadingHandler();
         loading.Start();
-        ISceneEntry? main = null;
+        bool running = false;
         // The overlay is drawn over whatever scene the window shows, so the host drives it rather
         // than the game's start-up alone (which sets the same switch again when the game starts).
         FPSDisplay? overlay = scene.fpsDisplay;
@@ -189,10 +247,11 @@ public sealed class DesktopHost
             overlay.Owner.Active = Constants.isDebugging;
         }
         bool paused = false;
+        bool gameShown = false;
         int exitCode = 0;
-        // Frame times are measured from here: the fonts and the scene loaded before the first frame
-        // would otherwise count as time the loading scene was shown.
-        double frameStart = Raylib.GetTime();
+        // Frame times are measured from the first frame: the loading picture has been up since then,
+        // while the fonts and the sprites were made.
+        double frameStart = shownAt;
         for (int frame = 1; ; frame++)
         {
             bool signalled = stopSignalled;
@@ -210,16 +269,14 @@ public sealed class DesktopHost
             }
 
             // A test picture is only drawn: nothing loads or runs.
-            if (!closeRequested && shown.CreateEntry != null)
+            if (!closeRequested && main != null)
             {
-                if (main == null)
+                if (!running)
                 {
-                    if (loading.Update(realSeconds))
+                    running = loading.Update(realSeconds);
+                    if (running)
                     {
-                        main = shown.CreateEntry();
-                        main.Start();
                         Log.Info("The game scene started.");
-                        PrepareSprites(renderer, stage, main);
                     }
                 }
                 else
@@ -232,20 +289,24 @@ public sealed class DesktopHost
                         main.OnApplicationPause(paused);
                     }
                     main.Update();
+                    AfterUpdate?.Invoke(main);
                 }
             }
 
             string? quitReason = closeRequested ? (signalled ? "Stopped by a signal." : "The window was closed.")
-                : main?.QuitRequested == true ? "The game asked to quit."
+                : running && main!.QuitRequested ? "The game asked to quit."
                 : options.Frames is int frames && frame >= frames ? "The frame budget is spent."
                 : null;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
-            renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (main == null && shown.CreateEntry != null)
+            if (main != null && !running)
             {
-                DrawTitle();
+                DrawLoadingPicture();
+            }
+            else
+            {
+                renderer.Draw(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             if (overlay != null && overlay.Owner.ActiveInHierarchy)
             {
@@ -256,9 +317,13 @@ public sealed class DesktopHost
                 exitCode = 1;
             }
             Raylib.EndDrawing();
-            if (frame == 1 && Program.StartClock.IsRunning)
+            if (running && !gameShown)
             {
-                Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+                gameShown = true;
+                if (Program.StartClock.IsRunning)
+                {
+                    Log.Info($"First game frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+                }
             }
             if (options.LogFrames)
             {
@@ -267,9 +332,13 @@ public sealed class DesktopHost
 
             if (quitReason != null)
             {
-                main?.OnApplicationPause(true);
+                if (running)
+                {
+                    main!.OnApplicationPause(true);
+                }
                 Log.Info(quitReason);
                 Log.Info($"Quit after {frame} frames.");
+                Log.Info($"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB");
                 return exitCode;
             }
         }
@@ -382,7 +451,7 @@ public sealed class DesktopHost
     /// Makes every look of the scene's screens and of the current theme's board now, while the
     /// loading picture is still up, so that no screen's first frame stalls to rasterize them.
     /// </summary>
-    private static void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry entry)
+    private static void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry? entry)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Theme? theme = (entry as Main)?.appData.theme ?? (entry as LevelEditor)?.appData.theme;

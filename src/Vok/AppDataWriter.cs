@@ -17,28 +17,40 @@ public static class AppDataWriter
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // A save is made after every settled move: its buffer and writer are kept for the next one,
+    // one pair per thread, so that only the document's text is new each time.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? reusedBuffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? reusedWriter;
+
     public static string Write(AppData appData) => Write(appData, appData.activeGameData);
 
     /// <summary>The document with the given game in the place of the active one (the form is the same).</summary>
-    public static string Write(AppData appData, GameData? activeGameData)
-    {
-        var buffer = new ArrayBufferWriter<byte>(16 * 1024);
-        using (var writer = new Utf8JsonWriter(buffer, Options))
-        {
-            WriteAppData(writer, appData, activeGameData);
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
+    public static string Write(AppData appData, GameData? activeGameData) =>
+        Write((appData, activeGameData), static (writer, record) => WriteAppData(writer, record.appData, record.activeGameData));
 
     /// <summary>One game in the same form; the editor writes its boards this way.</summary>
-    public static string WriteGame(GameData game)
+    public static string WriteGame(GameData game) => Write(game, WriteGame);
+
+    private static string Write<T>(T value, Action<Utf8JsonWriter, T> write)
     {
-        var buffer = new ArrayBufferWriter<byte>(8 * 1024);
-        using (var writer = new Utf8JsonWriter(buffer, Options))
+        ArrayBufferWriter<byte> buffer = reusedBuffer ??= new ArrayBufferWriter<byte>(16 * 1024);
+        Utf8JsonWriter writer = reusedWriter ??= new Utf8JsonWriter(buffer, Options);
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        try
         {
-            WriteGame(writer, game);
+            write(writer, value);
+            writer.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        finally
+        {
+            // A write that failed half-way leaves the writer in the middle of an object.
+            writer.Reset(buffer);
+        }
     }
 
     /// <summary>A float in its shortest round-trip form, with ".0" when that form has no fraction.</summary>

@@ -45,6 +45,9 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
+    // Tells the player once when progress stops being saved as it should.
+    private readonly StoreNotices storeNotices = new();
+
     public Main(EngineContext engine, MainSettings? settings = null)
     {
         this.engine = engine;
@@ -78,10 +81,7 @@ public sealed class Main : ISceneEntry
             demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
         }
 
-        if (KeyValueStore.OpenFailure != null)
-        {
-            VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
-        }
+        storeNotices.Check(KeyValueStore.Current);
 
         if (appData.tutorialsFinished)
         {
@@ -159,6 +159,8 @@ public sealed class Main : ISceneEntry
                 AnswerBackKey();
             }
         }
+        // A save in this frame may have met a full disk.
+        storeNotices.Check(KeyValueStore.Current);
         appView.AdvanceTime(dt);
         backgroundParticles.AdvanceTime(dt);
     }

@@ -22,31 +22,31 @@ public static class SaveLoadManager
     {
         IKeyValueStore store = KeyValueStore.Current;
         string text;
-        if (store.HasKey(saveString))
-        {
-            text = store.GetString(saveString) ?? "";
-            // The document itself stays out of the log: it can be large, and it is the player's.
-            Log.Info($"Saved progress found ({text.Length} characters).");
-        }
-        else
-        {
-            Log.Info("no app data");
-            text = "";
-        }
-        if (text.Length == 0)
-        {
-            return null;
-        }
         try
         {
+            if (store.HasKey(saveString))
+            {
+                text = store.GetString(saveString) ?? "";
+                // The document itself stays out of the log: it can be large, and it is the player's.
+                Log.Info($"Saved progress found ({text.Length} characters).");
+            }
+            else
+            {
+                Log.Info("no app data");
+                text = "";
+            }
+            if (text.Length == 0)
+            {
+                return null;
+            }
             return AppDataReader.Read(text);
         }
-        catch (SaveDocumentException e)
+        catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
         {
             string kept;
             try
             {
-                kept = $"It was kept under \"{KeepUnreadable(store, text)}\"";
+                kept = $"It was kept under \"{KeepUnreadable(store)}\"";
             }
             catch (IOException keepFailure)
             {
@@ -58,15 +58,18 @@ public static class SaveLoadManager
         }
     }
 
-    /// <summary>Stores the text under the first free ".unreadable" key, so an earlier one is not overwritten.</summary>
-    private static string KeepUnreadable(IKeyValueStore store, string text)
+    /// <summary>
+    /// Copies the stored document, exactly as stored (bytes that are not text included), to the first
+    /// free ".unreadable" key, so an earlier one is not overwritten.
+    /// </summary>
+    private static string KeepUnreadable(IKeyValueStore store)
     {
         string key = saveString + ".unreadable";
         for (int n = 2; store.HasKey(key); n++)
         {
             key = $"{saveString}.unreadable-{n}";
         }
-        store.SetString(key, text);
+        store.CopyKey(saveString, key);
         return key;
     }
 }

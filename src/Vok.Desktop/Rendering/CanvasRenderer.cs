@@ -83,6 +83,12 @@ public sealed class CanvasRenderer
     private void DrawImage(Image image, CanvasElement element)
     {
         Engine.Color tint = PaintColors.Multiply(image.Color, element.Tint);
+        // A fully transparent image still costs software GL a fill of every pixel it covers (the
+        // time challenge's flash lies over the whole window, clear between its pulses).
+        if (tint.A <= 0f)
+        {
+            return;
+        }
         Rectangle rectangle = ToWindow(element.DrawRect);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (image.RenderTexture is Engine.Rendering.RenderTexture texture)

@@ -16,7 +16,14 @@ public sealed class RecordingLogSink : ILogSink, IDisposable
     public IEnumerable<string> Messages(LogLevel level) =>
         entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    public void Write(LogLevel level, string message) => entries.Add(new LogEntry(level, message));
+    // Work started on other threads at start-up logs too.
+    public void Write(LogLevel level, string message)
+    {
+        lock (entries)
+        {
+            entries.Add(new LogEntry(level, message));
+        }
+    }
 
     /// <summary>Puts back the sink that was installed before the capture began.</summary>
     public void Dispose()

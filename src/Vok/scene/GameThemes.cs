@@ -103,13 +103,18 @@ public static class GameThemes
         };
     }
 
+    /// <summary>The top and bottom of the first theme's background gradient.</summary>
+    public static readonly Color DarkBackgroundTop = Rgb(32, 36, 56);
+
+    public static readonly Color DarkBackgroundBottom = Rgb(14, 16, 28);
+
     public static Theme Dark() => Make(new Palette
     {
         Type = ThemeType.DARK,
         Blocks = [Rgb(236, 64, 80), Rgb(255, 212, 60), Rgb(96, 214, 120), Rgb(64, 164, 250), Rgb(132, 70, 226)],
         Rainbow = Rgb(246, 246, 252),
-        BackgroundTop = Rgb(32, 36, 56),
-        BackgroundBottom = Rgb(14, 16, 28),
+        BackgroundTop = DarkBackgroundTop,
+        BackgroundBottom = DarkBackgroundBottom,
         Cell = Rgb(12, 13, 22),
         CellEdge = Rgb(255, 255, 255, 14),
         LitCell = Rgb(58, 66, 100),

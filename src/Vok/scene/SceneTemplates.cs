@@ -1,6 +1,7 @@
 using System.Numerics;
 using datas;
 using references;
+using Vok.Engine;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
@@ -34,6 +35,19 @@ public static class SceneTemplates
         references.floatingScoreTemplate = FloatingScore();
         references.particleTemplate = SpriteTemplate("Particle", theme.flashChip, LayerID.PARTICLE_TOP);
         references.handTemplate = Hand();
+    }
+
+    /// <summary>
+    /// The colours at the top and at the bottom of the window while the scene loads: the first
+    /// theme's background strip as a camera of the default size shows it, before any screen has
+    /// laid the view out. The host paints them in the first frame, before the scene is built.
+    /// </summary>
+    public static (Color Top, Color Bottom) LoadingColors()
+    {
+        float shown = new Camera().OrthographicSize / ThemeSprites.BackgroundSize.Y;
+        return (Mix(0.5f + shown), Mix(0.5f - shown));
+
+        static Color Mix(float up) => ThemeSprites.Mix(GameThemes.DarkBackgroundBottom, GameThemes.DarkBackgroundTop, up);
     }
 
     private static DisplayObject Background(Stage stage, Theme theme)

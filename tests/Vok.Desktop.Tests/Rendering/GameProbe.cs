@@ -23,7 +23,8 @@ namespace Vok.Desktop.Tests.Rendering;
 /// </summary>
 /// <remarks>
 /// Scenarios: "first-frame" (an empty Raylib window as the game opens it, timed from this program's
-/// entry to its first presented frame); "frames" (an empty frame, a full board in play, a start
+/// entry to its first presented frame); <see cref="Idle"/> (an empty window at 60 frames a second, for
+/// its resident memory); "frames" (an empty frame, a full board in play, a start
 /// boost, a chain); "play" (only the full board, briefly, for a test); "shots" (a time challenge
 /// with a rainbow block: two pictures of the rainbow half a second apart and one of the flash).
 /// </remarks>
@@ -38,6 +39,9 @@ public static class GameProbe
     public static readonly Stopwatch StartClock = new();
 
     private const int Particles = 100;
+
+    // Full-board frames measured between two stretches of empty ones.
+    private const int Stretch = 50;
 
     // Eleven columns of eleven blocks of five colours, no three of a colour touching.
     private static readonly BlockColor[] Colours = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D, BlockColor.E];
@@ -55,7 +59,7 @@ public static class GameProbe
     private static int FirstFrame()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(WindowSizing.Fallback.Width, WindowSizing.Fallback.Height, "empty");
         if (!Raylib.IsWindowReady())
         {
@@ -69,6 +73,31 @@ public static class GameProbe
         return 0;
     }
 
+    /// <summary>
+    /// An empty window opened as the game opens its own, cleared and presented at the game's 60 frames
+    /// a second for the seconds given; then its resident memory, to hold the game's against.
+    /// </summary>
+    public static int Idle(int seconds)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
+        Raylib.InitWindow(Width, Height, "empty");
+        if (!Raylib.IsWindowReady())
+        {
+            return 1;
+        }
+        Raylib.SetTargetFPS(DesktopHost.TargetFps);
+        for (int frame = 0; frame < seconds * DesktopHost.TargetFps; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(DesktopHost.Background);
+            Raylib.EndDrawing();
+        }
+        ProbeWindow.Report("resident-mb", Environment.WorkingSet / 1048576.0);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     private static int WithGame(string directory, Func<GameRun, int> body)
     {
         using var log = Log.Capture();
@@ -76,7 +105,7 @@ public static class GameProbe
         // A player past the tutorials: the game opens on the main menu.
         SaveLoadManager.Save(new AppData { tutorialsFinished = true });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(Width, Height, "game probe");
         if (!Raylib.IsWindowReady())
         {
@@ -123,6 +152,9 @@ public static class GameProbe
         public readonly List<double> Frame = new(capacity);
         public long Allocated;
 
+        /// <summary>Processor time of the whole process (the driver's threads too) over the measured frames.</summary>
+        public TimeSpan Processor;
+
         public void Report(string name)
         {
             ProbeWindow.Report(name + "-frames", Work.Count);
@@ -133,6 +165,10 @@ public static class GameProbe
             Describe(name + "-work-and-handoff", WorkAndHandOff);
             Describe(name + "-frame", Frame);
             ProbeWindow.Report(name + "-allocated-bytes", Allocated);
+            if (Processor > TimeSpan.Zero)
+            {
+                ProbeWindow.Report(name + "-cpu-per-frame-ms", Processor.TotalMilliseconds / Frame.Count);
+            }
         }
 
         private static void Describe(string name, List<double> values)
@@ -143,6 +179,7 @@ public static class GameProbe
             }
             double[] sorted = [.. values];
             Array.Sort(sorted);
+            ProbeWindow.Report(name + "-mean-ms", values.Average());
             ProbeWindow.Report(name + "-median-ms", sorted[sorted.Length / 2]);
             ProbeWindow.Report(name + "-p99-ms", sorted[Math.Min(sorted.Length - 1, sorted.Length * 99 / 100)]);
             ProbeWindow.Report(name + "-max-ms", sorted[^1]);
@@ -155,7 +192,6 @@ public static class GameProbe
 
         public int AllFrames()
         {
-            Empty();
             FullBoard(warm: 240, measured: 600);
             Chain();
             StartBoost();
@@ -171,37 +207,35 @@ public static class GameProbe
             return 0;
         }
 
-        /// <summary>A raw frame: the window cleared and swapped, nothing of ours drawn.</summary>
-        private void Empty()
+        /// <summary>A raw frame: the window cleared and swapped, nothing of ours drawn; timed into the timings when given.</summary>
+        private static void Empty(Timings? timings)
         {
-            var timings = new Timings(600);
-            for (int frame = 0; frame < 720; frame++)
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(DesktopHost.Background);
+            long drawn = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+            if (timings != null)
             {
-                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(DesktopHost.Background);
-                long drawn = Stopwatch.GetTimestamp();
-                Rlgl.DrawRenderBatchActive();
-                Raylib.EndDrawing();
-                long end = Stopwatch.GetTimestamp();
-                if (frame >= 120)
-                {
-                    timings.Update.Add(0);
-                    timings.Draw.Add(Ms(start, drawn));
-                    timings.Work.Add(Ms(start, drawn));
-                    timings.Present.Add(Ms(drawn, end));
-                    timings.WorkAndHandOff.Add(Ms(start, drawn));
-                    timings.Frame.Add(Ms(start, end));
-                    timings.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                }
+                timings.Update.Add(0);
+                timings.Draw.Add(Ms(start, drawn));
+                timings.Work.Add(Ms(start, drawn));
+                timings.Present.Add(Ms(drawn, end));
+                timings.WorkAndHandOff.Add(Ms(start, drawn));
+                timings.Frame.Add(Ms(start, end));
+                timings.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             }
-            timings.Report("empty");
         }
 
         /// <summary>
         /// A standard game on a full 11 x 11 board at rest, three pieces in their holders, the HUD, and
-        /// a hundred particles kept alive over the board, as a player sees it while thinking.
+        /// a hundred particles kept alive over the board, as a player sees it while thinking. Its
+        /// measured frames come in stretches of <see cref="Stretch"/>, each followed by as many empty
+        /// frames (the window cleared and swapped), so that the two are timed under the same load of
+        /// a shared machine.
         /// </summary>
         private void FullBoard(int warm, int measured)
         {
@@ -214,16 +248,34 @@ public static class GameProbe
             game.state = GameState.WAITING;
             WarmParticlePool(game);
             var timings = new Timings(measured);
+            var empty = new Timings(measured);
+            using var process = Process.GetCurrentProcess();
+            TimeSpan stretchStart = TimeSpan.Zero;
             for (int frame = 0; frame < warm + measured; frame++)
             {
                 KeepParticles(game, frame);
+                if (frame >= warm && (frame - warm) % Stretch == 0)
+                {
+                    stretchStart = ProcessorTime(process);
+                }
                 Step(frame >= warm ? timings : null);
+                if (frame >= warm && (frame - warm) % Stretch == Stretch - 1)
+                {
+                    TimeSpan emptyStart = ProcessorTime(process);
+                    timings.Processor += emptyStart - stretchStart;
+                    for (int i = 0; i < Stretch; i++)
+                    {
+                        Empty(empty);
+                    }
+                    empty.Processor += ProcessorTime(process) - emptyStart;
+                }
             }
             ProbeWindow.Report("full-blocks", game.blocks.Count(b => b != null));
             ProbeWindow.Report("full-pieces", game.pieces.Count);
             ProbeWindow.Report("full-particles", game.particleManagerData.activeParticles.Count);
             ProbeWindow.Report("full-state-waiting", game.state == GameState.WAITING ? 1 : 0);
             ProbeWindow.Report("full-hud-active", scene.gameHud.ActiveInHierarchy ? 1 : 0);
+            empty.Report("empty");
             timings.Report("full");
             Shot("full");
         }
@@ -447,6 +499,12 @@ public static class GameProbe
             {
                 throw new IOException($"The picture {name} could not be written.");
             }
+        }
+
+        private static TimeSpan ProcessorTime(Process process)
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
         }
 
         private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

@@ -25,7 +25,7 @@ public sealed class ProbeWindow : IDisposable
     public static ProbeWindow Open(int width, int height, string directory, params string[] texts)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(width, height, "render probe");
         if (!Raylib.IsWindowReady())
         {

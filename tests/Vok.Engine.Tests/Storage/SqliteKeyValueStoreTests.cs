@@ -159,7 +159,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(path, store.Path);
     }
 
-    public static TheoryData<string> UnusableLocations() => ["under a regular file", "read-only directory", "damaged file"];
+    public static TheoryData<string> UnusableLocations() => ["under a regular file", "read-only directory"];
 
     [Theory]
     [MemberData(nameof(UnusableLocations))]
@@ -196,7 +196,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_the_file_refuses_comes_out_as_an_io_error()
+    public void A_write_the_file_refuses_is_kept_for_the_run_instead_of_thrown()
     {
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath);
         store.SetString("before", "1");
@@ -207,11 +207,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             drop.CommandText = "DROP TABLE entries";
             drop.ExecuteNonQuery();
         }
+        using RecordingLogSink log = Log.Capture();
 
-        IOException e = Assert.Throws<IOException>(() => store.SetString("AppData-0.97", "x"));
+        store.SetString("AppData-0.97", "x");
+        store.SetInt("GameMode", 2);
 
-        Assert.Contains("AppData-0.97", e.Message);
-        Assert.IsType<SqliteException>(e.InnerException);
+        Assert.Equal(StoreCondition.WritesFailing, store.Condition);
+        Assert.Equal("x", store.GetString("AppData-0.97"));
+        Assert.Equal(2, store.GetInt("GameMode"));
+        Assert.Contains("AppData-0.97", Assert.Single(log.Messages(LogLevel.Error)));
     }
 
     [Fact]

@@ -63,6 +63,9 @@ public class LocalizationTableTests
         }
     }
 
+    /// <summary>What the player is told when progress is not saved as it should be.</summary>
+    private static readonly string[] SaveMessages = ["K_SAVE_FAILED", "K_SAVE_READ_ONLY", "K_SAVE_IN_USE", "K_SAVE_DAMAGED", "K_SAVE_WRITE_FAILED"];
+
     [Fact]
     public void Texts_of_the_other_languages_are_translated_rather_than_copied_from_english()
     {
@@ -70,7 +73,7 @@ public class LocalizationTableTests
         // Texts that read the same in a language are fine for a few words, not for sentences.
         foreach (string id in LanguageID.ALL.Where(id => id != LanguageID.EN))
         {
-            Assert.All(TutorialData.TEXTS.Append("K_SAVE_FAILED"), key => Assert.NotEqual(data[LanguageID.EN][key], data[id][key]));
+            Assert.All(TutorialData.TEXTS.Concat(SaveMessages), key => Assert.NotEqual(data[LanguageID.EN][key], data[id][key]));
         }
     }
 

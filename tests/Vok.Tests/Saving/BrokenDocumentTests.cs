@@ -240,7 +240,7 @@ public class BrokenDocumentTests
         AppData? loaded = SaveLoadManager.Load();
 
         Assert.Null(loaded);
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("The saved progress could not be read", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -288,7 +288,10 @@ public class BrokenDocumentTests
     }
 }
 
-/// <summary>A store that holds values in memory but fails its writes as a full disk would.</summary>
+/// <summary>
+/// A store that holds values in memory but whose file refuses its writes, as on a full disk: like the
+/// real store it keeps each refused value for the run and says so in its condition.
+/// </summary>
 public sealed class FailingStore(bool failWrites) : IKeyValueStore
 {
     public bool FailWrites { get; set; } = failWrites;
@@ -298,6 +301,8 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
     public int FailedWrites { get; private set; }
 
     public bool IsPersistent => true;
+
+    public StoreCondition Condition { get; private set; } = StoreCondition.Saving;
 
     public void Put(string key, string value) => inner.SetString(key, value);
 
@@ -326,7 +331,11 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
         if (FailWrites)
         {
             FailedWrites++;
-            throw new IOException($"No space left on the device to write \"{key}\".");
+            if (Condition != StoreCondition.WritesFailing)
+            {
+                Log.Error($"No space left on the device to write \"{key}\".");
+            }
+            Condition = StoreCondition.WritesFailing;
         }
     }
 }

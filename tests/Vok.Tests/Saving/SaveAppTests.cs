@@ -60,7 +60,7 @@ public class SaveAppTests
         Assert.Equal(9, game.score);
         Assert.True(failing.FailedWrites >= 2, "the start and the settled move both tried to save");
         Assert.Single(log.Messages(LogLevel.Error));
-        Assert.True(fixture.AppController.saveFailureReported);
+        Assert.Equal(StoreCondition.WritesFailing, failing.Condition);
     }
 
     [Fact]
