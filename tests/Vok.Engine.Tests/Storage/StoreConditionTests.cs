@@ -45,7 +45,7 @@ public sealed class StoreConditionTests : IDisposable
         var store = Assert.IsType<SqliteKeyValueStore>(opened);
         Assert.Null(failure);
         Assert.Equal(StoreCondition.Replaced, store.Condition);
-        Assert.Matches(@"vok\.db\.damaged-\d{8}-\d{6}$", store.MovedAside);
+        Assert.Matches(@"store\.db\.damaged-\d{8}-\d{6}$", store.MovedAside);
         Assert.Equal(original, File.ReadAllBytes(store.MovedAside!));
         Assert.Contains(store.MovedAside!, Assert.Single(log.Messages(LogLevel.Error)));
         store.SetString(Key, "fresh progress");
@@ -67,7 +67,7 @@ public sealed class StoreConditionTests : IDisposable
         using var store = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _);
 
         Assert.Equal(StoreCondition.Replaced, store.Condition);
-        Assert.Equal(2, Directory.GetFiles(directory, "vok.db.damaged-*").Count(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)));
+        Assert.Equal(2, Directory.GetFiles(directory, "store.db.damaged-*").Count(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string> ReadOnlyPlaces() => ["read-only directory", "immutable file"];
