@@ -40,20 +40,20 @@ public class SaveBenchmarks
 
         directory = Path.Combine(Path.GetTempPath(), "vok-bench-" + Guid.NewGuid().ToString("N"));
         store = SqliteKeyValueStore.Open(Path.Combine(directory, StoreFile));
-        previousStore = KeyValueStore.Current;
-        KeyValueStore.Current = store;
+        previousStore = BenchWorld.Engine.Store;
+        BenchWorld.Engine.Store = store;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        KeyValueStore.Current = previousStore;
+        BenchWorld.Engine.Store = previousStore;
         store.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 
     [Benchmark(Description = "SaveLoadManager.Save, full 11x11 game, SQLite commit")]
-    public void Save() => SaveLoadManager.Save(appData);
+    public void Save() => SaveLoadManager.Save(BenchWorld.Engine, appData);
 
     [Benchmark(Description = "AppDataWriter.Write alone, full 11x11 game")]
     public string Write() => AppDataWriter.Write(appData);

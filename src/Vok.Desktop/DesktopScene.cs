@@ -25,7 +25,7 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
     {
         if (options.Scene == Showcase.LanguageShowcase.Name)
         {
-            return new DesktopScene(Showcase.LanguageShowcase.Build(), null);
+            return new DesktopScene(Showcase.LanguageShowcase.Build(engine.Log), null);
         }
         if (options.Scene == SquashTestScene.Name)
         {

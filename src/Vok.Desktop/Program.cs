@@ -1,5 +1,4 @@
 using Vok.Desktop.Logging;
-using Vok.Engine.Logging;
 
 namespace Vok.Desktop;
 
@@ -11,11 +10,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartClock.Start();
+        // Before anything formats or reads text: a culture the system cannot make stops the runtime.
         string? cultureWarning = SystemCulture.Apply(Environment.GetEnvironmentVariable);
-        if (cultureWarning != null)
-        {
-            Vok.Engine.Logging.Log.Warning(cultureWarning);
-        }
         CommandLineResult result = CommandLine.Parse(args);
         if (result.HelpRequested)
         {
@@ -42,8 +38,12 @@ public static class Program
             return 0;
         }
         // The level editor's saved boards are information lines: its log shows them all.
-        using var log = new DesktopLog(result.Options.Verbose || result.Options.Editor);
-        Log.Sink = log;
-        return new DesktopHost(result.Options) { RunLog = log }.Run();
+        using var lines = new DesktopLog(result.Options.Verbose || result.Options.Editor);
+        var log = new Vok.Engine.Logging.Log(lines);
+        if (cultureWarning != null)
+        {
+            log.Warning(cultureWarning);
+        }
+        return new DesktopHost(result.Options, log) { RunLog = lines }.Run();
     }
 }

@@ -502,11 +502,11 @@ public sealed partial class GameController : Controller
         }
         if (calls >= 101)
         {
-            Log.Warning("TOOK A LONG TIME TO SYNC THIS MOVE: " + calls);
+            engine.Log.Warning("TOOK A LONG TIME TO SYNC THIS MOVE: " + calls);
         }
         if (calls >= 901 && gameData != null)
         {
-            Log.Error("Problem with syncing: " + gameData.state);
+            engine.Log.Error("Problem with syncing: " + gameData.state);
         }
     }
 

@@ -8,9 +8,13 @@ namespace Vok.Desktop.Logging;
 /// <summary>Passes the window library's own messages through the game's log, at the same levels.</summary>
 public static unsafe class RaylibLog
 {
-    /// <summary>Sends the library's messages, information and above, to <see cref="Log"/> from now on.</summary>
-    public static void Install()
+    // The library calls back into a static function; the run's log it writes to is kept here.
+    private static Log? target;
+
+    /// <summary>Sends the library's messages, information and above, to the log from now on.</summary>
+    public static void Install(Log log)
     {
+        Volatile.Write(ref target, log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
@@ -29,10 +33,10 @@ public static unsafe class RaylibLog
     {
         try
         {
-            if (LevelOf((TraceLogLevel)level) is LogLevel ours)
+            if (LevelOf((TraceLogLevel)level) is LogLevel ours && Volatile.Read(ref target) is Log log)
             {
                 string message = Raylib_cs.Logging.GetLogMessage((nint)format, (nint)args);
-                Log.Sink.Write(ours, "raylib: " + message);
+                log.Sink.Write(ours, "raylib: " + message);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

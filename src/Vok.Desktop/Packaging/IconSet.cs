@@ -23,7 +23,7 @@ public static class IconSet
     public static IReadOnlyList<string> Write(string directory)
     {
         Directory.CreateDirectory(directory);
-        SpriteDescription icon = scene.GameIcon.Describe();
+        SpriteDescription icon = scene.GameIcon.Describe(new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink()));
         Dictionary<int, byte[]> png = Sizes.ToDictionary(size => size, size => PngFile.Encode(Rasterize(icon, size)));
         var written = new List<string>();
         foreach ((int size, byte[] bytes) in png)

@@ -52,21 +52,21 @@ public sealed class ScreenScene : ISceneEntry
     public void Start()
     {
         engine.Random = new SeededRandom(Seed);
-        KeyValueStore.Current = new MemoryKeyValueStore();
+        engine.Store = new MemoryKeyValueStore();
         // As a player's record is once the last tutorial board is passed: the reader refuses a count past it.
         AppData saved = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS - 1, highScore = 4210 };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         script.Prepare?.Invoke(saved);
         if (saved.tutorialsFinished)
         {
-            SaveLoadManager.Save(saved);
+            SaveLoadManager.Save(engine, saved);
         }
         main.Start();
         foreach (Step step in script.Steps)
         {
             steps.Enqueue(step);
         }
-        Log.Info($"Screen scene {script.Name} started.");
+        engine.Log.Info($"Screen scene {script.Name} started.");
     }
 
     public void Update()
@@ -84,7 +84,7 @@ public sealed class ScreenScene : ISceneEntry
                 if (!steps.TryDequeue(out current))
                 {
                     ready = true;
-                    Log.Info(ReadyLine);
+                    engine.Log.Info(ReadyLine);
                     return;
                 }
                 stepFrames = 0;

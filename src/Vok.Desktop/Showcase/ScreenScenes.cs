@@ -133,7 +133,7 @@ public static class ScreenScenes
     private static ScreenScene.Step[] Alert() =>
     [
         Wait(90),
-        Do(_ => VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+        Do(_ => References.Instance.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
         Wait(10),
     ];
 
@@ -151,7 +151,7 @@ public static class ScreenScenes
         return true;
     };
 
-    private static ScreenScene.Step Until(string what, Func<ScreenScene, bool> done) => (s, frame) => done(s) || GiveUp(what, frame);
+    private static ScreenScene.Step Until(string what, Func<ScreenScene, bool> done) => (s, frame) => done(s) || GiveUp(s, what, frame);
 
     /// <summary>
     /// Plays moves until the condition holds, several logic steps a frame: filling moves (each piece in
@@ -184,7 +184,7 @@ public static class ScreenScenes
                     s.ExtraStep();
                 }
             }
-            return done(s) || GiveUp(what, frame);
+            return done(s) || GiveUp(s, what, frame);
         };
     }
 
@@ -216,17 +216,17 @@ public static class ScreenScenes
                 }
                 s.ExtraStep();
             }
-            return GiveUp($"a chain of {length}", frame);
+            return GiveUp(s, $"a chain of {length}", frame);
         };
     }
 
-    private static bool GiveUp(string what, int frame)
+    private static bool GiveUp(ScreenScene scene, string what, int frame)
     {
         if (frame < MaxFrames)
         {
             return false;
         }
-        Log.Warning($"The screen scene gave up waiting for {what} after {frame} frames.");
+        scene.Main.engine.Log.Warning($"The screen scene gave up waiting for {what} after {frame} frames.");
         return true;
     }
 }

@@ -24,25 +24,30 @@ public sealed class FontDiscovery
     private List<FontFile>? scanned;
     private int fontconfigMissing;
 
+    /// <param name="log">Where the fonts' warnings go, from the search to the atlases.</param>
     /// <param name="acceptFile">Which font files may be used (all when null).</param>
     /// <param name="folders">The folders searched without fontconfig (the system's when null).</param>
     /// <param name="useFontconfig">False to search the folders even where fontconfig is.</param>
-    public FontDiscovery(Func<string, bool>? acceptFile = null, IReadOnlyList<string>? folders = null, bool useFontconfig = true)
+    public FontDiscovery(Log log, Func<string, bool>? acceptFile = null, IReadOnlyList<string>? folders = null, bool useFontconfig = true)
     {
+        Log = log;
         this.acceptFile = acceptFile ?? (_ => true);
         this.folders = folders ?? FontFolders.ForThisSystem();
         this.useFontconfig = useFontconfig;
     }
 
+    /// <summary>Where the fonts' warnings go, from the search to the atlases.</summary>
+    public Log Log { get; }
+
     /// <summary>A search limited to the fonts under one directory.</summary>
-    public static FontDiscovery Under(string directory)
+    public static FontDiscovery Under(string directory, Log log)
     {
         string prefix = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory)) + Path.DirectorySeparatorChar;
-        return new FontDiscovery(file => Path.GetFullPath(file).StartsWith(prefix, StringComparison.Ordinal), [directory]);
+        return new FontDiscovery(log, file => Path.GetFullPath(file).StartsWith(prefix, StringComparison.Ordinal), [directory]);
     }
 
     /// <summary>A search of the folders alone, as on a system without fontconfig.</summary>
-    public static FontDiscovery InFolders(IReadOnlyList<string> folders) => new(null, folders, useFontconfig: false);
+    public static FontDiscovery InFolders(IReadOnlyList<string> folders, Log log) => new(log, null, folders, useFontconfig: false);
 
     /// <summary>How many candidates a selection may open per script: fontconfig's best few, or every face in the folders.</summary>
     public int MaxCandidates => FontconfigAnswered ? 16 : int.MaxValue;

@@ -25,6 +25,9 @@ public sealed class FontSelection
         }
     }
 
+    /// <summary>Where the fonts' warnings go.</summary>
+    public Log Log => discovery.Log;
+
     /// <summary>A selection that has chosen a face for every script the texts use.</summary>
     public static FontSelection ForTexts(FontDiscovery discovery, IEnumerable<string> texts)
     {
@@ -99,11 +102,11 @@ public sealed class FontSelection
         }
         if (best == null)
         {
-            Log.Warning($"No installed font has the {script} characters the texts use; they are drawn with the built-in font.");
+            discovery.Log.Warning($"No installed font has the {script} characters the texts use; they are drawn with the built-in font.");
             return null;
         }
         string missing = string.Concat(characters.Where(c => !best.Covers(c)).Take(12).Select(char.ConvertFromUtf32));
-        Log.Warning($"No installed font has all the {script} characters the texts use; {best} lacks {characters.Count - bestCovered} of {characters.Count} ({missing}), which another font or the built-in one draws.");
+        discovery.Log.Warning($"No installed font has all the {script} characters the texts use; {best} lacks {characters.Count - bestCovered} of {characters.Count} ({missing}), which another font or the built-in one draws.");
         return best;
     }
 
@@ -120,7 +123,7 @@ public sealed class FontSelection
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
             or ArgumentOutOfRangeException or OverflowException)
         {
-            Log.Warning($"The font {file} cannot be read ({e.Message}); it is left out.");
+            discovery.Log.Warning($"The font {file} cannot be read ({e.Message}); it is left out.");
             face = null;
         }
         opened[file] = face;

@@ -34,11 +34,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly MemoryKeyValueStore kept = new();
     private readonly HashSet<string> deleted = [];
 
+    // Where read and write failures are reported: the log of the run that opened the file.
+    private readonly Log log;
+
     private FileStream? lockFile;
     private bool readFailureLogged;
 
-    private SqliteKeyValueStore(SqliteConnection connection, string path, bool readOnly, StoreCondition condition)
+    private SqliteKeyValueStore(SqliteConnection connection, string path, bool readOnly, StoreCondition condition, Log log)
     {
+        this.log = log;
         this.connection = connection;
         this.readOnly = readOnly;
         Path = path;
@@ -64,8 +68,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Where the damaged file was moved when <see cref="Condition"/> is Replaced.</summary>
     public string? MovedAside { get; private set; }
 
-    /// <summary>Opens (creating when needed) the store file for reading and writing; throws when the file cannot be used.</summary>
-    public static SqliteKeyValueStore Open(string path)
+    /// <summary>
+    /// Opens (creating when needed) the store file for reading and writing; throws when the file
+    /// cannot be used. Failures of reads and writes go to the log (the console when none is given).
+    /// </summary>
+    public static SqliteKeyValueStore Open(string path, Log? log = null)
     {
         string? directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
@@ -94,7 +101,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 throw new SqliteException($"The file {path} can only be read.", SQLITE_READONLY);
             }
-            return new SqliteKeyValueStore(connection, path, readOnly: false, StoreCondition.Saving);
+            return new SqliteKeyValueStore(connection, path, readOnly: false, StoreCondition.Saving, log ?? new Log(new ConsoleLogSink()));
         }
         catch
         {
@@ -104,17 +111,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Opens an existing store file for reading only; writes are kept for the run. Throws when it cannot be read.</summary>
-    public static SqliteKeyValueStore OpenReadOnly(string path, StoreCondition condition)
+    public static SqliteKeyValueStore OpenReadOnly(string path, StoreCondition condition, Log? log = null)
     {
+        log ??= new Log(new ConsoleLogSink());
         try
         {
-            return OpenReadOnly(path, condition, immutable: false);
+            return OpenReadOnly(path, condition, immutable: false, log);
         }
         catch (SqliteException)
         {
             // A directory nobody can write into holds no shared-memory file for the write-ahead
             // log; reading the file as unchanging needs none.
-            return OpenReadOnly(path, condition, immutable: true);
+            return OpenReadOnly(path, condition, immutable: true, log);
         }
     }
 
@@ -123,10 +131,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// it is opened for reading only; when it is damaged it is moved aside under a dated name and
     /// a fresh file is started; when nothing can be opened at all the values live in memory. Each
     /// way is logged and shows in the store's <see cref="IKeyValueStore.Condition"/>; failure says
-    /// why the file is not saved into, or is none.
+    /// why the file is not saved into, or is none. The log is the console's when none is given.
     /// </summary>
-    public static IKeyValueStore OpenOrFallBack(string path, out string? failure)
+    public static IKeyValueStore OpenOrFallBack(string path, out string? failure, Log? log = null)
     {
+        log ??= new Log(new ConsoleLogSink());
         failure = null;
         try
         {
@@ -138,7 +147,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(path, e.Message, out failure);
+            return InMemory(path, e.Message, out failure, log);
         }
 
         FileStream? held = null;
@@ -149,8 +158,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (IOException e) when (IsHeldByAnother(e))
         {
             failure = "another running copy of the game uses it";
-            Log.Error($"The save file {path} is in use by another running copy of the game: this one reads it and saves nothing.");
-            return ReadOnlyOrInMemory(path, StoreCondition.InUse, failure, out failure);
+            log.Error($"The save file {path} is in use by another running copy of the game: this one reads it and saves nothing.");
+            return ReadOnlyOrInMemory(path, StoreCondition.InUse, failure, out failure, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -159,21 +168,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         try
         {
-            SqliteKeyValueStore store = Open(path);
+            SqliteKeyValueStore store = Open(path, log);
             store.lockFile = held;
             return store;
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             held?.Dispose();
-            return ReplaceDamaged(path, e.Message, out failure);
+            return ReplaceDamaged(path, e.Message, out failure, log);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             held?.Dispose();
             failure = e.Message;
-            Log.Error($"The save file {path} cannot be written ({e.Message}): the game reads it and saves nothing.");
-            return ReadOnlyOrInMemory(path, StoreCondition.ReadOnly, e.Message, out failure);
+            log.Error($"The save file {path} cannot be written ({e.Message}): the game reads it and saves nothing.");
+            return ReadOnlyOrInMemory(path, StoreCondition.ReadOnly, e.Message, out failure, log);
         }
     }
 
@@ -288,7 +297,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lockFile = null;
     }
 
-    private static SqliteKeyValueStore OpenReadOnly(string path, StoreCondition condition, bool immutable)
+    private static SqliteKeyValueStore OpenReadOnly(string path, StoreCondition condition, bool immutable, Log log)
     {
         if (!File.Exists(path))
         {
@@ -310,7 +319,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout = 5000");
             CheckSound(connection);
-            return new SqliteKeyValueStore(connection, path, readOnly: true, condition);
+            return new SqliteKeyValueStore(connection, path, readOnly: true, condition, log);
         }
         catch
         {
@@ -349,7 +358,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static bool IsHeldByAnother(IOException e) =>
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
-    private static IKeyValueStore ReplaceDamaged(string path, string reason, out string? failure)
+    private static IKeyValueStore ReplaceDamaged(string path, string reason, out string? failure, Log log)
     {
         // The name tells the player when the damage was found, so it is the wall clock's date.
 #pragma warning disable RS0030
@@ -374,10 +383,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(path, $"it is damaged ({reason}) and could not be moved aside ({e.Message})", out failure);
+            return InMemory(path, $"it is damaged ({reason}) and could not be moved aside ({e.Message})", out failure, log);
         }
-        Log.Error($"The save file {path} was damaged ({reason}). It was kept as {aside} and a fresh save file was started.");
-        IKeyValueStore fresh = OpenOrFallBack(path, out failure);
+        log.Error($"The save file {path} was damaged ({reason}). It was kept as {aside} and a fresh save file was started.");
+        IKeyValueStore fresh = OpenOrFallBack(path, out failure, log);
         if (fresh is SqliteKeyValueStore store && store.Condition == StoreCondition.Saving)
         {
             store.Condition = StoreCondition.Replaced;
@@ -386,23 +395,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return fresh;
     }
 
-    private static IKeyValueStore ReadOnlyOrInMemory(string path, StoreCondition condition, string reason, out string? failure)
+    private static IKeyValueStore ReadOnlyOrInMemory(string path, StoreCondition condition, string reason, out string? failure, Log log)
     {
         failure = reason;
         try
         {
-            return OpenReadOnly(path, condition);
+            return OpenReadOnly(path, condition, log);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return InMemory(path, File.Exists(path) ? $"{reason}; nor can it be read ({e.Message})" : reason, out failure, condition);
+            return InMemory(path, File.Exists(path) ? $"{reason}; nor can it be read ({e.Message})" : reason, out failure, log, condition);
         }
     }
 
-    private static MemoryKeyValueStore InMemory(string path, string reason, out string? failure, StoreCondition condition = StoreCondition.NotSaved)
+    private static MemoryKeyValueStore InMemory(string path, string reason, out string? failure, Log log, StoreCondition condition = StoreCondition.NotSaved)
     {
         failure = reason;
-        Log.Error($"Could not open the save file {path}: {reason}. Progress will not be saved.");
+        log.Error($"Could not open the save file {path}: {reason}. Progress will not be saved.");
         return new MemoryKeyValueStore(condition == StoreCondition.InUse ? StoreCondition.InUse : StoreCondition.NotSaved);
     }
 
@@ -419,7 +428,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (!readFailureLogged)
             {
                 readFailureLogged = true;
-                Log.Error($"Could not read \"{key}\" from {Path}: {e.Message}");
+                log.Error($"Could not read \"{key}\" from {Path}: {e.Message}");
             }
             return fallback;
         }
@@ -461,7 +470,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (Condition is StoreCondition.Saving or StoreCondition.Replaced)
         {
             Condition = StoreCondition.WritesFailing;
-            Log.Error($"Could not write \"{key}\" to {Path}: {e.Message}. The game keeps its progress for this run and tries again at every save.");
+            log.Error($"Could not write \"{key}\" to {Path}: {e.Message}. The game keeps its progress for this run and tries again at every save.");
         }
     }
 

@@ -17,9 +17,9 @@ public static class GameIcon
     private const float Block = 23f;
     private const float Gap = 2f;
 
-    public static SpriteDescription Describe()
+    public static SpriteDescription Describe(Vok.Engine.Logging.Log log)
     {
-        Theme theme = GameThemes.Build()[0];
+        Theme theme = GameThemes.Build(log)[0];
         SpriteFill background = theme.gameBackground?.Description?.Layers[0].Fill ?? SpriteFill.Flat(new Color(0.13f, 0.16f, 0.2f, 1f));
         var layers = new List<SpriteLayer>
         {

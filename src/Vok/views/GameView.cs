@@ -1,10 +1,9 @@
 using System.Numerics;
 using datas;
 using references;
-using Vok.Engine.Logging;
+using Vok.Engine;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
-using Vok.Engine.Storage;
 
 namespace views;
 
@@ -48,9 +47,13 @@ public sealed class GameView : View
     private readonly List<PieceView> freePieceViews = [];
     private readonly List<FloatingScoreView> freeFloatingScoreViews = [];
 
-    public GameView()
+    // The log the board's warnings go to, and the store that says which board size was chosen.
+    private readonly EngineContext engine;
+
+    public GameView(EngineContext engine)
     {
-        gridView = new GridView();
+        this.engine = engine;
+        gridView = new GridView(engine.Log);
         blockViews = [];
         pieceViews = [];
         floatingScoreViews = [];
@@ -77,7 +80,7 @@ public sealed class GameView : View
         }
         if (gameData == null)
         {
-            Log.Warning("Game View can not be created since game data is not set.");
+            engine.Log.Warning("Game View can not be created since game data is not set.");
             return;
         }
         GameData game = gameData;
@@ -89,7 +92,7 @@ public sealed class GameView : View
         view = scene.stage.World.AddChild("GameView");
         // Without a stored choice the time challenge plays the easy 11 x 11 board: unscaled, its top
         // row ran under the HUD's last-round points, so it is scaled as the easy game is.
-        int mode = KeyValueStore.Current.GetInt(AppData.GAME_MODE_KEY, 0);
+        int mode = engine.Store.GetInt(AppData.GAME_MODE_KEY, 0);
         if (mode == 1 || (mode == 0 && game.gameMode == GameMode.TIME_CHALLENGE))
         {
             view.LocalScale = new Vector3(EASY_BOARD_SCALE);
@@ -101,7 +104,7 @@ public sealed class GameView : View
         gridView.Create();
         gridView.view.SetParent(view);
 
-        pvm = new ParticleViewManager();
+        pvm = new ParticleViewManager(engine.Log);
         pvm.SetData(game.particleManagerData);
         pvm.Create();
         pvm.view.SetParent(view);

@@ -33,10 +33,8 @@ public static class SoakGames
             Console.Error.WriteLine("mode is easy, hard or time");
             return 2;
         }
-        Log.Sink = new QuietSink();
-        AudioSystem.Backend = new SilentAudioBackend();
+        var log = new Log(new QuietSink());
         var store = new MemoryKeyValueStore();
-        KeyValueStore.Current = store;
         AppData first = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS - 1 };
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(first));
 
@@ -53,7 +51,7 @@ public static class SoakGames
             bool autoplay = g % 2 == 1;
             try
             {
-                (bool finished, int played) = PlayOne(mode, seed + g, autoplay);
+                (bool finished, int played) = PlayOne(mode, seed + g, autoplay, store, log);
                 ended += finished ? 1 : 0;
                 pieces += played;
             }
@@ -99,15 +97,15 @@ public static class SoakGames
     }
 
     /// <summary>One game from the main menu to its end screen (or to the piece limit); whether it ended, and the pieces played.</summary>
-    private static (bool Ended, int Pieces) PlayOne(string mode, int seed, bool autoplay)
+    private static (bool Ended, int Pieces) PlayOne(string mode, int seed, bool autoplay, IKeyValueStore store, Log log)
     {
         var input = new ScriptedInput();
-        var engine = new EngineContext { Random = new SeededRandom((ulong)seed), Input = input };
+        var engine = new EngineContext { Random = new SeededRandom((ulong)seed), Input = input, Store = store, Log = log };
         references.References scene = global::scene.VokScene.Build(engine);
         var main = new Main(engine, new MainSettings { autoplay = false });
         main.Start();
         AppController app = main.appController;
-        store().SetInt(AppData.GAME_MODE_KEY, mode == "hard" ? 2 : 1);
+        store.SetInt(AppData.GAME_MODE_KEY, mode == "hard" ? 2 : 1);
         if (mode == "time")
         {
             app.StartTimeChallenge();
@@ -162,7 +160,6 @@ public static class SoakGames
         }
         return (ended, game.piecesPlayed);
 
-        static IKeyValueStore store() => KeyValueStore.Current;
     }
 
     private static void PlayRandomMove(GameController controller, GameData game, Random choose)

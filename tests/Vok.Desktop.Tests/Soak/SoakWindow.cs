@@ -20,7 +20,7 @@ public static class SoakWindow
     {
         var options = new DesktopOptions { DataDirectory = directory, Window = new WindowSize(360, 480), Frames = 36_000 };
         var player = new Player(seed);
-        return new DesktopHost(options) { AfterUpdate = entry => player.Frame((Main)entry) }.Run();
+        return new DesktopHost(options, new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink())) { AfterUpdate = entry => player.Frame((Main)entry) }.Run();
     }
 
     /// <summary>

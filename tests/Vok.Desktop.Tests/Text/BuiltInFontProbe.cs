@@ -33,7 +33,7 @@ public static unsafe class BuiltInFontProbe
         }
         try
         {
-            using FontLibrary fonts = FontLibrary.Load(FontDiscovery.Under("/nonexistent-fonts"), [Characters]);
+            using FontLibrary fonts = FontLibrary.Load(FontDiscovery.Under("/nonexistent-fonts", Rendering.ProbeWindow.Lines), [Characters]);
             var renderer = new TextRenderer(fonts);
             Font font = Raylib.GetFontDefault();
             float size = font.BaseSize * Scale;

@@ -44,8 +44,9 @@ public sealed class FontFoldersTests
             .Select(pair => pair.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
 
         IReadOnlyList<string> folders = FontFolders.For(system, values.GetValueOrDefault, root.Path);
-        using RecordingLogSink log = Log.Capture();
-        FontSelection selection = FontSelection.ForTexts(FontDiscovery.InFolders(folders), FontLibrary.GameTexts());
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
+        FontSelection selection = FontSelection.ForTexts(FontDiscovery.InFolders(folders, lines), FontLibrary.GameTexts(lines));
 
         Assert.All(folders, folder => Assert.True(Path.IsPathFullyQualified(folder), folder));
         Assert.Equal(plainFace, selection.FaceFor(Script.Latin)?.File.Path);

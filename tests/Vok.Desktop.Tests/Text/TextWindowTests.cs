@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Tests.TestKit;
 using Vok.Desktop.Tests.Window;
 using Vok.Desktop.Text;
@@ -12,6 +13,9 @@ namespace Vok.Desktop.Tests.Text;
 [UnsupportedOSPlatform("windows")]
 public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     private static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
     [Fact]
@@ -35,7 +39,7 @@ public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper out
         Line mixed = probe.Lines.Single(l => l.Name == "mixed");
         Assert.True(mixed.Fonts.Length >= 2, $"The mixed line is drawn with the fonts {string.Join("+", mixed.Fonts)} only.");
         // Characters asked for after loading join the atlases, each in one.
-        var known = new HashSet<char>(FontLibrary.GameTexts().SelectMany(t => t));
+        var known = new HashSet<char>(FontLibrary.GameTexts(Lines).SelectMany(t => t));
         int added = TextProbe.Later.Distinct().Count(c => c > 0x7F && !known.Contains(c));
         Assert.Equal($"{added}.0", probe.Values["later-glyphs"]);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Tests.TestKit;
 
 namespace Vok.Desktop.Tests.Window;
@@ -8,6 +9,9 @@ namespace Vok.Desktop.Tests.Window;
 [UnsupportedOSPlatform("windows")]
 public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     [Fact]
     public void AShortRunWritesItsLastFrameAndCreatesTheSaveFile()
     {
@@ -190,7 +194,7 @@ public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
         {
             return;
         }
-        Vok.Engine.Rendering.SpriteFill fill = scene.GameThemes.Build()[0].gameBackground!.Description!.Layers[0].Fill;
+        Vok.Engine.Rendering.SpriteFill fill = scene.GameThemes.Build(Lines)[0].gameBackground!.Description!.Layers[0].Fill;
         Assert.True(Between(pixel.R, fill.First.R, fill.Second.R) && Between(pixel.G, fill.First.G, fill.Second.G)
             && Between(pixel.B, fill.First.B, fill.Second.B),
             $"The corner pixel {pixel} is neither the clear colour nor the theme's background.");

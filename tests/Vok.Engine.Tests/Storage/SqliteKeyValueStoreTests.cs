@@ -166,9 +166,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void An_unusable_location_falls_back_to_a_store_in_memory(string location)
     {
         string path = PrepareUnusable(location);
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure, lines);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.False(store.IsPersistent);
@@ -185,9 +186,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_usable_location_opens_the_file_without_an_error()
     {
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure, lines);
 
         Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Null(failure);
@@ -198,7 +200,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_write_the_file_refuses_is_kept_for_the_run_instead_of_thrown()
     {
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath);
+        var lines = new Log(new ConsoleLogSink());
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath, lines);
         store.SetString("before", "1");
         using (var other = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {
@@ -207,7 +210,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             drop.CommandText = "DROP TABLE entries";
             drop.ExecuteNonQuery();
         }
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = lines.Capture();
 
         store.SetString("AppData-0.97", "x");
         store.SetInt("GameMode", 2);

@@ -38,9 +38,10 @@ public sealed class StoreConditionTests : IDisposable
         // A damaged file was never moved aside: every start fell back to memory and saved nothing.
         Damage(damage);
         byte[] original = File.ReadAllBytes(DbPath);
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore opened = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure);
+        IKeyValueStore opened = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure, lines);
 
         var store = Assert.IsType<SqliteKeyValueStore>(opened);
         Assert.Null(failure);
@@ -51,7 +52,7 @@ public sealed class StoreConditionTests : IDisposable
         store.SetString(Key, "fresh progress");
         store.Dispose();
 
-        using var reopened = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _);
+        using var reopened = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _, lines);
         Assert.Equal(StoreCondition.Saving, reopened.Condition);
         Assert.Equal("fresh progress", reopened.GetString(Key));
         Assert.Equal(original, File.ReadAllBytes(store.MovedAside!));
@@ -76,19 +77,20 @@ public sealed class StoreConditionTests : IDisposable
     [MemberData(nameof(ReadOnlyPlaces))]
     public void A_file_that_cannot_be_written_is_read_and_nothing_is_saved_into_it(string place)
     {
+        var lines = new Log(new ConsoleLogSink());
         // A read-only directory or file hid readable progress behind a fresh record in memory.
-        using (SqliteKeyValueStore saved = SqliteKeyValueStore.Open(DbPath))
+        using (SqliteKeyValueStore saved = SqliteKeyValueStore.Open(DbPath, lines))
         {
             saved.SetString(Key, "the player's progress");
             saved.SetInt("GameMode", 2);
         }
         string expected = "the player's progress";
         byte[] before = File.ReadAllBytes(DbPath);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = lines.Capture();
         IKeyValueStore opened;
         using (StoreFiles.ReadOnly(place == "immutable file" ? DbPath : directory))
         {
-            opened = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure);
+            opened = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure, lines);
             Assert.False(string.IsNullOrEmpty(failure));
         }
 
@@ -123,12 +125,13 @@ public sealed class StoreConditionTests : IDisposable
     [Fact]
     public void A_second_copy_on_one_directory_reads_the_progress_and_saves_nothing()
     {
+        var lines = new Log(new ConsoleLogSink());
         // Two copies on one data directory overwrote each other's progress.
-        using var first = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _);
+        using var first = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _, lines);
         first.SetString(Key, "first copy's progress");
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = lines.Capture();
 
-        using (var second = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure))
+        using (var second = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure, lines))
         {
             Assert.Equal(StoreCondition.InUse, second.Condition);
             Assert.Contains("another running copy", failure, StringComparison.Ordinal);
@@ -141,7 +144,7 @@ public sealed class StoreConditionTests : IDisposable
         Assert.Equal("first copy played on", first.GetString(Key));
         Assert.Equal(StoreCondition.Saving, first.Condition);
         first.Dispose();
-        using var third = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _);
+        using var third = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _, lines);
         Assert.Equal(StoreCondition.Saving, third.Condition);
         Assert.Equal("first copy played on", third.GetString(Key));
     }
@@ -149,10 +152,11 @@ public sealed class StoreConditionTests : IDisposable
     [Fact]
     public void A_full_disk_keeps_the_writes_for_the_run_and_saves_again_once_there_is_room()
     {
+        var lines = new Log(new ConsoleLogSink());
         // A full disk made the write throw, and the game crashed with it.
         using StoreFiles.TinyDisk? disk = StoreFiles.TryTinyDisk(Path.Combine(directory, "disk"), 256);
         string path = disk == null ? DbPath : Path.Combine(disk.Path, StoreFile);
-        using var store = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(path, out _);
+        using var store = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(path, out _, lines);
         store.SetString(Key, "saved before");
         string? filler = null;
         if (disk != null)
@@ -164,7 +168,7 @@ public sealed class StoreConditionTests : IDisposable
             // Without a tiny disk the file refuses every write another way: its table is gone.
             StoreFiles.Sql(path, "ALTER TABLE entries RENAME TO gone");
         }
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = lines.Capture();
         string big = new('x', 200_000);
 
         store.SetString(Key, big);
@@ -188,7 +192,7 @@ public sealed class StoreConditionTests : IDisposable
         store.SetString(Key, "saved after");
         store.SetInt("GameMode", 1);
         store.Dispose();
-        using SqliteKeyValueStore reopened = SqliteKeyValueStore.Open(path);
+        using SqliteKeyValueStore reopened = SqliteKeyValueStore.Open(path, lines);
         Assert.Equal("saved after", reopened.GetString(Key));
         Assert.Equal(1, reopened.GetInt("GameMode"));
     }

@@ -23,14 +23,14 @@ internal sealed class GameRun : IDisposable
     public GameRun(AppData? record = null, ulong seed = 12345)
     {
         Fixture = new Fixture(seed);
-        Store = Play.FreshStore();
+        Store = Play.FreshStore(Fixture);
         if (record != null)
         {
             Store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(record));
         }
         // The continue's video is offered only with a network.
         Fixture.Engine.Network.IsReachable = () => true;
-        log = Log.Capture();
+        log = Fixture.Engine.Log.Capture();
         Main = new Main(Fixture.Engine);
         Main.Start();
     }

@@ -204,7 +204,7 @@ public class EditorGridTests
         kit.Paint(kit.Screen.blockViews, BlockColor.C, BlockColor.A, 20, 21);
         kit.Paint(kit.Screen.p1Blocks, BlockColor.A, N, 0);
         string saved;
-        using (RecordingLogSink log = Log.Capture())
+        using (RecordingLogSink log = kit.Fixture.Engine.Log.Capture())
         {
             kit.Refs.saveButton.Click();
             saved = log.Messages(LogLevel.Information).Last();
@@ -222,7 +222,7 @@ public class EditorGridTests
         second.Paint(second.Screen.blockViews, BlockColor.C, N, 20);
         second.Paint(second.Screen.p2Blocks, BlockColor.C, N, 0);
         second.Fixture.Scene.tutorials[1] = AppDataWriter.WriteGame(second.Screen.ConvertToGameData());
-        using (RecordingLogSink log = Log.Capture())
+        using (RecordingLogSink log = second.Fixture.Engine.Log.Capture())
         {
             second.Editor.appController.StartTutorialGame(1);
             Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("puts a piece in holder 1 but has only 1 holders", StringComparison.Ordinal));
@@ -241,7 +241,7 @@ public class EditorGridTests
         string? record = store.GetString(SaveLoadManager.saveString);
 
         List<string> lines;
-        using (RecordingLogSink log = Log.Capture())
+        using (RecordingLogSink log = kit.Fixture.Engine.Log.Capture())
         {
             kit.Refs.saveButton.Click();
             lines = [.. log.Entries.Select(e => e.Message)];

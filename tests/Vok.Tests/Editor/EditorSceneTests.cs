@@ -96,8 +96,7 @@ public class EditorSceneTests
         Assert.Equal(BlockColor.A, kit.Screen.blockViews[7].outer);
     }
 
-    // Regression: cells painted with only an inner colour looked painted, played as no block, and the
-    // test game of "0 piece(s)" ended at once with the HUD's score and glow left over the editor.
+    // Regression: inner-only cells looked painted but played as no block, and the "0 piece(s)" test game ended at once.
     [Theory]
     // No block on the board: it would be clear before a piece is played.
     [InlineData(0, 0, false)]

@@ -334,7 +334,7 @@ public class EndOfGameTests
     {
         // Under autoplay a move was played as soon as the game waited, so the ending step never ran.
         var fixture = new Fixture(77);
-        Vok.Tests.Application.Play.FreshStore();
+        Vok.Tests.Application.Play.FreshStore(fixture);
         var main = new Main(fixture.Engine);
         main.Start();
         // The developer's autoplay switch: a hundred logic steps a frame, a move whenever the game waits.

@@ -148,18 +148,19 @@ public class BrokenDocumentTests
     [MemberData(nameof(BrokenDocuments))]
     public void A_broken_document_is_kept_aside_and_the_load_starts_afresh(string name, string text)
     {
-        using var store = new StoreScope();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
         store.Store.SetString(SaveLoadManager.saveString, text);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = engine.Log.Capture();
 
-        AppData? first = SaveLoadManager.Load();
+        AppData? first = SaveLoadManager.Load(engine);
 
         Assert.True(first == null, $"the document with {name} was loaded");
         Assert.Equal(text, store.Store.GetString(Unreadable));
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains(Unreadable, log.Messages(LogLevel.Error).Single());
 
-        AppData? second = SaveLoadManager.Load();
+        AppData? second = SaveLoadManager.Load(engine);
 
         Assert.Null(second);
         Assert.Equal(text, store.Store.GetString(Unreadable));
@@ -170,12 +171,13 @@ public class BrokenDocumentTests
     [Fact]
     public void A_third_broken_load_goes_to_the_third_key()
     {
-        using var store = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
+        using RecordingLogSink log = engine.Log.Capture();
         foreach (string text in new[] { "{", "[", "42" })
         {
             store.Store.SetString(SaveLoadManager.saveString, text);
-            Assert.Null(SaveLoadManager.Load());
+            Assert.Null(SaveLoadManager.Load(engine));
         }
 
         Assert.Equal("{", store.Store.GetString(Unreadable));
@@ -187,11 +189,12 @@ public class BrokenDocumentTests
     [Fact]
     public void An_empty_stored_string_loads_nothing_without_an_error()
     {
-        using var store = new StoreScope();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
         store.Store.SetString(SaveLoadManager.saveString, "");
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = engine.Log.Capture();
 
-        Assert.Null(SaveLoadManager.Load());
+        Assert.Null(SaveLoadManager.Load(engine));
 
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
@@ -201,10 +204,11 @@ public class BrokenDocumentTests
     [Fact]
     public void An_absent_key_loads_nothing_and_says_there_is_no_app_data()
     {
-        using var store = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
+        using RecordingLogSink log = engine.Log.Capture();
 
-        Assert.Null(SaveLoadManager.Load());
+        Assert.Null(SaveLoadManager.Load(engine));
 
         Assert.Equal(new[] { "no app data" }, log.Messages(LogLevel.Information));
         Assert.Empty(log.Messages(LogLevel.Error));
@@ -216,11 +220,11 @@ public class BrokenDocumentTests
     {
         // Regression: every start printed the whole save document to the log.
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         store.Store.SetString(SaveLoadManager.saveString, Game);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(fixture.Engine);
 
         Assert.NotNull(loaded);
         Assert.Equal($"Saved progress found ({Game.Length} characters).", log.Messages(LogLevel.Information).Single());
@@ -231,13 +235,14 @@ public class BrokenDocumentTests
     [Fact]
     public void A_broken_document_in_a_store_that_refuses_writes_still_loads_nothing()
     {
+        var engine = new Vok.Engine.EngineContext();
         // Keeping the unreadable copy failed with the store's error and so stopped start-up.
-        var failing = new FailingStore(failWrites: true);
+        var failing = new FailingStore(failWrites: true, engine.Log);
         failing.Put(SaveLoadManager.saveString, "{\"soundSettings\":");
-        using var store = new StoreScope(failing);
-        using RecordingLogSink log = Log.Capture();
+        using var store = new StoreScope(engine, failing);
+        using RecordingLogSink log = engine.Log.Capture();
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(engine);
 
         Assert.Null(loaded);
         Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("The saved progress could not be read", StringComparison.Ordinal));
@@ -247,7 +252,7 @@ public class BrokenDocumentTests
     public void Start_up_with_a_broken_save_begins_with_a_fresh_record_and_keeps_the_old_text()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
         var main = new Main(fixture.Engine);
@@ -292,7 +297,7 @@ public class BrokenDocumentTests
 /// A store that holds values in memory but whose file refuses its writes, as on a full disk: like the
 /// real store it keeps each refused value for the run and says so in its condition.
 /// </summary>
-public sealed class FailingStore(bool failWrites) : IKeyValueStore
+public sealed class FailingStore(bool failWrites, Log log) : IKeyValueStore
 {
     public bool FailWrites { get; set; } = failWrites;
 
@@ -333,7 +338,7 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
             FailedWrites++;
             if (Condition != StoreCondition.WritesFailing)
             {
-                Log.Error($"No space left on the device to write \"{key}\".");
+                log.Error($"No space left on the device to write \"{key}\".");
             }
             Condition = StoreCondition.WritesFailing;
         }

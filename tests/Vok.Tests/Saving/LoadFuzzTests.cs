@@ -38,10 +38,11 @@ public class LoadFuzzTests
             var store = new MemoryKeyValueStore();
             store.SetString(SaveLoadManager.saveString, text);
             AppData? record;
-            using (var scope = new StoreScope(store))
-            using (RecordingLogSink log = Log.Capture())
+            var engine = new Vok.Engine.EngineContext();
+            using (var scope = new StoreScope(engine, store))
+            using (RecordingLogSink log = engine.Log.Capture())
             {
-                record = SaveLoadManager.Load();
+                record = SaveLoadManager.Load(engine);
                 if (record == null)
                 {
                     refused++;
@@ -81,8 +82,8 @@ public class LoadFuzzTests
     private static string PlayedDocument(bool easy, int seed)
     {
         var fixture = new Fixture((ulong)seed);
-        using var scope = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        using var scope = new StoreScope(fixture.Engine);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         scope.Store.SetInt(AppData.GAME_MODE_KEY, easy ? 1 : 2);
         fixture.AppData.tutorialsFinished = true;
         fixture.AppController.StartNewGame(null, false);
@@ -115,9 +116,9 @@ public class LoadFuzzTests
     private static void Play(string text, int index)
     {
         var fixture = new Fixture((ulong)index);
-        using var scope = new StoreScope();
+        using var scope = new StoreScope(fixture.Engine);
         scope.Store.SetString(SaveLoadManager.saveString, text);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         var main = new Main(fixture.Engine);
         main.Start();
         if (main.appData.tutorialGameData != null)

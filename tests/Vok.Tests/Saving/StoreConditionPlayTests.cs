@@ -41,7 +41,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         // The player was told "cannot be saved on this computer" whatever the reason, or nothing at all.
         var fixture = new Fixture();
-        using var scope = new StoreScope(new ConditionStore(condition));
+        using var scope = new StoreScope(fixture.Engine, new ConditionStore(condition));
         var main = new Main(fixture.Engine, new MainSettings { languageOverride = "de" });
 
         main.Start();
@@ -50,20 +50,20 @@ public sealed class StoreConditionPlayTests : IDisposable
         RunFrames(fixture, main, 30);
 
         Assert.Equal("de", main.appData.languageID);
-        Assert.Equal([LM.Get(key)], Told());
+        Assert.Equal([LM.Get(key)], Told(fixture));
     }
 
     [Fact]
     public void A_store_that_saves_tells_nothing()
     {
         var fixture = new Fixture();
-        using var scope = new StoreScope();
+        using var scope = new StoreScope(fixture.Engine);
         var main = new Main(fixture.Engine);
 
         main.Start();
         RunFrames(fixture, main, 30);
 
-        Assert.Empty(Told());
+        Assert.Empty(Told(fixture));
     }
 
     [Theory]
@@ -73,8 +73,8 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         // A full disk made the menu's write of the board size throw, and the game ended (exit 134).
         var fixture = new Fixture();
-        var failing = new FailingStore(failWrites: false);
-        using var scope = new StoreScope(failing);
+        var failing = new FailingStore(failWrites: false, fixture.Engine.Log);
+        using var scope = new StoreScope(fixture.Engine, failing);
         AppData finished = SaveSamples.FirstRunRecord();
         finished.tutorialsFinished = true;
         failing.Put(SaveLoadManager.saveString, AppDataWriter.Write(finished));
@@ -90,7 +90,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         GameData game = Assert.IsType<GameData>(main.appData.activeGameData);
         Assert.Equal((size, size), (game.col, game.row));
         Assert.Equal(ScreenType.GAME_HUD, main.appData.currentScreen);
-        Assert.Equal([LM.Get("K_SAVE_WRITE_FAILED")], Told());
+        Assert.Equal([LM.Get("K_SAVE_WRITE_FAILED")], Told(fixture));
         Assert.True(failing.FailedWrites >= 2);
     }
 
@@ -108,9 +108,9 @@ public sealed class StoreConditionPlayTests : IDisposable
         }
         Sql(path, "UPDATE entries SET text_value = CAST($bytes AS TEXT)", stored);
 
-        using (var file = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(path, out _))
-        using (new StoreScope(file))
-        using (RecordingLogSink log = Log.Capture())
+        using (var file = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(path, out _, fixture.Engine.Log))
+        using (new StoreScope(fixture.Engine, file))
+        using (RecordingLogSink log = fixture.Engine.Log.Capture())
         {
             var main = new Main(fixture.Engine);
             main.Start();
@@ -138,8 +138,8 @@ public sealed class StoreConditionPlayTests : IDisposable
             file.SetString(SaveLoadManager.saveString, document);
         }
 
-        using (SqliteKeyValueStore file = SqliteKeyValueStore.OpenReadOnly(path, StoreCondition.ReadOnly))
-        using (new StoreScope(file))
+        using (SqliteKeyValueStore file = SqliteKeyValueStore.OpenReadOnly(path, StoreCondition.ReadOnly, fixture.Engine.Log))
+        using (new StoreScope(fixture.Engine, file))
         {
             var main = new Main(fixture.Engine);
             main.Start();
@@ -149,7 +149,7 @@ public sealed class StoreConditionPlayTests : IDisposable
             Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
             Assert.Equal(progress.highScore, main.appData.highScore);
             Assert.Equal(progress.activeGameData!.score, main.appData.activeGameData!.score);
-            Assert.Equal([LM.Get("K_SAVE_READ_ONLY")], Told());
+            Assert.Equal([LM.Get("K_SAVE_READ_ONLY")], Told(fixture));
         }
 
         Assert.Equal(document, (string)Sql(path, $"SELECT text_value FROM entries WHERE key = '{SaveLoadManager.saveString}'")!);
@@ -164,9 +164,9 @@ public sealed class StoreConditionPlayTests : IDisposable
     }
 
     /// <summary>The messages the alert box showed or still holds, in order.</summary>
-    private static List<string> Told()
+    private static List<string> Told(Fixture fixture)
     {
-        VideoAdsAlertBox box = VideoAdsAlertBox.Instance!;
+        VideoAdsAlertBox box = fixture.Scene.alertBox!;
         var messages = new List<string>();
         if (box.m_CurrentMessage != null)
         {

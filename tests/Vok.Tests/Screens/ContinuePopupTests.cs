@@ -7,7 +7,7 @@ using views.ui;
 
 namespace Vok.Tests.Screens;
 
-public sealed class ContinuePopupTests : IDisposable
+public sealed class ContinuePopupTests
 {
     private static readonly string[] Board = [". . .", ". . .", "A B C"];
 
@@ -19,19 +19,13 @@ public sealed class ContinuePopupTests : IDisposable
     public ContinuePopupTests()
     {
         fixture.Engine.Network.IsReachable = () => online;
-        AdManager.Instance = null;
-        var manager = new AdManager(ads, fixture.Engine);
-        manager.Wake();
+        var manager = new AdManager(ads, fixture.Engine, fixture.Scene.alertBox!);
         manager.Enable();
-        LM.Initialize(LocParser.Parse(fixture.Scene.locText));
+        fixture.Scene.adManager = manager;
+        LM.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
         fixture.AppController.ChangeLanguage("en");
         popup.popupData = fixture.AppController.GetPopupData(PopupType.CONTINUE)!;
         popup.Initialize(fixture.AppController, fixture.AppData);
-    }
-
-    public void Dispose()
-    {
-        AdManager.Instance = null;
     }
 
     private GameData Offer()
@@ -124,7 +118,7 @@ public sealed class ContinuePopupTests : IDisposable
         popup.references.continueButton.Click();
         fixture.Scene.alertBox!.Update(fixture.Input);
 
-        Assert.True(VideoAdsAlertBox.IsShowingDialog());
+        Assert.True(fixture.Scene.alertBox.IsShowingDialog());
         Assert.Equal("ERROR", fixture.Scene.alertBox.titleLabelText!.Text);
         Assert.True(fixture.AppController.IsPopupOpen(PopupType.CONTINUE));
         Assert.False(game.isCleansing);

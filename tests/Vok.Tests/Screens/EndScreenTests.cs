@@ -6,13 +6,14 @@ namespace Vok.Tests.Screens;
 
 public sealed class EndScreenTests : IDisposable
 {
-    private readonly StoreScope store = new();
     private readonly Fixture fixture = new();
+    private readonly StoreScope store;
     private readonly EndScreen end = new();
     private readonly ScriptedReplay replay = new();
 
     public EndScreenTests()
     {
+        store = new StoreScope(fixture.Engine);
         end.Initialize(fixture.AppController, fixture.AppData);
     }
 

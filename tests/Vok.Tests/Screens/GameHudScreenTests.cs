@@ -38,7 +38,7 @@ public sealed class GameHudScreenTests
     [Fact]
     public void Open_without_a_game_only_logs()
     {
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         hud.Open();
 
@@ -298,7 +298,7 @@ public sealed class GameHudScreenTests
     [InlineData(2, true, new[] { 1f, 1f, 1f })]
     public void A_tutorial_shows_its_hint_and_lights_and_hides_the_score(int id, bool finished, float[] lights)
     {
-        LM.Initialize(LocParser.Parse(fixture.Scene.locText));
+        LM.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
         LM.SelectLanguage("en");
         fixture.AppData.tutorialsFinished = finished;
         var game = new GameData { isTutorial = true, tutorialID = id };

@@ -6,12 +6,13 @@ namespace Vok.Tests.Screens;
 
 public sealed class MainMenuScreenTests : IDisposable
 {
-    private readonly StoreScope store = new();
     private readonly Fixture fixture = new();
+    private readonly StoreScope store;
     private readonly MainMenuScreen menu = new();
 
     public MainMenuScreenTests()
     {
+        store = new StoreScope(fixture.Engine);
         menu.Initialize(fixture.AppController, fixture.AppData);
     }
 

@@ -14,10 +14,10 @@ public sealed class PresentationTests
 {
     private static Main StartMenu(Fixture fixture, ThemeType theme = ThemeType.DARK, int highScore = 0)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var saved = new AppData { tutorialsFinished = true, themeType = theme, highScore = highScore };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
-        SaveLoadManager.Save(saved);
+        SaveLoadManager.Save(fixture.Engine, saved);
         var main = new Main(fixture.Engine);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
@@ -113,7 +113,7 @@ public sealed class PresentationTests
         Main main = StartMenu(fixture);
         main.appController.ChangeLanguage("de");
 
-        VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+        fixture.Scene.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
         main.Update();
 
         TextLabel caption = fixture.Scene.alertBox!.OkButton!.Owner.GetComponentsInChildren<TextLabel>().Single();

@@ -11,7 +11,7 @@ public class TutorialHandTests
 {
     private static (GameData Game, GameView View) StartBoard(Fixture fixture, int id)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         fixture.AppController.StartTutorialGame(id);
         GameData game = fixture.AppData.tutorialGameData!;
         return (game, BoardKit.Build(fixture, game));

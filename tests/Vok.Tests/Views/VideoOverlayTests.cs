@@ -12,8 +12,8 @@ public class VideoOverlayTests
     public void The_overlay_counts_the_video_down_with_the_sound_silenced_and_goes_away_when_it_ends()
     {
         var fixture = new Fixture();
-        var ads = new LocalAdService();
-        var overlay = new VideoOverlay { service = ads };
+        var ads = new LocalAdService(AdManager.REWARDED_PLACEMENT);
+        var overlay = new VideoOverlay(fixture.Engine.Log) { service = ads };
         overlay.Create();
         var countdown = new List<string>();
 
@@ -46,7 +46,7 @@ public class VideoOverlayTests
     public void Main_shows_the_overlay_over_the_interface_while_the_scene_video_plays()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var main = new Main(fixture.Engine);
         main.Start();
         VideoOverlay overlay = Assert.IsType<VideoOverlay>(main.appView.videoOverlay);

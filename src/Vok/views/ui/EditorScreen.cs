@@ -202,14 +202,14 @@ public sealed class EditorScreen : GameScreen
         references.statusText.Text = "";
         game.isTest = true;
         game.customGame = true;
-        Log.Info($"Test game started: a {game.col} x {game.row} board with {game.pieces.Count} piece(s).");
+        appController.engine.Log.Info($"Test game started: a {game.col} x {game.row} board with {game.pieces.Count} piece(s).");
         appController.StartTestGame(game);
     }
 
     /// <summary>Writes the board as one game in the saved form to the log; nothing is stored.</summary>
     public void SaveClickedHandler()
     {
-        Log.Info(AppDataWriter.WriteGame(ConvertToGameData()));
+        appController.engine.Log.Info(AppDataWriter.WriteGame(ConvertToGameData()));
         references.statusText.Text = LM.Get(SAVED_STATUS);
     }
 

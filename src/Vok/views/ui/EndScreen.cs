@@ -137,7 +137,7 @@ public sealed class EndScreen : GameScreen
     /// <summary>Starts the same kind of game again: a standard game or a time challenge.</summary>
     public void TryAgainClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         if (appData.oldGameData?.gameMode == GameMode.TIME_CHALLENGE)
         {
             appController.StartTimeChallenge();
@@ -151,7 +151,7 @@ public sealed class EndScreen : GameScreen
 
     public void BackButtonClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         appController.ClearOldGame();
         appController.ChangeScreen(ScreenType.MAIN_MENU);
         SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");

@@ -106,7 +106,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         GameData? game = gameData;
         if (game == null)
         {
-            Log.Info("Can not create game hud without setting game data.");
+            appController.engine.Log.Info("Can not create game hud without setting game data.");
             return;
         }
         BeginOpening(TRANSITION_DURATION);
@@ -198,7 +198,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     /// <summary>Leaves the game for the main menu, or for the editor when it is the editor's test game.</summary>
     public void BackButtonClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         bool isTest = gameData?.isTest ?? false;
         appController.CloseGame();
         appController.ChangeScreen(isTest ? ScreenType.EDITOR : ScreenType.MAIN_MENU);

@@ -70,7 +70,7 @@ public sealed class MainMenuScreen : GameScreen
     }
 
     /// <summary>Logged for whoever waits on it: from here on the back key on the menu quits.</summary>
-    protected override void Opened() => Log.Info("The main menu is open.");
+    protected override void Opened() => appController.engine.Log.Info("The main menu is open.");
 
     public void EasyClickedHandler() => StartStandardGame(1);
 
@@ -165,9 +165,9 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         view.Hide();
-        KeyValueStore.Current.SetInt(AppData.GAME_MODE_KEY, gameMode);
+        appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
         SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");

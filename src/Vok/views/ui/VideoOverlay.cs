@@ -11,7 +11,7 @@ namespace views.ui;
 /// whole seconds left (3, 2, 1). The game's sounds are silenced from the first frame the video shows
 /// until the frame it has ended.
 /// </summary>
-public sealed class VideoOverlay : View
+public sealed class VideoOverlay(Log log) : View
 {
     public VideoOverlayParts? parts;
     public bool isShowing;
@@ -37,7 +37,7 @@ public sealed class VideoOverlay : View
         if (playing && !isShowing)
         {
             isShowing = true;
-            Log.Info("Rewarded video started.");
+            log.Info("Rewarded video started.");
             LocalizedText.RefreshAll(parts.root);
             parts.root.Show();
             parts.root.SetAsLastSibling();
@@ -67,7 +67,7 @@ public sealed class VideoOverlay : View
     private void Hide()
     {
         isShowing = false;
-        Log.Info("Rewarded video ended.");
+        log.Info("Rewarded video ended.");
         parts!.root.Hide();
         SoundManager.AdClosed();
     }
