@@ -19,6 +19,12 @@ internal static class LayoutKit
     public static readonly Color Panel = new(0.1f, 0.11f, 0.16f, 0.96f);
     public static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
 
+    /// <summary>
+    /// How long a closing screen takes to fade away, and so how long an opening screen waits before it
+    /// shows: two screens are never seen over each other, and nothing is seen empty for longer.
+    /// </summary>
+    public const float HANDOVER = 0.1f;
+
     /// <summary>A full-screen object with an opacity group and an animator, hidden until it opens.</summary>
     public static DisplayObject ScreenRoot(DisplayObject root, string name)
     {
@@ -30,14 +36,14 @@ internal static class LayoutKit
     }
 
     /// <summary>
-    /// The clips of a screen that fades in and out over its transition: opening, settled open,
-    /// closing, closed.
+    /// The clips of a screen that fades in and out over its transition: opening once the screen
+    /// before it has faded, settled open, closing quickly, closed.
     /// </summary>
     public static void AddTransitionClips(Animator animator, float duration)
     {
-        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.FadeIn(ScreenTriggers.OPEN_STARTED, duration));
+        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.FadeIn(ScreenTriggers.OPEN_STARTED, duration, HANDOVER));
         animator.AddClip(ScreenTriggers.OPEN_COMPLETED, ScreenClips.Hold(ScreenTriggers.OPEN_COMPLETED, 1f));
-        animator.AddClip(ScreenTriggers.CLOSE_STARTED, ScreenClips.FadeOut(ScreenTriggers.CLOSE_STARTED, duration));
+        animator.AddClip(ScreenTriggers.CLOSE_STARTED, ScreenClips.FadeOut(ScreenTriggers.CLOSE_STARTED, HANDOVER));
         animator.AddClip(ScreenTriggers.CLOSE_COMPLETED, ScreenClips.Hold(ScreenTriggers.CLOSE_COMPLETED, 0f));
     }
 

@@ -51,7 +51,7 @@ public sealed class ScreenLayoutsTests
         [
             (hud.animator, ["OpenStarted", "OpenCompleted", "CloseStarted", "CloseCompleted"]),
             (hud.lastRoundAnimator, ["Bump", "Scale", "Fade"]),
-            (hud.comboAnimator, ["Small", "Medium", "Big"]),
+            (hud.comboAnimator, ["Small", "Medium", "Big", "Away"]),
             (menu, ["OpenStarted", "OpenCompleted", "CloseCompleted"]),
             (end, ["OpenStarted", "OpenCompleted", "CloseStarted", "CloseCompleted"]),
         ];
