@@ -111,8 +111,8 @@ public static class ScreenScenes
         "screen-strip-continue" => new(name, null,
         [
             .. StartEasyGame(),
-            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false, speed: 1),
-            Film(30),
+            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false),
+            Film(45),
         ]),
         "screen-strip-video" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).ContinueClickedHandler()), Film(60, every: 6)]),
         "screen-strip-game-end" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).SkipClickedHandler()), Film(50)]),
