@@ -43,6 +43,7 @@ public static class CommandLine
                              screen-end screen-alert
                              screen-continue-light screen-continue-xmas
                              screen-end-light screen-end-xmas screen-alert-light
+                             screen-pause screen-pause-light screen-pause-xmas
                              screen-strip-start screen-strip-menu-easy
                              screen-strip-menu-time screen-strip-game-menu
                              screen-strip-chain screen-strip-continue

@@ -56,6 +56,7 @@ public static class AppStartup
             endScreen = new EndScreen(),
             editorScreen = editorEnabled ? new EditorScreen() : null,
             continuePopup = new ContinuePopup(),
+            pausePopup = scene.pausePopup != null ? new PausePopup() : null,
             videoOverlay = new VideoOverlay(engine.Log),
         };
         appView.Create();

@@ -31,6 +31,9 @@ public static class ScreenScenes
         ("screen-time", "a time challenge with its clock"),
         ("screen-tutorial", "the first tutorial board with its text, lights and hand"),
         ("screen-continue", "the continue offer of a game out of moves"),
+        ("screen-pause", "the pause popup over an easy game in play, with the keyboard's controls"),
+        ("screen-pause-light", "the pause popup in the light theme"),
+        ("screen-pause-xmas", "the pause popup in the winter theme"),
         ("screen-video", "the rewarded video's overlay with its countdown"),
         ("screen-end", "the end screen replaying the game's best move"),
         ("screen-alert", "the alert box over the main menu"),
@@ -88,6 +91,9 @@ public static class ScreenScenes
         ]),
         "screen-tutorial" => new(name, r => r.tutorialsFinished = false, [Wait(90)]),
         "screen-continue" => new(name, null, [.. OutOfMoves(), Wait(30)]),
+        "screen-pause" => new(name, null, Paused()),
+        "screen-pause-light" => new(name, Theme(ThemeType.LIGHT), Paused()),
+        "screen-pause-xmas" => new(name, Theme(ThemeType.XMAS), Paused()),
         "screen-continue-light" => new(name, Theme(ThemeType.LIGHT), [.. OutOfMoves(), Wait(30)]),
         "screen-continue-xmas" => new(name, Theme(ThemeType.XMAS), [.. OutOfMoves(), Wait(30)]),
         "screen-video" => new(name, null,
@@ -142,6 +148,14 @@ public static class ScreenScenes
         ChainMove(1f),
         Until("the last round's points show", s => s.Game.gameData is { showComboTimer: > 0f, pointsEarnedLastRound: > 0, state: GameState.WAITING }),
         Wait(6),
+    ];
+
+    /// <summary>The game in play stopped under the pause popup, as the P key stops it, once the popup has faded in.</summary>
+    private static ScreenScene.Step[] Paused() =>
+    [
+        .. GameInPlay(),
+        Do(s => s.Main.appController.PauseGame()),
+        Wait(20),
     ];
 
     private static ScreenScene.Step[] EndScreen() =>
