@@ -35,9 +35,13 @@ public sealed class LevelEditor : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("LevelEditor");
 
-    public LevelEditor(EngineContext engine, string? languageOverride = null)
+    /// <summary>The scene holder the host built, with the editor's layout in it.</summary>
+    public readonly References sceneHolder;
+
+    public LevelEditor(EngineContext engine, References sceneHolder, string? languageOverride = null)
     {
         this.engine = engine;
+        this.sceneHolder = sceneHolder;
         this.languageOverride = languageOverride;
     }
 
@@ -46,23 +50,23 @@ public sealed class LevelEditor : ISceneEntry
 
     public void Start()
     {
-        StartedApp started = AppStartup.Start(References.Instance, engine, displayObject, editorEnabled: true, languageOverride);
+        StartedApp started = AppStartup.Start(sceneHolder, engine, displayObject, editorEnabled: true, languageOverride);
         (appData, appController, appView, uiEvents) = (started.AppData, started.AppController, started.AppView, started.UiEvents);
         backgroundParticles = started.BackgroundParticles;
-        shapeOrthographicSize = References.Instance.cam.OrthographicSize;
-        boardPointer = new BoardPointer(References.Instance.cam, References.Instance.uiHitTester);
+        shapeOrthographicSize = sceneHolder.cam.OrthographicSize;
+        boardPointer = new BoardPointer(sceneHolder.cam, sceneHolder.uiHitTester);
         appController.ChangeScreen(ScreenType.EDITOR);
     }
 
     public void Update()
     {
         // A resized window keeps the board and the editor's grids in view, as in the game.
-        global::scene.ScreenLayouts.FollowWindow(References.Instance, shapeOrthographicSize);
+        global::scene.ScreenLayouts.FollowWindow(sceneHolder, shapeOrthographicSize);
         AppStartup.AnswerSpeedKeys(engine.Input);
-        SoundManager.AdvanceTime(Main.FIXED_STEP);
+        appController.soundManager.AdvanceTime(Main.FIXED_STEP);
         uiEvents?.Update();
         float dt = Main.FIXED_STEP * Constants.timeMultiplier;
-        appController.visibleWorld = AppStartup.VisibleWorld(References.Instance.cam);
+        appController.visibleWorld = AppStartup.VisibleWorld(sceneHolder.cam);
         ABInput? pointer = appController.gameController.gameData?.input;
         if (pointer != null)
         {

@@ -47,9 +47,13 @@ public sealed class Main : ISceneEntry
     // Tells the player once when progress stops being saved as it should.
     private readonly StoreNotices storeNotices = new();
 
-    public Main(EngineContext engine, MainSettings? settings = null)
+    /// <summary>The scene holder the host built, which the application is built on.</summary>
+    public readonly References sceneHolder;
+
+    public Main(EngineContext engine, References sceneHolder, MainSettings? settings = null)
     {
         this.engine = engine;
+        this.sceneHolder = sceneHolder;
         this.settings = settings ?? new MainSettings();
     }
 
@@ -61,7 +65,7 @@ public sealed class Main : ISceneEntry
 
     public void Start()
     {
-        References scene = References.Instance;
+        References scene = sceneHolder;
         if (settings.autoplay)
         {
             // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
@@ -77,10 +81,10 @@ public sealed class Main : ISceneEntry
         {
             // A demo plays standard games from the first frame: no tutorial first.
             appData.tutorialsFinished = true;
-            demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
+            demo.Play(appController, () => sceneHolder.cam, () => appView.gameView?.view);
         }
 
-        storeNotices.Check(engine.Store, References.instance?.alertBox);
+        storeNotices.Check(engine.Store, sceneHolder.alertBox, appController.lm);
 
         if (appData.tutorialsFinished)
         {
@@ -100,17 +104,14 @@ public sealed class Main : ISceneEntry
     public void Update()
     {
         IInputSource input = engine.Input;
-        if (References.instance is { } scene)
-        {
-            global::scene.ScreenLayouts.FollowWindow(scene, shapeOrthographicSize);
-        }
+        global::scene.ScreenLayouts.FollowWindow(sceneHolder, shapeOrthographicSize);
         if (Constants.cheatEnabled)
         {
             AnswerDeveloperKeys(input);
         }
-        SoundManager.AdvanceTime(FIXED_STEP);
-        References.instance?.adManager?.Update(FIXED_STEP);
-        if (References.instance?.alertBox?.IsShowingDialog() == true && input.KeyPressedThisFrame(Key.Escape))
+        appController.soundManager.AdvanceTime(FIXED_STEP);
+        sceneHolder.adManager?.Update(FIXED_STEP);
+        if (sceneHolder.alertBox?.IsShowingDialog() == true && input.KeyPressedThisFrame(Key.Escape))
         {
             backKeyTakenByAlert = true;
         }
@@ -118,7 +119,7 @@ public sealed class Main : ISceneEntry
         {
             backPressBeganOnOpenMenu = IsMainMenuFullyOpen();
         }
-        References.instance?.alertBox?.Update(input);
+        sceneHolder.alertBox?.Update(input);
         demo?.Update(Constants.timeMultiplier * FIXED_STEP);
         uiEvents?.Update();
         if (Constants.cheatEnabled && input.KeyReleasedThisFrame(Key.Space))
@@ -131,10 +132,7 @@ public sealed class Main : ISceneEntry
         }
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
-        if (References.instance is { } shown)
-        {
-            appController.visibleWorld = AppStartup.VisibleWorld(shown.cam);
-        }
+        appController.visibleWorld = AppStartup.VisibleWorld(sceneHolder.cam);
         ABInput? pointer = appController.gameController.gameData?.input;
         if (pointer != null)
         {
@@ -159,7 +157,7 @@ public sealed class Main : ISceneEntry
             }
         }
         // A save in this frame may have met a full disk.
-        storeNotices.Check(engine.Store, References.instance?.alertBox);
+        storeNotices.Check(engine.Store, sceneHolder.alertBox, appController.lm);
         appView.AdvanceTime(dt);
         backgroundParticles.AdvanceTime(dt);
     }
@@ -182,7 +180,7 @@ public sealed class Main : ISceneEntry
     /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
     public void OnApplicationPause(bool paused)
     {
-        References.instance?.adManager?.OnApplicationPause(paused);
+        sceneHolder.adManager?.OnApplicationPause(paused);
         if (paused && appController != null)
         {
             appController.SaveApp();

@@ -8,15 +8,15 @@ public sealed class LocalizedText : Component
 {
     public string key = "";
 
-    /// <summary>Gives every marked label under the object (hidden ones too) its text in the selected language.</summary>
-    public static void RefreshAll(DisplayObject root)
+    /// <summary>Gives every marked label under the object (hidden ones too) its text in the language the texts have selected.</summary>
+    public static void RefreshAll(DisplayObject root, LM texts)
     {
         foreach (LocalizedText marked in root.GetComponentsInChildren<LocalizedText>())
         {
             TextLabel? label = marked.Owner.GetComponent<TextLabel>();
             if (label != null)
             {
-                label.Text = LM.Get(marked.key);
+                label.Text = texts.Get(marked.key);
             }
         }
     }

@@ -21,8 +21,12 @@ public sealed class FloatingScoreView : View
     private static readonly Lock TextsLock = new();
     private const int MAX_TEXTS = 512;
 
-    public FloatingScoreView(FloatingScoreData floatingScoreData)
+    // The scene holder: the template, the camera and the canvas the points are placed by.
+    private readonly References sceneHolder;
+
+    public FloatingScoreView(FloatingScoreData floatingScoreData, References sceneHolder)
     {
+        this.sceneHolder = sceneHolder;
         this.floatingScoreData = floatingScoreData;
     }
 
@@ -31,7 +35,7 @@ public sealed class FloatingScoreView : View
 
     public override void Create()
     {
-        DisplayObject template = References.Instance.floatingScoreTemplate;
+        DisplayObject template = sceneHolder.floatingScoreTemplate;
         if (instance == null || instance.IsDestroyed)
         {
             instance = template.Instantiate();
@@ -74,7 +78,7 @@ public sealed class FloatingScoreView : View
 
     public override void AdvanceTime(float dt)
     {
-        References scene = References.Instance;
+        References scene = sceneHolder;
         Vector3 viewport = scene.cam.WorldToViewportPoint(new Vector3(floatingScoreData.position, 0f));
         Vector2 canvas = scene.canvas?.Size ?? Vector2.Zero;
         rectangle.AnchoredPosition = new Vector2(viewport.X * canvas.X - canvas.X / 2f, viewport.Y * canvas.Y - canvas.Y / 2f);

@@ -166,7 +166,7 @@ public class AllocationTests
             fixture.EndInputFrame();
             view?.AdvanceTime(Fixture.Frame);
             fixture.Audio.Advance(Fixture.Frame);
-            SoundManager.AdvanceTime(Fixture.Frame);
+            fixture.Sounds.AdvanceTime(Fixture.Frame);
             if (game.comboJustChanged)
             {
                 chainSteps++;
@@ -262,7 +262,7 @@ public class AllocationTests
             controller.AdvanceTime(Fixture.Frame);
             fixture.EndInputFrame();
             fixture.Audio.Advance(Fixture.Frame);
-            SoundManager.AdvanceTime(Fixture.Frame);
+            fixture.Sounds.AdvanceTime(Fixture.Frame);
             if (game.comboJustChanged)
             {
                 chainSteps++;

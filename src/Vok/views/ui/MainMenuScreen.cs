@@ -24,11 +24,11 @@ public sealed class MainMenuScreen : GameScreen
     public List<HighScoreView> highScoreViews = [];
     public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_COMPLETED;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
+        base.Initialize(appController, appData, sceneHolder);
         highScoreViews = [];
-        view = References.Instance.mainMenu;
+        view = sceneHolder.mainMenu;
         references = view.GetComponent<MainMenuReferences>()!;
         references.playButton.Clicked.AddListener(EasyClickedHandler);
         references.hardChallengeButton.Clicked.AddListener(HardClickedHandler);
@@ -48,7 +48,7 @@ public sealed class MainMenuScreen : GameScreen
         BeginOpening(OPEN_DURATION);
         references.animator.Speed = 1f;
         ClearHighscores();
-        LocalizedText.RefreshAll(view);
+        LocalizedText.RefreshAll(view, appController.lm);
         // The sound button's image was only set by a click, so the menu first showed a blank button.
         UpdateMuteInformation();
         ShowBestScore();
@@ -84,7 +84,7 @@ public sealed class MainMenuScreen : GameScreen
         }
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartTimeChallenge();
-        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
     }
 
     public void OptionsClickedHandler()
@@ -94,7 +94,7 @@ public sealed class MainMenuScreen : GameScreen
             return;
         }
         appController.OpenPopup(PopupType.OPTIONS);
-        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
     /// <summary>Mutes or unmutes the effects; answered even while the menu closes.</summary>
@@ -165,11 +165,11 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         view.Hide();
         appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
-        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
     }
 }

@@ -1,0 +1,12 @@
+namespace Vok.Tests.TestKit;
+
+/// <summary>
+/// The tests that change what the game keeps process-wide: the developer switches of
+/// <see cref="Constants"/> and the piece table. They run one at a time and with no other test
+/// alongside, so no other test sees what one of them changed.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWideStateCollection
+{
+    public const string Name = "Process-wide game state";
+}
