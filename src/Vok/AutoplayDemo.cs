@@ -21,7 +21,7 @@ public sealed class AutoplayDemo : IInputSource
     /// <summary>Seconds the continue offer stays up before the demo declines it.</summary>
     public const float ANSWER_DELAY = 1.5f;
 
-    /// <summary>The shortest time from one move's press to the next one's.</summary>
+    /// <summary>The shortest time from one move's press to the next one's: about a move a second.</summary>
     public const float MOVE_INTERVAL = 1f;
 
     /// <summary>Seconds the board rests before the next piece is taken.</summary>
@@ -161,13 +161,26 @@ public sealed class AutoplayDemo : IInputSource
         switch (phase)
         {
             case Phase.Resting:
-                if (game.state != GameState.WAITING || game.selectedPiece != null)
+                if (game.selectedPiece != null || sinceLastMove < MOVE_INTERVAL)
+                {
+                    break;
+                }
+                if (game.state == GameState.WAITING && !game.isCleansing)
+                {
+                    if (phaseTime >= THINK_TIME)
+                    {
+                        TakeNextPiece(app, game, app.gameController.ChooseMoveAutomatically());
+                    }
+                }
+                else if (GameController.IsMoveResolving(game))
+                {
+                    // As a quick player does, the next piece is taken while the last move settles,
+                    // chosen for the board that move will leave.
+                    TakeNextPiece(app, game, app.gameController.ChooseMoveAfterThisOne());
+                }
+                else
                 {
                     phaseTime = 0f;
-                }
-                else if (phaseTime >= THINK_TIME && sinceLastMove >= MOVE_INTERVAL)
-                {
-                    TakeNextPiece(app, game);
                 }
                 break;
             case Phase.Dragging:
@@ -183,7 +196,9 @@ public sealed class AutoplayDemo : IInputSource
                 break;
             case Phase.Holding:
                 PointerPosition = ToScreen(dragTo);
-                if (phaseTime >= HOLD_TIME)
+                // Held over its column until the board is at rest: only then does a release drop it.
+                bool atRest = game.state == GameState.WAITING && !game.isCleansing;
+                if (phaseTime >= HOLD_TIME && (atRest || !GameController.IsMoveResolving(game)))
                 {
                     PointerReleasedThisFrame = true;
                     PointerHeld = false;
@@ -196,10 +211,10 @@ public sealed class AutoplayDemo : IInputSource
         }
     }
 
-    /// <summary>Chooses the best move and presses on its piece's holder; the drag follows over the next frames.</summary>
-    private void TakeNextPiece(AppController app, GameData game)
+    /// <summary>Presses on the chosen move's piece in its holder; the drag follows over the next frames.</summary>
+    private void TakeNextPiece(AppController app, GameData game, (int pieceIndex, int column)? move)
     {
-        if (app.gameController.ChooseMoveAutomatically() is not var (pieceIndex, column))
+        if (move is not var (pieceIndex, column) || pieceIndex >= game.pieces.Count)
         {
             return;
         }

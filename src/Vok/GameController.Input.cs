@@ -149,7 +149,10 @@ public sealed partial class GameController
         if (piece != null)
         {
             int loc = GetPrevPieceLoc();
-            game.pieceAvailable = IsPieceDroppableFromBottomAtX(loc, piece) && game.state == GameState.WAITING;
+            // Let go outside the window, a piece goes home on every side, as it does below the board;
+            // past the left or right edge the column would otherwise be clamped to the first or last.
+            game.pieceAvailable = !game.input.isOffScreen && IsPieceDroppableFromBottomAtX(loc, piece)
+                && game.state == GameState.WAITING;
             if (game.pieceAvailable)
             {
                 DropPieceFromBottomAtX(loc, piece);

@@ -101,6 +101,26 @@ public sealed partial class GameController
         return copy;
     }
 
+    /// <summary>
+    /// The best-rated move on the board as it will stand once the move resolving now is over (see
+    /// <see cref="ChooseMoveAutomatically"/>), so that the next piece can be on its way meanwhile;
+    /// none when no piece will fit.
+    /// </summary>
+    public (int pieceIndex, int column)? ChooseMoveAfterThisOne()
+    {
+        GameData settled = SettledCopy();
+        GameController planner = settlingController!;
+        planner.gameData = settled;
+        try
+        {
+            return planner.ChooseMoveAutomatically();
+        }
+        finally
+        {
+            planner.gameData = null;
+        }
+    }
+
     private GameController NewSettlingController()
     {
         var engine = new EngineContext { Random = new SeededRandom(1) };

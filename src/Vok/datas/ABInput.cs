@@ -21,6 +21,9 @@ public sealed class ABInput
     /// <summary>The pointer in board units: the board's own coordinates, as the records' positions are.</summary>
     public Vector2 position;
 
+    /// <summary>The pointer is outside the window, on any side; a piece let go there goes back to its holder.</summary>
+    public bool isOffScreen;
+
     /// <summary>Forgets this frame's press and release once its logic steps have run, so a game attached later sees no old press.</summary>
     public void EndFrame()
     {

@@ -53,6 +53,9 @@ public sealed class GameView : View
     // The scene holder: the templates, the camera and the canvas the board is drawn with.
     private readonly References sceneHolder;
 
+    // The texts of the points the floating scores have shown, shared by this board's score views.
+    private readonly Dictionary<int, string> pointTexts = [];
+
     public GameView(EngineContext engine, References sceneHolder)
     {
         this.engine = engine;
@@ -365,7 +368,7 @@ public sealed class GameView : View
         }
         else
         {
-            score = new FloatingScoreView(data, sceneHolder);
+            score = new FloatingScoreView(data, sceneHolder, pointTexts);
         }
         score.Create();
         floatingScoreViews.Add(score);

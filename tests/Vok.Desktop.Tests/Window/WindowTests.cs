@@ -43,7 +43,9 @@ public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
         using var dir = new TempDirectory();
         string shot = dir.File("title.png");
 
-        DesktopRun run = Run("--frames", "3", "--window", "300x400", "--screenshot", shot, "--data-dir", dir.Path);
+        // The loading scene stays for half a second of real time, which three slow frames on a busy
+        // machine outlast; the first frame always shows it.
+        DesktopRun run = Run("--frames", "1", "--window", "300x400", "--screenshot", shot, "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         PngImage image = PngImage.Read(shot);

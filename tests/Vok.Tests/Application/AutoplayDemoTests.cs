@@ -40,8 +40,8 @@ public class AutoplayDemoTests
         // way), and the game ran in real time.
         Assert.InRange(game.piecesPlayed, demo.MovesPlayed - 1, demo.MovesPlayed);
         Assert.InRange(game.sessionTime, 50f, 60f);
-        // At most one move a second; a move whose chain takes longer to settle waits for it.
-        Assert.InRange(demo.MovesPlayed, 25, 60);
+        // About one move a second, never more: the next piece is on its way while a chain settles.
+        Assert.InRange(demo.MovesPlayed, 45, 60);
         // Each piece is carried over the board for at least the drag and the hold, not dropped at once.
         float carried = (AutoplayDemo.DRAG_TIME + AutoplayDemo.HOLD_TIME) * Fixture.FramesPerSecond;
         Assert.True(heldFrames >= demo.MovesPlayed * (carried - 2),
