@@ -304,6 +304,10 @@ public sealed class DesktopHost
             {
                 DrawOverlay(overlay, text);
             }
+            if (options.Screenshot != null && main is Showcase.ScreenScene { StripFrame: int strip } && !SaveScreenshot(StripFile(options.Screenshot, strip)))
+            {
+                exitCode = 1;
+            }
             if (quitReason != null && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
             {
                 exitCode = 1;
@@ -439,6 +443,10 @@ public sealed class DesktopHost
 
     private static void DrawLabel(OverlayLabel label, TextRenderer text) =>
         text.Draw(label.Text, new Vector2(label.Rect.X, label.Rect.Y), label.FontSize, PaintColors.Premultiplied(label.Color));
+
+    /// <summary>The file of a strip's numbered picture: beside the screenshot, its name followed by the number.</summary>
+    private static string StripFile(string screenshot, int number) =>
+        Path.Combine(Path.GetDirectoryName(screenshot) ?? "", $"{Path.GetFileNameWithoutExtension(screenshot)}-{number:D2}.png");
 
     /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
     private bool SaveScreenshot(string file)

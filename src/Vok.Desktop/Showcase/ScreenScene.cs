@@ -49,6 +49,15 @@ public sealed class ScreenScene : ISceneEntry
 
     public bool QuitRequested => ready || main.QuitRequested;
 
+    /// <summary>
+    /// The number of the picture of a strip to keep of this frame, while a filming step runs; none in
+    /// every other frame. The host writes it beside the screenshot, numbered.
+    /// </summary>
+    public int? StripFrame { get; private set; }
+
+    /// <summary>Asks the host to keep this frame as the strip's picture of the number.</summary>
+    public void KeepFrame(int number) => StripFrame = number;
+
     public void Start()
     {
         engine.Random = new SeededRandom(Seed);
@@ -71,6 +80,7 @@ public sealed class ScreenScene : ISceneEntry
 
     public void Update()
     {
+        StripFrame = null;
         if (ready)
         {
             return;

@@ -58,13 +58,16 @@ public sealed class ContinuePopupTests
 
         popup.Close();
         Assert.Equal(1f, popup.references.panelGroup.Alpha);
-        popup.AdvanceTime(0.1f);
-        float half = scene.popupCloseAlphaCurve.Evaluate(0.5f);
-        Assert.InRange(half, 0.01f, 0.99f);
-        Assert.Equal(half, popup.references.blackCurtainGroup.Alpha, 3);
-        Assert.Equal(half, popup.references.panelGroup.Alpha, 3);
+        popup.AdvanceTime(0.02f);
+        float early = scene.popupCloseAlphaCurve.Evaluate(0.1f);
+        Assert.InRange(early, 0.01f, 0.99f);
+        Assert.Equal(early, popup.references.blackCurtainGroup.Alpha, 3);
+        Assert.Equal(early, popup.references.panelGroup.Alpha, 3);
+        // Gone well before the transition ends, so the game is not seen under a fading panel.
+        popup.AdvanceTime(0.08f);
+        Assert.Equal(0f, popup.references.panelGroup.Alpha, 3);
         Assert.True(popup.view.Active);
-        popup.AdvanceTime(0.1f);
+        popup.AdvanceTime(0.101f);
         Assert.False(popup.view.Active);
         Assert.Equal(0f, popup.references.panelGroup.Alpha, 3);
     }

@@ -68,10 +68,13 @@ public sealed class GameHudScreenTests : IDisposable
         Assert.Equal("42", hud.references.scoreText.Text);
 
         hud.Close();
-        Frames.Run(hud.AdvanceTime, 0.15f);
-        Assert.True(hud.view.Active);
+        Frames.Run(hud.AdvanceTime, 0.05f);
         Assert.Equal("CloseStarted", hud.references.animator.CurrentClip?.Name);
         Assert.InRange(hud.references.group.Alpha, 0.01f, 0.99f);
+        // Gone well before the closing ends, so the screen opening next is never seen over it.
+        Frames.Run(hud.AdvanceTime, 0.1f);
+        Assert.True(hud.view.Active);
+        Assert.Equal(0f, hud.references.group.Alpha, 3);
 
         Frames.Run(hud.AdvanceTime, 0.12f);
         Assert.False(hud.view.Active);
@@ -170,10 +173,10 @@ public sealed class GameHudScreenTests : IDisposable
     [InlineData(4.5f, "Medium", "COMBO x4.5")]
     [InlineData(6f, "Medium", "COMBO x6")]
     [InlineData(7f, "Big", "COMBO x7")]
-    public void A_fading_combo_above_2_shows_the_banner_of_its_size(float multiplier, string clip, string text)
+    public void A_chain_step_past_2_shows_the_banner_of_its_size(float multiplier, string clip, string text)
     {
         GameData game = OpenWith();
-        game.comboStartsFading = true;
+        game.comboJustChanged = true;
         game.multiplier = multiplier;
 
         hud.AdvanceTime(Frames.Frame);
@@ -185,12 +188,15 @@ public sealed class GameHudScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_combo_of_2_fades_without_a_banner()
+    public void A_combo_of_2_shows_no_banner()
     {
         GameData game = OpenWith();
         hud.references.comboText.Text = "before";
-        game.comboStartsFading = true;
+        game.comboJustChanged = true;
         game.multiplier = 2f;
+        hud.AdvanceTime(Frames.Frame);
+        game.comboJustChanged = false;
+        game.comboStartsFading = true;
 
         Frames.Run(hud.AdvanceTime, 0.2f);
 

@@ -90,6 +90,11 @@ public sealed class PresentationTests
         TextLabel clock = fixture.Scene.gameHud.GetComponent<GameHudReferences>()!.timerText!;
 
         ((MainMenuScreen)main.appView.mainMenuScreen!).TimeChallengeClickedHandler();
+        // The challenge starts as the menu has slid away.
+        for (int i = 0; i < 40 && main.appData.timeChallengeData == null; i++)
+        {
+            main.Update();
+        }
         main.Update();
         Assert.True(clock.Owner.Active);
         Assert.Equal("60", clock.Text);

@@ -72,6 +72,8 @@ public sealed class EndScreen : GameScreen
         view.Show();
         BeginOpening(TRANSITION_DURATION);
         references.animator.SetTrigger(OPEN_STARTED);
+        // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
+        references.animator.Update(0f);
         scene.LocalizedText.RefreshAll(view, appController.lm);
         GameData? old = appData.oldGameData;
         references.scoreText.Text = (old?.score ?? 0).ToString(CultureInfo.InvariantCulture);
