@@ -8,19 +8,18 @@
 #
 #   tools/soak.sh [GAMES] [KILLS] [SEED]      (defaults: 100 20 1)
 #
-# Without a display the window part runs under xvfb-run. The work directory (logs, the data
+# Without a display each window runs under an xvfb-run of its own. The work directory (logs, the data
 # directory) is printed at the end and kept.
 set -eu
-if [ -z "${DISPLAY:-}" ]; then
-    exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
 games="${1:-100}"
 kills="${2:-20}"
 seed="${3:-1}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
 dotnet build "$root/tests/Vok.Desktop.Tests" -c Release -v quiet -nologo >/dev/null
-dll="$root/tests/Vok.Desktop.Tests/bin/Release/net10.0/Vok.Desktop.Tests.dll"
 work="$(mktemp -d "${TMPDIR:-/tmp}/vok-soak-XXXXXX")"
+# A copy of the build, so that building again while the soak runs changes nothing under it.
+cp -r "$root/tests/Vok.Desktop.Tests/bin/Release/net10.0" "$work/bin"
+dll="$work/bin/Vok.Desktop.Tests.dll"
 
 value() { awk -v n="$1" '$1 == n { print $2 }' "$2"; }
 
@@ -54,8 +53,28 @@ k=1
 while [ "$k" -le "$kills" ]; do
     # Seeded moments from 0.1 s (start-up) to 9 s (a game well in play, or at its end).
     delay=$(awk -v s="$((seed * 1000 + k))" 'BEGIN { srand(s); printf "%.2f", 0.1 + rand() * 8.9 }')
-    dotnet "$dll" soak-window "$data" "$((seed * 1000 + k))" >"$work/window-$k.log" 2>&1 &
-    pid=$!
+    if [ -n "${DISPLAY:-}" ]; then
+        dotnet "$dll" soak-window "$data" "$((seed * 1000 + k))" >"$work/window-$k.log" 2>&1 &
+        pid=$!
+        wrapper=""
+    else
+        # A display of its own for each window, so that no other program's server going away stops the soak.
+        xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" soak-window "$data" "$((seed * 1000 + k))" >"$work/window-$k.log" 2>&1 &
+        wrapper=$!
+        pid=""
+        for _ in $(seq 1 200); do
+            pid=$(pgrep -P "$wrapper" -x dotnet || true)
+            [ -n "$pid" ] && break
+            sleep 0.05
+        done
+        if [ -z "$pid" ]; then
+            echo "window $k did not start; see $work/window-$k.log" >&2
+            window_exceptions=$((window_exceptions + 1))
+            wait "$wrapper" 2>/dev/null || true
+            k=$((k + 1))
+            continue
+        fi
+    fi
     sleep "$delay"
     rss=$(awk '/^VmRSS/ { print $2 }' "/proc/$pid/status" 2>/dev/null || true)
     if kill -KILL "$pid" 2>/dev/null; then
@@ -64,8 +83,13 @@ while [ "$k" -le "$kills" ]; do
         [ -n "$rss" ] && rss_last="$rss"
     fi
     status=0
-    wait "$pid" 2>/dev/null || status=$?
-    if [ "$status" -ne 137 ] || grep -q "Unhandled exception" "$work/window-$k.log"; then
+    if [ -n "$wrapper" ]; then
+        # xvfb-run hands on its child's status.
+        wait "$wrapper" 2>/dev/null || status=$?
+    else
+        wait "$pid" 2>/dev/null || status=$?
+    fi
+    if [ "$status" -ne 137 ] || grep -q -e "Unhandled exception" -e "Could not open a window" "$work/window-$k.log"; then
         window_exceptions=$((window_exceptions + 1))
         echo "window $k ended with status $status before its kill; see $work/window-$k.log" >&2
     fi

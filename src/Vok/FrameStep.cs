@@ -29,6 +29,9 @@ public sealed class FrameStep
     // The escape press that dismissed an alert must not also act as the back key on its release.
     private bool backKeyTakenByAlert;
 
+    // The escape press that put a piece lifted with the keys back must not also leave the game on its release.
+    private bool backKeyTakenByPiece;
+
     // Whether the back key's current press began on the main menu once it was fully open: only such
     // a press quits, so a second quick press that leaves a game does not also end the program.
     private bool backPressBeganOnOpenMenu;
@@ -97,10 +100,15 @@ public sealed class FrameStep
     private void RunLogicSteps(IInputSource input, float dt)
     {
         AppController.visibleWorld = AppStartup.VisibleWorld(scene.cam);
-        ABInput? pointer = AppController.gameController.gameData?.input;
+        GameData? game = AppController.gameController.gameData;
+        ABInput? pointer = game?.input;
         if (pointer != null)
         {
             boardPointer.Fill(pointer, input, app.AppView.gameView.BoardRoot);
+            if (KeysPlayTheBoard() && BoardKeys.Fill(pointer, input, game!))
+            {
+                backKeyTakenByPiece = true;
+            }
         }
         int steps = Constants.autoPlayIsOn ? 100 : 1;
         for (int i = 0; i < steps; i++)
@@ -129,7 +137,9 @@ public sealed class FrameStep
     /// </summary>
     private void AnswerDeveloperKeys(IInputSource input)
     {
-        if (Constants.cheatEnabled || speedKeysAlwaysOn)
+        // While the keys hold a piece up, the arrows move it and leave the speed alone.
+        bool pieceOnKeys = AppController.gameController.gameData is { pieceOnKeys: true };
+        if ((Constants.cheatEnabled || speedKeysAlwaysOn) && !pieceOnKeys)
         {
             AppStartup.AnswerSpeedKeys(input);
         }
@@ -184,13 +194,18 @@ public sealed class FrameStep
         {
             return false;
         }
-        if (backKeyTakenByAlert)
+        if (backKeyTakenByAlert || backKeyTakenByPiece)
         {
             backKeyTakenByAlert = false;
+            backKeyTakenByPiece = false;
             return false;
         }
         return true;
     }
+
+    /// <summary>True when the keys play the board: the game's HUD is the screen and no popup or alert is over it.</summary>
+    private bool KeysPlayTheBoard() =>
+        AppData.currentScreen == ScreenType.GAME_HUD && !AppData.HasActivePopup() && scene.alertBox?.IsShowingDialog() != true;
 
     /// <summary>True when the main menu is the screen, no popup is over it and its opening has ended.</summary>
     private bool IsMainMenuFullyOpen() =>

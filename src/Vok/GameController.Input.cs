@@ -21,6 +21,7 @@ public sealed partial class GameController
         {
             PickUpPiece(game);
         }
+        AnswerKeys(game);
 
         PieceData? piece = game.selectedPiece;
         if (piece != null)
@@ -33,6 +34,11 @@ public sealed partial class GameController
                 game.pieceAvailable = false;
                 game.piecePreviousColID = -1;
                 game.selectedPiece = null;
+                game.pieceOnKeys = false;
+            }
+            else if (game.pieceOnKeys)
+            {
+                HoldPieceOverColumn(game, piece, game.keyColumn);
             }
             else
             {
@@ -40,7 +46,8 @@ public sealed partial class GameController
             }
         }
 
-        if (game.input.wasUp)
+        // A release belongs to a drag; a piece lifted with the keys waits for its key.
+        if (game.input.wasUp && !game.pieceOnKeys)
         {
             ReleasePiece(game);
         }
@@ -58,10 +65,17 @@ public sealed partial class GameController
             PieceData? candidate = inside ? game.GetPieceWithContainerID(j) : null;
             if (candidate != null)
             {
+                if (game.pieceOnKeys && game.selectedPiece != null && game.selectedPiece != candidate)
+                {
+                    // The pointer takes another piece than the one the keys held up: that one goes home.
+                    ClearHighlights();
+                    SendPieceHome(game.selectedPiece);
+                }
                 game.selectedPiece = candidate;
+                game.pieceOnKeys = false;
             }
         }
-        if (game.selectedPiece == null)
+        if (game.selectedPiece == null || game.pieceOnKeys)
         {
             return;
         }
@@ -192,6 +206,7 @@ public sealed partial class GameController
 
     private static void EndDrag(GameData game)
     {
+        game.pieceOnKeys = false;
         game.selectedPiece = null;
         game.pieceAvailable = false;
         game.piecePreviousColID = -1;

@@ -25,10 +25,22 @@ internal static class LayoutKit
     /// </summary>
     public const float HANDOVER = 0.1f;
 
-    /// <summary>A full-screen object with an opacity group and an animator, hidden until it opens.</summary>
+    /// <summary>
+    /// The tallest a screen's parts stand apart, in canvas units: a 9 : 16 window's canvas. A
+    /// longer window keeps them together in a band of this height across its middle, where the
+    /// board is, rather than the title at its top and the buttons at its foot.
+    /// </summary>
+    public const float SCREEN_HEIGHT = 1920f;
+
+    /// <summary>
+    /// A full-screen object with an opacity group and an animator, hidden until it opens; on a very
+    /// long window it takes the band of <see cref="SCREEN_HEIGHT"/> across the middle.
+    /// </summary>
     public static DisplayObject ScreenRoot(DisplayObject root, string name)
     {
-        DisplayObject screen = Node(root, name, RectTransform.Stretch());
+        RectTransform band = RectTransform.Stretch();
+        band.MaxSize = new Vector2(0f, SCREEN_HEIGHT);
+        DisplayObject screen = Node(root, name, band);
         screen.AddComponent(new OpacityGroup());
         screen.AddComponent(new Animator());
         screen.Hide();

@@ -20,7 +20,7 @@ public static class SoakGames
 {
     public const string Command = "soak-games";
 
-    /// <summary>The most pieces one game is played for; a game still going then counts as played.</summary>
+    /// <summary>The most pieces one game is played for; a game still going then is saved and put away.</summary>
     private const int MaxPieces = 300;
 
     private const int MaxFrames = 100_000;
@@ -115,6 +115,10 @@ public static class SoakGames
             app.StartOrContinueStandardGame(0f);
         }
         GameData game = main.appData.currentGameData ?? throw new InvalidOperationException("No game started.");
+        if (game.piecesPlayed != 0)
+        {
+            throw new InvalidOperationException($"The game started with {game.piecesPlayed} pieces played: it was not a new game.");
+        }
         var choose = new Random(seed);
         Stage stage = scene.stage;
         for (int frame = 0; frame < MaxFrames && main.appData.currentScreen != ScreenType.END_SCREEN && game.piecesPlayed < MaxPieces; frame++)
@@ -155,8 +159,10 @@ public static class SoakGames
         bool ended = main.appData.currentScreen == ScreenType.END_SCREEN;
         if (!ended)
         {
-            // A game still going is left as a player leaves it: kept in the record.
+            // A game still going at the limit is saved as a player leaves it, then put away so that
+            // the next game is a new one rather than this one resumed.
             main.OnApplicationPause(true);
+            app.ClearGame();
         }
         return (ended, game.piecesPlayed);
 

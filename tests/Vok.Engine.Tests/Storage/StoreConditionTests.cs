@@ -196,6 +196,38 @@ public sealed class StoreConditionTests : IDisposable
     }
 
     [Fact]
+    public void A_disk_full_at_start_up_gives_the_progress_read_only()
+    {
+        // A full disk made opening in WAL mode fail, and the progress in the file was hidden.
+        using StoreFiles.TinyDisk? disk = StoreFiles.TryTinyDisk(Path.Combine(directory, "disk"), 256);
+        // Where no tiny disk can be mounted, a directory that cannot be written stops the same opening.
+        string path = disk == null ? DbPath : Path.Combine(disk.Path, KeyValueStore.FileName);
+        using (SqliteKeyValueStore saved = SqliteKeyValueStore.Open(path))
+        {
+            saved.SetString(Key, "the player's progress");
+        }
+        IKeyValueStore opened;
+        if (disk != null)
+        {
+            StoreFiles.Fill(disk.Path);
+            opened = SqliteKeyValueStore.OpenOrFallBack(path, out _);
+        }
+        else
+        {
+            using (StoreFiles.ReadOnly(directory))
+            {
+                opened = SqliteKeyValueStore.OpenOrFallBack(path, out _);
+            }
+        }
+
+        using var store = Assert.IsType<SqliteKeyValueStore>(opened);
+        Assert.Equal(StoreCondition.ReadOnly, store.Condition);
+        Assert.Equal("the player's progress", store.GetString(Key));
+        store.SetString(Key, "played on");
+        Assert.Equal("played on", store.GetString(Key));
+    }
+
+    [Fact]
     public void Bytes_that_are_not_text_are_refused_and_copied_exactly()
     {
         // An invalid UTF-8 byte was read as U+FFFD and the text kept aside that way, not as stored.

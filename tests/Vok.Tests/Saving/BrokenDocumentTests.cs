@@ -232,6 +232,24 @@ public class BrokenDocumentTests
     }
 
     [Fact]
+    public void A_long_document_is_logged_by_its_start_and_its_length()
+    {
+        // A 50 MB member was written to the log whole at every start.
+        var fixture = new Fixture();
+        using var store = new StoreScope(fixture.Engine);
+        string padded = Once(Game, "\"lastDay\":0,", "\"lastDay\":0,\"padding\":\"" + new string('p', 100_000) + "\",");
+        store.Store.SetString(SaveLoadManager.saveString, padded);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
+
+        Assert.NotNull(SaveLoadManager.Load(fixture.Engine));
+
+        string logged = log.Messages(LogLevel.Information).Single();
+        Assert.StartsWith(padded[..SaveLoadManager.LOGGED_LENGTH], logged, StringComparison.Ordinal);
+        Assert.EndsWith($"({padded.Length} characters)", logged, StringComparison.Ordinal);
+        Assert.True(logged.Length < SaveLoadManager.LOGGED_LENGTH + 40);
+    }
+
+    [Fact]
     public void A_broken_document_in_a_store_that_refuses_writes_still_loads_nothing()
     {
         var engine = new Vok.Engine.EngineContext();

@@ -16,6 +16,7 @@ namespace Vok.Tests.Saving;
 public class LoadFuzzTests
 {
     private const int Documents = 5000;
+    private const int ByteDocuments = 1500;
     private const int PlayedFrames = 240;
     private const string Unreadable = "AppData-0.97.unreadable";
 
@@ -62,6 +63,77 @@ public class LoadFuzzTests
         // The mutations reach both sides: many refusals, and many records that load and are played.
         Assert.True(refused > Documents / 4, $"only {refused} of {Documents} documents were refused");
         Assert.True(played.Count > 100, $"only {played.Count} distinct records loaded ({loaded} documents)");
+    }
+
+    [Fact]
+    public void Every_document_with_flipped_bytes_in_the_save_file_loads_and_plays_or_is_kept_byte_for_byte()
+    {
+        string directory = Directory.CreateTempSubdirectory("vok-fuzz-").FullName;
+        try
+        {
+            string path = Path.Combine(directory, KeyValueStore.FileName);
+            byte[][] seeds = [.. SeedDocuments().Select(Encoding.UTF8.GetBytes)];
+            var random = new Random(20261225);
+            var played = new HashSet<string>();
+            int refused = 0;
+            using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path);
+            var engine = new Vok.Engine.EngineContext();
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+            connection.Open();
+            for (int i = 0; i < ByteDocuments; i++)
+            {
+                byte[] bytes = FlipBytes(seeds[i % seeds.Length], random);
+                Sql(connection, "DELETE FROM entries", null);
+                Sql(connection, $"INSERT INTO entries (key, text_value) VALUES ('{SaveLoadManager.saveString}', CAST($bytes AS TEXT))", bytes);
+                AppData? record;
+                using (new StoreScope(engine, store))
+                using (engine.Log.Capture())
+                {
+                    record = SaveLoadManager.Load(engine);
+                }
+                if (record == null)
+                {
+                    refused++;
+                    byte[]? kept = (byte[]?)Sql(connection, $"SELECT CAST(text_value AS BLOB) FROM entries WHERE key = '{Unreadable}'", null);
+                    Assert.True(kept != null && kept.AsSpan().SequenceEqual(bytes), $"Document {i} was refused but not kept byte for byte.");
+                    continue;
+                }
+                if (played.Add(AppDataWriter.Write(record)))
+                {
+                    PlayOrExplain(Encoding.UTF8.GetString(bytes), i);
+                }
+            }
+
+            Assert.True(refused > ByteDocuments / 4, $"only {refused} of {ByteDocuments} documents were refused");
+            Assert.True(played.Count > 20, $"only {played.Count} distinct records loaded");
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>One to three bytes of the UTF-8 text with one bit flipped each, so some are no longer text at all.</summary>
+    private static byte[] FlipBytes(byte[] seed, Random random)
+    {
+        byte[] bytes = [.. seed];
+        int flips = 1 + random.Next(3);
+        for (int i = 0; i < flips; i++)
+        {
+            bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+        }
+        return bytes;
+    }
+
+    private static object? Sql(Microsoft.Data.Sqlite.SqliteConnection connection, string sql, byte[]? bytes)
+    {
+        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        if (bytes != null)
+        {
+            command.Parameters.AddWithValue("$bytes", bytes);
+        }
+        return command.ExecuteScalar();
     }
 
     /// <summary>Real documents: a first run, the small sample, every field changed, and an easy and a hard game in play.</summary>
