@@ -71,7 +71,7 @@ public class LoadFuzzTests
         string directory = Directory.CreateTempSubdirectory("vok-fuzz-").FullName;
         try
         {
-            string path = Path.Combine(directory, KeyValueStore.FileName);
+            string path = Path.Combine(directory, "store.db");
             byte[][] seeds = [.. SeedDocuments().Select(Encoding.UTF8.GetBytes)];
             var random = new Random(20261225);
             var played = new HashSet<string>();

@@ -10,6 +10,8 @@ namespace Vok.Tests.Saving;
 /// <summary>The game on a store that does not keep progress as it should: it plays on and tells the player once.</summary>
 public sealed class StoreConditionPlayTests : IDisposable
 {
+    private const string StoreFile = "store.db";
+
     private readonly string directory = Directory.CreateTempSubdirectory("vok-play-store-").FullName;
 
     public void Dispose()
@@ -97,7 +99,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         // An invalid UTF-8 byte was kept aside as U+FFFD, and the original row was then overwritten.
         var fixture = new Fixture();
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, StoreFile);
         byte[] stored = [.. System.Text.Encoding.UTF8.GetBytes(SaveSamples.SmallGameRecordDocument)];
         stored[20] = 0xFF;
         using (SqliteKeyValueStore file = SqliteKeyValueStore.Open(path))
@@ -128,7 +130,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         // A file that could only be read was set aside for a fresh record in memory: the tutorial again.
         var fixture = new Fixture();
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, StoreFile);
         AppData progress = SaveSamples.EveryFieldChanged();
         string document = AppDataWriter.Write(progress);
         using (SqliteKeyValueStore file = SqliteKeyValueStore.Open(path))
