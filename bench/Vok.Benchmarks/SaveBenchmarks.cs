@@ -11,6 +11,8 @@ namespace Vok.Benchmarks;
 [MemoryDiagnoser]
 public class SaveBenchmarks
 {
+    private const string StoreFile = "store.db";
+
     private AppData appData = null!;
     private string directory = "";
     private SqliteKeyValueStore store = null!;
@@ -37,7 +39,7 @@ public class SaveBenchmarks
         appData.activeGameData = game;
 
         directory = Path.Combine(Path.GetTempPath(), "vok-bench-" + Guid.NewGuid().ToString("N"));
-        store = SqliteKeyValueStore.Open(Path.Combine(directory, KeyValueStore.FileName));
+        store = SqliteKeyValueStore.Open(Path.Combine(directory, StoreFile));
         previousStore = BenchWorld.Engine.Store;
         BenchWorld.Engine.Store = store;
     }

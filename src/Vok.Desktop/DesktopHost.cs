@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
+using Vok.Desktop.Logging;
+using Vok.Desktop.Platform;
 using Vok.Desktop.Rendering;
 using Vok.Desktop.Text;
 using EngineContext = Vok.Engine.EngineContext;
@@ -55,6 +57,9 @@ public sealed class DesktopHost
     /// <summary>The stage the window shows; none to show the scene's.</summary>
     public Stage? Stage { get; init; }
 
+    /// <summary>The console and file behind the run's log, which gets its file in the data directory; none to write no log file.</summary>
+    public DesktopLog? RunLog { get; init; }
+
     /// <summary>Called after each frame's update of the scene's entry: a player of the test kit's own plays through it.</summary>
     public Action<ISceneEntry>? AfterUpdate { get; init; }
 
@@ -65,11 +70,26 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
+        string? dataDirectory = null;
+        if (DesktopScene.UsesSaveFile(options))
+        {
+            DataDirectoryChoice data = options.DataDirectory != null
+                ? DataDirectoryChoice.At(options.DataDirectory)
+                : DataDirectory.ForThisSystem();
+            if (data.Path == null)
+            {
+                log.Error($"Vok cannot start: {data.Problem}. Give it a folder with --data-dir DIR.");
+                return 1;
+            }
+            dataDirectory = data.Path;
+            RunLog?.AttachFile(dataDirectory);
+        }
+        log.Info($"Vok {GameVersion.Text}");
         // The store is opened on another thread while the window opens; the game waits for it only
         // when it starts, behind the loading picture.
         Task<(IKeyValueStore Store, string? Failure)> opening = Task.Run(() =>
         {
-            IKeyValueStore store = OpenStoreFor(options, log, out string? failure);
+            IKeyValueStore store = OpenStoreFor(options, log, out string? failure, dataDirectory);
             return (store, failure);
         });
         try
@@ -87,11 +107,12 @@ public sealed class DesktopHost
     /// runs that must never touch the player's progress. When the file cannot be opened, the failure
     /// is logged and handed back, so that the game tells the player.
     /// </summary>
-    public static IKeyValueStore OpenStoreFor(DesktopOptions options, Log log, out string? failure)
+    public static IKeyValueStore OpenStoreFor(DesktopOptions options, Log log, out string? failure, string? dataDirectory = null)
     {
-        if (DesktopScene.UsesSaveFile(options))
+        dataDirectory ??= options.DataDirectory ?? DataDirectory.ForThisSystem().Path;
+        if (DesktopScene.UsesSaveFile(options) && dataDirectory != null)
         {
-            return OpenStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory(), log, out failure);
+            return OpenStore(dataDirectory, log, out failure);
         }
         failure = null;
         log.Info("The record is kept in memory: the player's save file is not opened.");
@@ -104,7 +125,7 @@ public sealed class DesktopHost
     /// </summary>
     public static IKeyValueStore OpenStore(string directory, Log log, out string? failure)
     {
-        string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
+        string path = Path.GetFullPath(Path.Combine(directory, DataDirectory.SaveFileName));
         IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out failure, log);
         if (failure == null)
         {
@@ -115,6 +136,7 @@ public sealed class DesktopHost
 
     private int RunWindow(Task<(IKeyValueStore Store, string? Failure)> opening)
     {
+        RaylibLog.Install(log);
         // What needs no window is made on other threads while it opens: the fonts are chosen (which
         // reads fontconfig and the font files) and the scene is built.
         Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
@@ -133,7 +155,6 @@ public sealed class DesktopHost
             log.Error($"Could not open a window: {display.Problem}.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
         Raylib.SetConfigFlags(WindowFlags);
         WindowSize requested = StartSize(options.Window);
@@ -158,11 +179,6 @@ public sealed class DesktopHost
             // The loading picture goes up at once, before the scene it shows is ready.
             double shownAt = DrawFirstFrame();
             References scene = building.GetAwaiter().GetResult();
-            DesktopScene shown = DesktopScene.Choose(options, scene, engine);
-            if (Stage != null)
-            {
-                shown = shown with { Stage = Stage };
-            }
 
             audio = OpenAudio();
             engine.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
@@ -173,6 +189,11 @@ public sealed class DesktopHost
 
             (List<string> texts, FontSelection selection) = choosing.GetAwaiter().GetResult();
             using FontLibrary fonts = FontLibrary.Load(selection, texts);
+            DesktopScene shown = DesktopScene.Choose(ReadableLanguage(options, fonts), scene, engine);
+            if (Stage != null)
+            {
+                shown = shown with { Stage = Stage };
+            }
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(log, text);
             (engine.Store, engine.StoreOpenFailure) = opening.GetAwaiter().GetResult();
@@ -356,6 +377,27 @@ public sealed class DesktopHost
     }
 
     /// <summary>
+    /// The options with English as the language when no font here draws every text of the one the
+    /// game would show (the chosen one, else the system's): a player then reads English rather than
+    /// boxes or question marks. The scenes that show every language keep them all.
+    /// </summary>
+    private DesktopOptions ReadableLanguage(DesktopOptions options, FontLibrary fonts)
+    {
+        string language = options.Language ?? SystemLanguage.Detect();
+        if (language == LanguageID.EN || options.Scene == Showcase.LanguageShowcase.Name)
+        {
+            return options;
+        }
+        Dictionary<string, Dictionary<string, string>> table = LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", log);
+        if (!table.TryGetValue(language, out Dictionary<string, string>? texts) || texts.Values.All(fonts.CanDraw))
+        {
+            return options;
+        }
+        log.Warning($"No font here draws every text of the language '{language}'; the game is shown in English.");
+        return options with { Language = LanguageID.EN };
+    }
+
+    /// <summary>
     /// Keeps the camera's pixel size that of the window, which the player may resize, but not below
     /// the minimum size: a window manager holds the window to it, and without one the game does.
     /// </summary>
@@ -399,6 +441,10 @@ public sealed class DesktopHost
 
     private RaylibAudioBackend? OpenAudio()
     {
+        if (RunLog is { Verbose: false })
+        {
+            AlsaLog.Quiet();
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

@@ -50,6 +50,7 @@ public sealed class AutoplayDemo : IInputSource
     private float phaseTime;
     private float sinceLastMove = MOVE_INTERVAL;
     private float screenTime;
+    private float offerTime;
     private ScreenType lastScreen = ScreenType.NONE;
     private Vector2 dragFrom;
     private Vector2 dragTo;
@@ -147,15 +148,18 @@ public sealed class AutoplayDemo : IInputSource
         if (app.IsPopupOpen(PopupType.CONTINUE))
         {
             CancelDrag();
-            if (screenTime >= ANSWER_DELAY || phaseTime >= ANSWER_DELAY)
+            // The offer stays up long enough to be read.
+            offerTime += dt;
+            if (offerTime >= ANSWER_DELAY)
             {
+                offerTime = 0f;
                 log.Info("Demo: the continue is declined.");
                 app.ClosePopup(PopupType.CONTINUE);
                 app.gameController.ContinueWithoutCleansing();
             }
-            phaseTime += dt;
             return;
         }
+        offerTime = 0f;
         sinceLastMove += dt;
         phaseTime += dt;
         switch (phase)

@@ -27,7 +27,8 @@ public static class SaveLoadManager
             if (store.HasKey(saveString))
             {
                 text = store.GetString(saveString) ?? "";
-                engine.Log.Info(LogForm(text));
+                // The document itself stays out of the log: it can be large, and it is the player's.
+                engine.Log.Info($"Saved progress found ({text.Length} characters).");
             }
             else
             {
@@ -56,12 +57,6 @@ public static class SaveLoadManager
             return null;
         }
     }
-
-    /// <summary>The longest document logged whole; a longer one is logged by its start and its length.</summary>
-    public const int LOGGED_LENGTH = 20000;
-
-    private static string LogForm(string text) =>
-        text.Length <= LOGGED_LENGTH ? text : $"{text[..LOGGED_LENGTH]}… ({text.Length} characters)";
 
     /// <summary>
     /// Copies the stored document, exactly as stored (bytes that are not text included), to the first

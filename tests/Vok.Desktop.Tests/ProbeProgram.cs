@@ -18,6 +18,7 @@ public static class ProbeProgram
         [Text.TextProbe.Command, .. string[] rest] => Text.TextProbe.Run(rest),
         [Rendering.RenderProbe.Command, string scenario, string directory] => Rendering.RenderProbe.Run(scenario, directory),
         [Text.SharpnessProbe.Command, string screenshot] => Text.SharpnessProbe.Run(screenshot),
+        [Text.BuiltInFontProbe.Command, string screenshot] => Text.BuiltInFontProbe.Run(screenshot),
         [Rendering.GameProbe.Command, "idle", string seconds] => Rendering.GameProbe.Idle(int.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture)),
         [Rendering.GameProbe.Command, string scenario, string directory] => Rendering.GameProbe.Run(scenario, directory),
         [Rendering.GameProbe.Command, "first-frame"] => Rendering.GameProbe.Run("first-frame", ""),

@@ -23,6 +23,8 @@ public static class ScreenScenes
         ("screen-menu", "the main menu with its high scores"),
         ("screen-menu-light", "the main menu in the light theme"),
         ("screen-menu-xmas", "the main menu in the winter theme"),
+        ("screen-menu-kept", "the main menu with an easy game kept: continue with its score and a new game beside it"),
+        ("screen-menu-new-game", "the question asked before a new game replaces a kept one"),
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
@@ -58,13 +60,15 @@ public static class ScreenScenes
     public static bool IsScreenScene(string? name) => name != null && All.Any(s => s.Name == name);
 
     /// <summary>The entry component of a screen scene.</summary>
-    public static ScreenScene Create(string name, EngineContext engine, MainSettings settings) => new(engine, settings, Script(name));
+    public static ScreenScene Create(string name, EngineContext engine, References sceneHolder, MainSettings settings) => new(engine, sceneHolder, settings, Script(name));
 
     public static ScreenScript Script(string name) => name switch
     {
         "screen-menu" => new(name, null, [Wait(90)]),
         "screen-menu-light" => new(name, Theme(ThemeType.LIGHT), [Wait(90)]),
         "screen-menu-xmas" => new(name, Theme(ThemeType.XMAS), [Wait(90)]),
+        "screen-menu-kept" => new(name, null, KeptGameOnMenu()),
+        "screen-menu-new-game" => new(name, null, [.. KeptGameOnMenu(), Do(s => Menu(s).EasyNewClickedHandler()), Wait(10)]),
         "screen-game" => new(name, null, GameInPlay()),
         "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
         "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
@@ -79,7 +83,7 @@ public static class ScreenScenes
         [
             .. StartEasyGame(),
             ChainMove(3f),
-            Until("the combo banner shows", s => Hud.comboAnimator.IsPlaying),
+            Until("the combo banner shows", s => Hud(s).comboAnimator.IsPlaying),
             Wait(12),
         ]),
         "screen-time" => new(name, null,
@@ -125,7 +129,7 @@ public static class ScreenScenes
         _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
     };
 
-    private static GameHudReferences Hud => References.Instance.gameHud.GetComponent<GameHudReferences>()!;
+    private static GameHudReferences Hud(ScreenScene scene) => scene.Main.sceneHolder.gameHud.GetComponent<GameHudReferences>()!;
 
     private static MainMenuScreen Menu(ScreenScene s) => (MainMenuScreen)s.Main.appView.mainMenuScreen!;
 
@@ -158,6 +162,16 @@ public static class ScreenScenes
         Wait(20),
     ];
 
+    /// <summary>An easy game played a little and left with the HUD's home button, until the menu is open.</summary>
+    private static ScreenScene.Step[] KeptGameOnMenu() =>
+    [
+        .. StartEasyGame(),
+        Play("the game has points", s => s.Game.gameData is { state: GameState.WAITING, score: > 0 }, automatic: true),
+        Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).BackButtonClickedHandler()),
+        Until("the menu is open", s => s.AppData.currentScreen == ScreenType.MAIN_MENU && Menu(s) is { isActive: true, isOpening: false }),
+        Wait(5),
+    ];
+
     private static ScreenScene.Step[] EndScreen() =>
     [
         .. OutOfMoves(),
@@ -170,7 +184,7 @@ public static class ScreenScenes
     private static ScreenScene.Step[] Alert() =>
     [
         Wait(90),
-        Do(_ => References.Instance.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+        Do(s => s.Main.sceneHolder.alertBox!.Show(s.AppController.lm.Get("K_ERROR"), s.AppController.lm.Get("K_SAVE_FAILED"))),
         Wait(10),
     ];
 

@@ -37,6 +37,8 @@ public sealed unsafe class FontAtlas : IDisposable
     private bool loaded;
     private bool dirty;
     private bool failed;
+    // The built-in font's premultiplied texture; its glyphs stay the library's.
+    private Texture2D? ownTexture;
 
     // Where a font that cannot be loaded is reported.
     private readonly Log log;
@@ -81,10 +83,21 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The main atlas for a face, built when <see cref="Build"/> is first called.</summary>
     public static FontAtlas ForFace(FontFace face, Log log) => new(face, ReferenceSize, null, log);
 
-    /// <summary>The window library's built-in font (ASCII only); needs an open window.</summary>
+    /// <summary>
+    /// The window library's built-in font (ASCII and a little Latin-1) in a premultiplied copy of its
+    /// texture, so it draws in the blend every text is drawn in; needs an open window.
+    /// </summary>
     public static FontAtlas BuiltIn(Log log)
     {
-        var atlas = new FontAtlas(null, 0, null, log) { font = Raylib.GetFontDefault() };
+        Font builtIn = Raylib.GetFontDefault();
+        // Its transparent pixels are white: drawn as premultiplied, each glyph would sit in a white box.
+        Image image = Raylib.LoadImageFromTexture(builtIn.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(&image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        builtIn.Texture = texture;
+        var atlas = new FontAtlas(null, 0, null, log) { font = builtIn, ownTexture = texture };
         atlas.ReadGlyphs();
         return atlas;
     }
@@ -289,6 +302,11 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private void Unload()
     {
+        if (ownTexture is Texture2D texture)
+        {
+            Raylib.UnloadTexture(texture);
+            ownTexture = null;
+        }
         if (loaded)
         {
             Raylib.UnloadFont(font);

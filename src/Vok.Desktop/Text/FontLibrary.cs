@@ -82,6 +82,25 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when every character of the text is drawn with a glyph of its own: by a face in use, or
+    /// by the built-in font where it has one (otherwise a character draws as its question mark).
+    /// </summary>
+    public bool CanDraw(string text)
+    {
+        int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value)];
+        int[] atlasOf = new int[codepoints.Length];
+        Assign(codepoints, atlasOf, ScriptClassifier.HanScriptOf(text));
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            if (atlasOf[i] == BuiltInAtlas && !atlases[BuiltInAtlas].CanDraw(codepoints[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public FontAtlas this[int index] => atlases[index];
 
     /// <summary>

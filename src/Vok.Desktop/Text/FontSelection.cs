@@ -4,15 +4,12 @@ using Vok.Engine.Logging;
 namespace Vok.Desktop.Text;
 
 /// <summary>
-/// Chooses one face per script: among the faces fontconfig offers for it, the first that has a glyph
+/// Chooses one face per script: among the faces the discovery offers for it, the first that has a glyph
 /// for every character of that script the texts use, else the one that has the most. A script no face
 /// has a glyph for is logged once and left to the built-in font.
 /// </summary>
 public sealed class FontSelection
 {
-    /// <summary>How many of fontconfig's candidates are opened per script at most.</summary>
-    public const int MaxCandidates = 16;
-
     private readonly FontDiscovery discovery;
     private readonly Dictionary<Script, SortedSet<int>> needed = [];
     private readonly Dictionary<Script, FontFace?> chosen = [];
@@ -85,7 +82,7 @@ public sealed class FontSelection
     {
         FontFace? best = null;
         int bestCovered = 0;
-        foreach (FontFile file in discovery.Candidates(script).Take(MaxCandidates))
+        foreach (FontFile file in discovery.Candidates(script).Take(discovery.MaxCandidates))
         {
             FontFace? face = Open(file);
             if (face == null)

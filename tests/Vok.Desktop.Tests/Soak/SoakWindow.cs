@@ -29,7 +29,7 @@ public static class SoakWindow
     /// </summary>
     public static int Check(string directory)
     {
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, Vok.Desktop.Platform.DataDirectory.SaveFileName);
         if (!File.Exists(path))
         {
             Console.Out.WriteLine("integrity ok");

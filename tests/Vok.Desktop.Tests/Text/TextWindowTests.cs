@@ -73,6 +73,24 @@ public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper out
         AssertInkOfEachLine(image, probe.Lines, measuredWidthsHold: false);
     }
 
+    [Fact]
+    public void TheBuiltInFontDrawsEachGlyphsPixelsAndNoBoxAroundThem()
+    {
+        // Regression: the built-in font, drawn in the premultiplied blend, showed every glyph inside a solid box.
+        using var dir = new TempDirectory();
+        string shot = dir.File("built-in.png");
+        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", Display.Display, null, [BuiltInFontProbe.Command, shot]);
+        DesktopRun result = run.WaitForExit();
+        Assert.True(result.ExitCode == 0, result.Describe());
+
+        Dictionary<string, string> values = result.Values();
+        Assert.Equal("True", values["only-built-in"]);
+        int compared = int.Parse(values["compared"], CultureInfo.InvariantCulture);
+        int ink = int.Parse(values["ink"], CultureInfo.InvariantCulture);
+        Assert.InRange(ink, compared / 10, compared / 2);
+        Assert.Equal("0", values["wrong"]);
+    }
+
     private Probe RunProbe(string screenshot, params string[] options)
     {
         using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", Display.Display, null, [TextProbe.Command, screenshot, .. options]);

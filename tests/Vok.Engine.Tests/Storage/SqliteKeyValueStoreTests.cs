@@ -7,9 +7,11 @@ namespace Vok.Engine.Tests.Storage;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
+    private const string StoreFile = "store.db";
+
     private readonly string directory = Path.Combine(Path.GetTempPath(), "vok-store-" + Guid.NewGuid().ToString("N"));
 
-    private string DbPath => Path.Combine(directory, KeyValueStore.FileName);
+    private string DbPath => Path.Combine(directory, StoreFile);
 
     public void Dispose()
     {
@@ -133,14 +135,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         // ...and so do the files exactly as a killed process would leave them.
         string copy = Path.Combine(directory, "crashed");
         Directory.CreateDirectory(copy);
-        foreach (string file in Directory.GetFiles(directory, KeyValueStore.FileName + "*"))
+        foreach (string file in Directory.GetFiles(directory, StoreFile + "*"))
         {
             if (!file.EndsWith("-shm", StringComparison.Ordinal))
             {
                 File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
             }
         }
-        using SqliteKeyValueStore recovered = SqliteKeyValueStore.Open(Path.Combine(copy, KeyValueStore.FileName));
+        using SqliteKeyValueStore recovered = SqliteKeyValueStore.Open(Path.Combine(copy, StoreFile));
         Assert.Equal("second", recovered.GetString("AppData-0.97"));
         Assert.Equal(1, recovered.GetInt("GameMode"));
     }
@@ -148,7 +150,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_missing_directory_is_created()
     {
-        string path = Path.Combine(directory, "a", "b", "c", KeyValueStore.FileName);
+        string path = Path.Combine(directory, "a", "b", "c", StoreFile);
 
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path);
         store.SetInt("k", 1);
@@ -337,7 +339,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                     | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
                 // An administrator account writes through the mode bits; the store must then
                 // meet a location that no account can create.
-                return CanCreateFileIn(locked) ? UnderAFile() : Path.Combine(locked, KeyValueStore.FileName);
+                return CanCreateFileIn(locked) ? UnderAFile() : Path.Combine(locked, StoreFile);
             case "damaged file":
                 File.WriteAllBytes(DbPath, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 % 251))]);
                 return DbPath;
@@ -350,7 +352,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         string file = Path.Combine(directory, "afile");
         File.WriteAllText(file, "not a directory");
-        return Path.Combine(file, KeyValueStore.FileName);
+        return Path.Combine(file, StoreFile);
     }
 
     private static bool CanCreateFileIn(string dir)

@@ -9,11 +9,13 @@ namespace Vok.Engine.Tests.Storage;
 [UnsupportedOSPlatform("windows")]
 public sealed class StoreConditionTests : IDisposable
 {
+    private const string StoreFile = "store.db";
+
     private const string Key = "AppData-0.97";
 
     private readonly string directory = Directory.CreateTempSubdirectory("vok-store-").FullName;
 
-    private string DbPath => Path.Combine(directory, KeyValueStore.FileName);
+    private string DbPath => Path.Combine(directory, StoreFile);
 
     public void Dispose()
     {
@@ -44,7 +46,7 @@ public sealed class StoreConditionTests : IDisposable
         var store = Assert.IsType<SqliteKeyValueStore>(opened);
         Assert.Null(failure);
         Assert.Equal(StoreCondition.Replaced, store.Condition);
-        Assert.Matches(@"vok\.db\.damaged-\d{8}-\d{6}$", store.MovedAside);
+        Assert.Matches(@"store\.db\.damaged-\d{8}-\d{6}$", store.MovedAside);
         Assert.Equal(original, File.ReadAllBytes(store.MovedAside!));
         Assert.Contains(store.MovedAside!, Assert.Single(log.Messages(LogLevel.Error)));
         store.SetString(Key, "fresh progress");
@@ -66,7 +68,7 @@ public sealed class StoreConditionTests : IDisposable
         using var store = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(DbPath, out _);
 
         Assert.Equal(StoreCondition.Replaced, store.Condition);
-        Assert.Equal(2, Directory.GetFiles(directory, "vok.db.damaged-*").Count(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)));
+        Assert.Equal(2, Directory.GetFiles(directory, "store.db.damaged-*").Count(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string> ReadOnlyPlaces() => ["read-only directory", "immutable file"];
@@ -153,7 +155,7 @@ public sealed class StoreConditionTests : IDisposable
         var lines = new Log(new ConsoleLogSink());
         // A full disk made the write throw, and the game crashed with it.
         using StoreFiles.TinyDisk? disk = StoreFiles.TryTinyDisk(Path.Combine(directory, "disk"), 256);
-        string path = disk == null ? DbPath : Path.Combine(disk.Path, KeyValueStore.FileName);
+        string path = disk == null ? DbPath : Path.Combine(disk.Path, StoreFile);
         using var store = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(path, out _, lines);
         store.SetString(Key, "saved before");
         string? filler = null;
@@ -201,7 +203,7 @@ public sealed class StoreConditionTests : IDisposable
         // A full disk made opening in WAL mode fail, and the progress in the file was hidden.
         using StoreFiles.TinyDisk? disk = StoreFiles.TryTinyDisk(Path.Combine(directory, "disk"), 256);
         // Where no tiny disk can be mounted, a directory that cannot be written stops the same opening.
-        string path = disk == null ? DbPath : Path.Combine(disk.Path, KeyValueStore.FileName);
+        string path = disk == null ? DbPath : Path.Combine(disk.Path, StoreFile);
         using (SqliteKeyValueStore saved = SqliteKeyValueStore.Open(path))
         {
             saved.SetString(Key, "the player's progress");

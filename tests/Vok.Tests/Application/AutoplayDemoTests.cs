@@ -9,7 +9,7 @@ public class AutoplayDemoTests
     private static Main StartDemo(Fixture fixture)
     {
         Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine, new MainSettings { autoplay = true });
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { autoplay = true });
         main.Start();
         return main;
     }
@@ -58,6 +58,10 @@ public class AutoplayDemoTests
         GameData first = main.appData.activeGameData!;
 
         main.appController.gameController.ChangeState(GameState.OFFERING);
+        // The offer is left up long enough to be read before it is declined.
+        int offered = 0;
+        Play.Until(() => !main.appData.HasActivePopup(), () => { Play.Frame(fixture, main); offered++; }, "the offer is answered");
+        Assert.InRange(offered, (int)(AutoplayDemo.ANSWER_DELAY * Fixture.FramesPerSecond) - 1, (int)(AutoplayDemo.ANSWER_DELAY * Fixture.FramesPerSecond) + 2);
         Play.Until(() => main.appData.currentScreen == ScreenType.END_SCREEN, () => Play.Frame(fixture, main), "the game ends");
         Assert.Same(first, main.appData.oldGameData);
         Play.Until(() => main.demo!.GamesStarted == 2 && main.appData.currentScreen == ScreenType.GAME_HUD,

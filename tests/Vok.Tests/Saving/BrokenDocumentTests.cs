@@ -216,8 +216,9 @@ public class BrokenDocumentTests
     }
 
     [Fact]
-    public void A_readable_document_loads_and_is_logged()
+    public void A_readable_document_loads_and_only_its_size_is_logged()
     {
+        // Regression: every start printed the whole save document to the log.
         var fixture = new Fixture();
         using var store = new StoreScope(fixture.Engine);
         store.Store.SetString(SaveLoadManager.saveString, Game);
@@ -226,13 +227,13 @@ public class BrokenDocumentTests
         AppData? loaded = SaveLoadManager.Load(fixture.Engine);
 
         Assert.NotNull(loaded);
-        Assert.Equal(Game, log.Messages(LogLevel.Information).Single());
+        Assert.Equal($"Saved progress found ({Game.Length} characters).", log.Messages(LogLevel.Information).Single());
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Equal(Game, AppDataWriter.Write(loaded));
     }
 
     [Fact]
-    public void A_long_document_is_logged_by_its_start_and_its_length()
+    public void A_long_document_is_logged_by_its_length_alone()
     {
         // A 50 MB member was written to the log whole at every start.
         var fixture = new Fixture();
@@ -243,10 +244,7 @@ public class BrokenDocumentTests
 
         Assert.NotNull(SaveLoadManager.Load(fixture.Engine));
 
-        string logged = log.Messages(LogLevel.Information).Single();
-        Assert.StartsWith(padded[..SaveLoadManager.LOGGED_LENGTH], logged, StringComparison.Ordinal);
-        Assert.EndsWith($"({padded.Length} characters)", logged, StringComparison.Ordinal);
-        Assert.True(logged.Length < SaveLoadManager.LOGGED_LENGTH + 40);
+        Assert.Equal($"Saved progress found ({padded.Length} characters).", log.Messages(LogLevel.Information).Single());
     }
 
     [Fact]
@@ -272,7 +270,7 @@ public class BrokenDocumentTests
         using var store = new StoreScope(fixture.Engine);
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         main.OnApplicationPause(true);

@@ -71,7 +71,7 @@ public class LoadFuzzTests
         string directory = Directory.CreateTempSubdirectory("vok-fuzz-").FullName;
         try
         {
-            string path = Path.Combine(directory, KeyValueStore.FileName);
+            string path = Path.Combine(directory, "store.db");
             byte[][] seeds = [.. SeedDocuments().Select(Encoding.UTF8.GetBytes)];
             var random = new Random(20261225);
             var played = new HashSet<string>();
@@ -191,7 +191,7 @@ public class LoadFuzzTests
         using var scope = new StoreScope(fixture.Engine);
         scope.Store.SetString(SaveLoadManager.saveString, text);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         if (main.appData.tutorialGameData != null)
         {

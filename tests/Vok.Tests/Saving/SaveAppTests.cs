@@ -7,6 +7,8 @@ namespace Vok.Tests.Saving;
 
 public class SaveAppTests
 {
+    private const string StoreFile = "store.db";
+
     [Fact]
     public void A_store_that_cannot_write_is_reported_once_and_never_ends_the_game()
     {
@@ -66,7 +68,7 @@ public class SaveAppTests
     {
         var fixture = new Fixture();
         string directory = Path.Combine(Path.GetTempPath(), "vok-save-" + Guid.NewGuid().ToString("N"));
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, StoreFile);
         try
         {
             AppData appData = SaveSamples.EveryFieldChanged();

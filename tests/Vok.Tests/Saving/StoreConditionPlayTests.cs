@@ -10,6 +10,8 @@ namespace Vok.Tests.Saving;
 /// <summary>The game on a store that does not keep progress as it should: it plays on and tells the player once.</summary>
 public sealed class StoreConditionPlayTests : IDisposable
 {
+    private const string StoreFile = "store.db";
+
     private readonly string directory = Directory.CreateTempSubdirectory("vok-play-store-").FullName;
 
     public void Dispose()
@@ -40,7 +42,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         // The player was told "cannot be saved on this computer" whatever the reason, or nothing at all.
         var fixture = new Fixture();
         using var scope = new StoreScope(fixture.Engine, new ConditionStore(condition));
-        var main = new Main(fixture.Engine, new MainSettings { languageOverride = "de" });
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { languageOverride = "de" });
 
         main.Start();
         RunFrames(fixture, main, 30);
@@ -48,7 +50,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         RunFrames(fixture, main, 30);
 
         Assert.Equal("de", main.appData.languageID);
-        Assert.Equal([LM.Get(key)], Told(fixture));
+        Assert.Equal([main.appController.lm.Get(key)], Told(fixture));
     }
 
     [Fact]
@@ -56,7 +58,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         var fixture = new Fixture();
         using var scope = new StoreScope(fixture.Engine);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         RunFrames(fixture, main, 30);
@@ -76,7 +78,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         AppData finished = SaveSamples.FirstRunRecord();
         finished.tutorialsFinished = true;
         failing.Put(SaveLoadManager.saveString, AppDataWriter.Write(finished));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         RunFrames(fixture, main, 5);
         failing.FailWrites = true;
@@ -88,7 +90,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         GameData game = Assert.IsType<GameData>(main.appData.activeGameData);
         Assert.Equal((size, size), (game.col, game.row));
         Assert.Equal(ScreenType.GAME_HUD, main.appData.currentScreen);
-        Assert.Equal([LM.Get("K_SAVE_WRITE_FAILED")], Told(fixture));
+        Assert.Equal([main.appController.lm.Get("K_SAVE_WRITE_FAILED")], Told(fixture));
         Assert.True(failing.FailedWrites >= 2);
     }
 
@@ -97,7 +99,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         // An invalid UTF-8 byte was kept aside as U+FFFD, and the original row was then overwritten.
         var fixture = new Fixture();
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, StoreFile);
         byte[] stored = [.. System.Text.Encoding.UTF8.GetBytes(SaveSamples.SmallGameRecordDocument)];
         stored[20] = 0xFF;
         using (SqliteKeyValueStore file = SqliteKeyValueStore.Open(path))
@@ -110,7 +112,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         using (new StoreScope(fixture.Engine, file))
         using (RecordingLogSink log = fixture.Engine.Log.Capture())
         {
-            var main = new Main(fixture.Engine);
+            var main = new Main(fixture.Engine, fixture.Scene);
             main.Start();
             main.OnApplicationPause(true);
 
@@ -128,7 +130,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         // A file that could only be read was set aside for a fresh record in memory: the tutorial again.
         var fixture = new Fixture();
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, StoreFile);
         AppData progress = SaveSamples.EveryFieldChanged();
         string document = AppDataWriter.Write(progress);
         using (SqliteKeyValueStore file = SqliteKeyValueStore.Open(path))
@@ -139,7 +141,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         using (SqliteKeyValueStore file = SqliteKeyValueStore.OpenReadOnly(path, StoreCondition.ReadOnly, fixture.Engine.Log))
         using (new StoreScope(fixture.Engine, file))
         {
-            var main = new Main(fixture.Engine);
+            var main = new Main(fixture.Engine, fixture.Scene);
             main.Start();
             RunFrames(fixture, main, 10);
             main.OnApplicationPause(true);
@@ -147,7 +149,7 @@ public sealed class StoreConditionPlayTests : IDisposable
             Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
             Assert.Equal(progress.highScore, main.appData.highScore);
             Assert.Equal(progress.activeGameData!.score, main.appData.activeGameData!.score);
-            Assert.Equal([LM.Get("K_SAVE_READ_ONLY")], Told(fixture));
+            Assert.Equal([main.appController.lm.Get("K_SAVE_READ_ONLY")], Told(fixture));
         }
 
         Assert.Equal(document, (string)Sql(path, $"SELECT text_value FROM entries WHERE key = '{SaveLoadManager.saveString}'")!);

@@ -18,10 +18,10 @@ public sealed class PausePopup : Popup
     public bool isClosing;
     public float transitionTimer;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
-        view = References.Instance.pausePopup ?? throw new InvalidOperationException("The scene has no pause popup: build it with PausePopupLayout.");
+        base.Initialize(appController, appData, sceneHolder);
+        view = sceneHolder.pausePopup ?? throw new InvalidOperationException("The scene has no pause popup: build it with PausePopupLayout.");
         references = view.GetComponent<PauseReferences>()!;
         references.resumeButton.Clicked.AddListener(ResumeClickedHandler);
         references.restartButton.Clicked.AddListener(RestartClickedHandler);
@@ -40,7 +40,7 @@ public sealed class PausePopup : Popup
         references.blackCurtainGroup.Alpha = 0f;
         references.panelGroup.Alpha = 0f;
         references.restartButton.Owner.Active = appController.CanRestartGame();
-        scene.LocalizedText.RefreshAll(view);
+        scene.LocalizedText.RefreshAll(view, appController.lm);
         view.Show();
     }
 
@@ -56,7 +56,7 @@ public sealed class PausePopup : Popup
     /// <summary>The transitions follow the scene's opacity curves over their progress, in the frame's time: the game stands still, the popup does not.</summary>
     public override void AdvanceTime(float dt)
     {
-        References scene = References.Instance;
+        References scene = sceneHolder;
         if (isOpening)
         {
             transitionTimer -= dt;
@@ -90,6 +90,6 @@ public sealed class PausePopup : Popup
     public void HomeClickedHandler()
     {
         appController.LeaveGame();
-        SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.back, 1f, "");
     }
 }
