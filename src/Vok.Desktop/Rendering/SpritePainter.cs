@@ -40,11 +40,67 @@ public sealed class SpritePainter
             Raylib.DrawRectangleRec(destination, PaintColors.Premultiplied(PaintColors.Multiply(PlaceholderColor, tint)));
             return;
         }
+        if (IsShadedBox(description, out SpriteFill fill))
+        {
+            DrawBox(destination, fill, tint, size.X < 0f, size.Y < 0f);
+            return;
+        }
         SpriteTexture texture = Textures.Get(description);
         Rectangle region = texture.Source;
         // A negative source side mirrors the picture within its own rectangle.
         var source = new Rectangle(region.X, region.Y, size.X < 0f ? -region.Width : region.Width, size.Y < 0f ? -region.Height : region.Height);
         Raylib.DrawTexturePro(texture.Texture, source, destination, Vector2.Zero, 0f, PaintColors.Premultiplied(tint));
+    }
+
+    /// <summary>
+    /// True for a sprite that is one rectangle over its whole box shaded from edge to edge, with a
+    /// crisp edge: such a sprite (the background) is drawn as a quad with its colours at the corners,
+    /// which shows the same gradient without a texture strip to make and to sample over the window.
+    /// </summary>
+    public static bool IsShadedBox(SpriteDescription description, out SpriteFill fill)
+    {
+        fill = default;
+        IReadOnlyList<SpriteLayer> layers = description.Layers;
+        if (layers.Count != 1)
+        {
+            return false;
+        }
+        SpriteLayer layer = layers[0];
+        fill = layer.Fill;
+        return layer.Shape.Kind == ShapeKind.Rectangle && layer.Insets == default && layer.Offset == Vector2.Zero
+            && layer.Softness == 0f && !layer.Outline.IsVisible && fill.Kind is FillKind.VerticalGradient or FillKind.HorizontalGradient;
+    }
+
+    private static void DrawBox(Rectangle box, SpriteFill fill, Engine.Color tint, bool mirroredX, bool mirroredY)
+    {
+        (Engine.Color first, Engine.Color second) = mirroredX && fill.Kind == FillKind.HorizontalGradient || mirroredY && fill.Kind == FillKind.VerticalGradient
+            ? (fill.Second, fill.First)
+            : (fill.First, fill.Second);
+        Raylib_cs.Color from = PaintColors.Premultiplied(PaintColors.Multiply(first, tint));
+        Raylib_cs.Color to = PaintColors.Premultiplied(PaintColors.Multiply(second, tint));
+        // Corners counter-clockwise from the top left: a vertical fill runs from the top down, a horizontal one from left to right.
+        bool vertical = fill.Kind != FillKind.HorizontalGradient;
+        Raylib_cs.Color bottomLeft = vertical ? to : from;
+        Raylib_cs.Color topRight = vertical ? from : to;
+        Texture2D shapes = Raylib.GetShapesTexture();
+        Rectangle texel = Raylib.GetShapesTextureRectangle();
+        var uv = new Vector2((texel.X + texel.Width / 2f) / shapes.Width, (texel.Y + texel.Height / 2f) / shapes.Height);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Corner(from, uv, box.X, box.Y);
+        Corner(bottomLeft, uv, box.X, box.Y + box.Height);
+        Corner(to, uv, box.X + box.Width, box.Y + box.Height);
+        Corner(topRight, uv, box.X + box.Width, box.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Raylib_cs.Color color, Vector2 uv, float x, float y)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>Draws a render texture upright into a rectangle of pixels (left, top, width, height).</summary>

@@ -147,7 +147,7 @@ public sealed class StageRenderer : IDisposable
 
     private static void Add(Sprite? sprite, List<SpriteDescription> found)
     {
-        if (sprite?.Description is { } description)
+        if (sprite?.Description is { } description && !SpritePainter.IsShadedBox(description, out _))
         {
             found.Add(description);
         }
