@@ -314,7 +314,9 @@ public sealed class DesktopHost
                 }
                 Log.Info(quitReason);
                 Log.Info($"Quit after {frame} frames.");
-                Log.Info($"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB");
+                GCMemoryInfo heap = GC.GetGCMemoryInfo();
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB (managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed)"));
                 return exitCode;
             }
         }
