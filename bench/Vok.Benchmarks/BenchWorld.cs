@@ -19,10 +19,10 @@ public static class BenchWorld
     public static AppController Start(ulong seed)
     {
         Engine.Random = new SeededRandom(seed);
-        AudioSystem.Backend = new SilentAudioBackend();
-        SoundManager.Initialize();
-        VokScene.DefineSortingLayers();
-        return new AppController(new AppData(), Engine, VokScene.BuildRulesContent());
+        VokScene.DefineSortingLayers(Engine.Log);
+        var app = new AppController(new AppData(), Engine, VokScene.BuildRulesContent(Engine.Log));
+        SoundManager.Initialize(Engine.Audio);
+        return app;
     }
 
     /// <summary>An 11 × 11 game whose lowest rows are empty and whose upper rows hold the given number

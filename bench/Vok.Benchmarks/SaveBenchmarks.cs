@@ -11,6 +11,8 @@ namespace Vok.Benchmarks;
 [MemoryDiagnoser]
 public class SaveBenchmarks
 {
+    private const string StoreFile = "store.db";
+
     private AppData appData = null!;
     private string directory = "";
     private SqliteKeyValueStore store = null!;
@@ -37,21 +39,21 @@ public class SaveBenchmarks
         appData.activeGameData = game;
 
         directory = Path.Combine(Path.GetTempPath(), "vok-bench-" + Guid.NewGuid().ToString("N"));
-        store = SqliteKeyValueStore.Open(Path.Combine(directory, KeyValueStore.FileName));
-        previousStore = KeyValueStore.Current;
-        KeyValueStore.Current = store;
+        store = SqliteKeyValueStore.Open(Path.Combine(directory, StoreFile));
+        previousStore = BenchWorld.Engine.Store;
+        BenchWorld.Engine.Store = store;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        KeyValueStore.Current = previousStore;
+        BenchWorld.Engine.Store = previousStore;
         store.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 
     [Benchmark(Description = "SaveLoadManager.Save, full 11x11 game, SQLite commit")]
-    public void Save() => SaveLoadManager.Save(appData);
+    public void Save() => SaveLoadManager.Save(BenchWorld.Engine, appData);
 
     [Benchmark(Description = "AppDataWriter.Write alone, full 11x11 game")]
     public string Write() => AppDataWriter.Write(appData);

@@ -14,6 +14,13 @@ public static class CommandLine
     /// <summary>The languages the game is translated into.</summary>
     public static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
+    /// <summary>The ISO 639-1 codes accepted for the languages whose ids differ from them.</summary>
+    public static readonly IReadOnlyDictionary<string, string> IsoCodes = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["ja"] = "jp",
+        ["ko"] = "kr",
+    };
+
     /// <summary>The test scenes that can be shown instead of the game.</summary>
     public static readonly string[] Scenes = [Showcase.LanguageShowcase.Name, global::scene.SquashTestScene.Name, .. Showcase.ScreenScenes.Names];
 
@@ -21,8 +28,10 @@ public static class CommandLine
         """
         Usage: Vok.Desktop [options]
 
-          --data-dir DIR     keep the save file (vok.db) in DIR
-                             (default: $XDG_DATA_HOME/vok, else ~/.local/share/vok)
+          --data-dir DIR     keep the save file (vok.db) and the log in DIR
+                             (default: the user's data directory: %APPDATA%\Vok on
+                             Windows, ~/Library/Application Support/Vok on macOS,
+                             $XDG_DATA_HOME/vok, else ~/.local/share/vok)
           --autoplay         let the computer play (a demo)
           --editor           open the level editor instead of the game
           --fps              show frame time and memory use at the bottom left
@@ -33,6 +42,7 @@ public static class CommandLine
           --window WxH       window size in pixels, e.g. 600x800
                              (default: portrait 3:4, fitted to the monitor)
           --lang ID          language, one of: en tr de fr es it pt ru zh jp kr
+                             (the ISO codes ja and ko name jp and kr)
           --scene NAME       show a test scene instead of the game:
                              languages    a row of text in every language
                              squash-test  a block landing and squashing, to tune
@@ -43,8 +53,19 @@ public static class CommandLine
                              screen-end screen-alert
                              screen-continue-light screen-continue-xmas
                              screen-end-light screen-end-xmas screen-alert-light
+                             screen-strip-start screen-strip-menu-easy
+                             screen-strip-menu-time screen-strip-game-menu
+                             screen-strip-chain screen-strip-continue
+                             screen-strip-video screen-strip-game-end
+                             screen-strip-end-menu
                                           the game played to one screen on a save
-                                          kept in memory (the save file is unused)
+                                          kept in memory (the save file is unused);
+                                          a strip also writes a picture every 50 ms
+                                          of its transition beside the screenshot
+          --verbose          log everything, not only warnings and errors
+          --write-icons DIR  write the game's icon (PNG sizes, .ico, .icns) to DIR
+                             and exit (the packages are made with it)
+          --version          print the version and exit
           --help             print this text and exit
         """;
 
@@ -68,6 +89,10 @@ public static class CommandLine
             {
                 return CommandLineResult.Help();
             }
+            if (name == "--version")
+            {
+                return CommandLineResult.Version();
+            }
             if (!IsKnown(name))
             {
                 return CommandLineResult.Fail(arg.StartsWith('-')
@@ -78,7 +103,7 @@ public static class CommandLine
             {
                 return CommandLineResult.Fail($"option '{name}' given more than once");
             }
-            if (name is "--autoplay" or "--fps" or "--editor" or "--log-frames")
+            if (name is "--autoplay" or "--fps" or "--editor" or "--verbose" or "--log-frames")
             {
                 if (inlineValue != null)
                 {
@@ -88,6 +113,7 @@ public static class CommandLine
                 {
                     "--fps" => options with { Fps = true },
                     "--editor" => options with { Editor = true },
+                    "--verbose" => options with { Verbose = true },
                     "--log-frames" => options with { LogFrames = true },
                     _ => options with { Autoplay = true },
                 };
@@ -110,6 +136,10 @@ public static class CommandLine
                 case "--data-dir":
                     error = RequireText(name, value);
                     options = options with { DataDirectory = value };
+                    break;
+                case "--write-icons":
+                    error = RequireText(name, value);
+                    options = options with { WriteIcons = value };
                     break;
                 case "--screenshot":
                     error = RequireText(name, value);
@@ -137,13 +167,14 @@ public static class CommandLine
                     break;
                 case "--lang":
                     string id = value.ToLowerInvariant();
+                    id = IsoCodes.GetValueOrDefault(id, id);
                     if (Array.IndexOf(Languages, id) >= 0)
                     {
                         options = options with { Language = id };
                     }
                     else
                     {
-                        error = $"--lang needs one of {string.Join(' ', Languages)}, not '{value}'";
+                        error = $"--lang needs one of {string.Join(' ', Languages)} (or {string.Join(' ', IsoCodes.Keys)}), not '{value}'";
                     }
                     break;
                 case "--scene":
@@ -172,7 +203,8 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--frames" or "--log-frames" or "--screenshot" or "--window" or "--lang" or "--scene";
+        name is "--data-dir" or "--autoplay" or "--editor" or "--fps" or "--verbose" or "--write-icons" or "--frames" or "--log-frames"
+            or "--screenshot" or "--window" or "--lang" or "--scene";
 
     private static string? RequireText(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? $"option '{name}' needs a non-empty value" : null;

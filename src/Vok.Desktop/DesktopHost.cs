@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using references;
+using Vok.Desktop.Logging;
+using Vok.Desktop.Platform;
 using Vok.Desktop.Rendering;
 using Vok.Desktop.Text;
 using EngineContext = Vok.Engine.EngineContext;
@@ -38,16 +40,28 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions options;
 
+    // Every line of the run: the host's own and, through the engine's services, the game's.
+    private readonly Log log;
+
     // Set from a signal handler's thread; read by the frame loop.
     private volatile bool stopSignalled;
 
-    public DesktopHost(DesktopOptions options)
+    /// <param name="options">The command line.</param>
+    /// <param name="log">The run's log, handed to the game in its engine context.</param>
+    public DesktopHost(DesktopOptions options, Log log)
     {
         this.options = options;
+        this.log = log;
     }
 
     /// <summary>The stage the window shows; none to show the scene's.</summary>
     public Stage? Stage { get; init; }
+
+    /// <summary>The console and file behind the run's log, which gets its file in the data directory; none to write no log file.</summary>
+    public DesktopLog? RunLog { get; init; }
+
+    /// <summary>Called after each frame's update of the scene's entry: a player of the test kit's own plays through it.</summary>
+    public Action<ISceneEntry>? AfterUpdate { get; init; }
 
     /// <summary>Runs the game to its end; the process's exit status.</summary>
     public int Run()
@@ -56,76 +70,98 @@ public sealed class DesktopHost
         {
             Constants.isDebugging = true;
         }
+        string? dataDirectory = null;
+        if (DesktopScene.UsesSaveFile(options))
+        {
+            DataDirectoryChoice data = options.DataDirectory != null
+                ? DataDirectoryChoice.At(options.DataDirectory)
+                : DataDirectory.ForThisSystem();
+            if (data.Path == null)
+            {
+                log.Error($"Vok cannot start: {data.Problem}. Give it a folder with --data-dir DIR.");
+                return 1;
+            }
+            dataDirectory = data.Path;
+            RunLog?.AttachFile(dataDirectory);
+        }
+        log.Info($"Vok {GameVersion.Text}");
         // The store is opened on another thread while the window opens; the game waits for it only
         // when it starts, behind the loading picture.
-        Task<IKeyValueStore> opening = Task.Run(() => InstallStoreFor(options));
+        Task<(IKeyValueStore Store, string? Failure)> opening = Task.Run(() =>
+        {
+            IKeyValueStore store = OpenStoreFor(options, log, out string? failure, dataDirectory);
+            return (store, failure);
+        });
         try
         {
             return RunWindow(opening);
         }
         finally
         {
-            (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            (opening.GetAwaiter().GetResult().Store as IDisposable)?.Dispose();
         }
     }
 
     /// <summary>
-    /// Makes the store the run keeps its record in the current store: the player's save file, or a
-    /// store in memory for the runs that must never touch the player's progress.
+    /// The store the run keeps its record in: the player's save file, or a store in memory for the
+    /// runs that must never touch the player's progress. When the file cannot be opened, the failure
+    /// is logged and handed back, so that the game tells the player.
     /// </summary>
-    public static IKeyValueStore InstallStoreFor(DesktopOptions options)
+    public static IKeyValueStore OpenStoreFor(DesktopOptions options, Log log, out string? failure, string? dataDirectory = null)
     {
-        if (DesktopScene.UsesSaveFile(options))
+        dataDirectory ??= options.DataDirectory ?? DataDirectory.ForThisSystem().Path;
+        if (DesktopScene.UsesSaveFile(options) && dataDirectory != null)
         {
-            return InstallStore(options.DataDirectory ?? KeyValueStore.DefaultDataDirectory());
+            return OpenStore(dataDirectory, log, out failure);
         }
-        Log.Info("The record is kept in memory: the player's save file is not opened.");
-        var memory = new MemoryKeyValueStore();
-        KeyValueStore.Current = memory;
-        return memory;
+        failure = null;
+        log.Info("The record is kept in memory: the player's save file is not opened.");
+        return new MemoryKeyValueStore();
     }
 
     /// <summary>
-    /// Makes the save file in the directory the current store, or a memory store when the file cannot
-    /// be used (the failure is logged, and the game tells the player).
+    /// Opens the save file in the directory, or a memory store when the file cannot be used (the
+    /// failure is logged and handed back, so that the game tells the player).
     /// </summary>
-    public static IKeyValueStore InstallStore(string directory)
+    public static IKeyValueStore OpenStore(string directory, Log log, out string? failure)
     {
-        string path = Path.GetFullPath(Path.Combine(directory, KeyValueStore.FileName));
-        IKeyValueStore store = KeyValueStore.InstallFile(path);
-        if (KeyValueStore.OpenFailure == null)
+        string path = Path.GetFullPath(Path.Combine(directory, DataDirectory.SaveFileName));
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out failure, log);
+        if (failure == null)
         {
-            Log.Info($"Save file: {path}");
+            log.Info($"Save file: {path}");
         }
         return store;
     }
 
-    private int RunWindow(Task<IKeyValueStore> opening)
+    private int RunWindow(Task<(IKeyValueStore Store, string? Failure)> opening)
     {
+        RaylibLog.Install(log);
         // What needs no window is made on other threads while it opens: the fonts are chosen (which
         // reads fontconfig and the font files) and the scene is built.
         Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
         {
-            List<string> texts = [.. FontLibrary.GameTexts()];
-            return (texts, FontSelection.ForTexts(new FontDiscovery(), texts));
+            List<string> texts = [.. FontLibrary.GameTexts(log)];
+            return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
         });
         var input = new RaylibInput();
-        var engine = new EngineContext { Input = input };
+        // The audio backend and the store join the services once the window and the file are open,
+        // before the game's entry is made.
+        var engine = new EngineContext { Input = input, Log = log };
         Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
-            Log.Error($"Could not open a window: {display.Problem}.");
+            log.Error($"Could not open a window: {display.Problem}.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: the frame pace comes from the 60 fps target, which a faster monitor's vsync would break.
         Raylib.SetConfigFlags(WindowFlags);
         WindowSize requested = StartSize(options.Window);
         Raylib.InitWindow(requested.Width, requested.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("Could not open a window.");
+            log.Error("Could not open a window.");
             return 1;
         }
         RaylibAudioBackend? audio = null;
@@ -138,19 +174,14 @@ public sealed class DesktopHost
             {
                 FitToMonitor();
             }
-            Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
             // The loading picture goes up at once, before the scene it shows is ready.
             double shownAt = DrawFirstFrame();
             References scene = building.GetAwaiter().GetResult();
-            DesktopScene shown = DesktopScene.Choose(options, scene, engine);
-            if (Stage != null)
-            {
-                shown = shown with { Stage = Stage };
-            }
 
             audio = OpenAudio();
-            AudioSystem.Backend = audio ?? (IAudioBackend)new SilentAudioBackend();
+            engine.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
 
             // Ctrl+C in a terminal or a polite kill ends the game as closing its window does: saved.
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -158,9 +189,14 @@ public sealed class DesktopHost
 
             (List<string> texts, FontSelection selection) = choosing.GetAwaiter().GetResult();
             using FontLibrary fonts = FontLibrary.Load(selection, texts);
+            DesktopScene shown = DesktopScene.Choose(ReadableLanguage(options, fonts), scene, engine);
+            if (Stage != null)
+            {
+                shown = shown with { Stage = Stage };
+            }
             var text = new TextRenderer(fonts);
-            using var renderer = new StageRenderer(text);
-            opening.GetAwaiter().GetResult();
+            using var renderer = new StageRenderer(log, text);
+            (engine.Store, engine.StoreOpenFailure) = opening.GetAwaiter().GetResult();
             // The game starts behind the loading picture, so that every look of its screens is made
             // while the picture is up; it runs, and is shown, once the picture's time is over.
             scene.cam.PixelWidth = Raylib.GetScreenWidth();
@@ -188,7 +224,7 @@ public sealed class DesktopHost
     /// The first frame, drawn as soon as the window is open: the loading picture, before the scene
     /// is built. When it was presented, in Raylib's clock.
     /// </summary>
-    private static double DrawFirstFrame()
+    private double DrawFirstFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
@@ -196,7 +232,7 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
         if (Program.StartClock.IsRunning)
         {
-            Log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+            log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
         }
         return Raylib.GetTime();
     }
@@ -213,7 +249,7 @@ public sealed class DesktopHost
         ISceneEntry? main, double shownAt)
     {
         Stage stage = shown.Stage;
-        var loading = new LoadingHandler();
+        var loading = new LoadingHandler(engine);
         loading.Start();
         bool running = false;
         // The overlay is drawn over whatever scene the window shows, so the host drives it rather
@@ -253,7 +289,7 @@ public sealed class DesktopHost
                     running = loading.Update(realSeconds);
                     if (running)
                     {
-                        Log.Info("The game scene started.");
+                        log.Info("The game scene started.");
                     }
                 }
                 else
@@ -262,10 +298,11 @@ public sealed class DesktopHost
                     if (inactive != paused)
                     {
                         paused = inactive;
-                        Log.Info(paused ? "The window went to the background." : "The window is back in the foreground.");
+                        log.Info(paused ? "The window went to the background." : "The window is back in the foreground.");
                         main.OnApplicationPause(paused);
                     }
                     main.Update();
+                    AfterUpdate?.Invoke(main);
                 }
             }
 
@@ -288,6 +325,10 @@ public sealed class DesktopHost
             {
                 DrawOverlay(overlay, text);
             }
+            if (options.Screenshot != null && main is Showcase.ScreenScene { StripFrame: int strip } && !SaveScreenshot(StripFile(options.Screenshot, strip)))
+            {
+                exitCode = 1;
+            }
             if (quitReason != null && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
             {
                 exitCode = 1;
@@ -298,12 +339,12 @@ public sealed class DesktopHost
                 gameShown = true;
                 if (Program.StartClock.IsRunning)
                 {
-                    Log.Info($"First game frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+                    log.Info($"First game frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
                 }
             }
             if (options.LogFrames)
             {
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {frame}"));
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Frame {frame}"));
             }
 
             if (quitReason != null)
@@ -312,10 +353,10 @@ public sealed class DesktopHost
                 {
                     main!.OnApplicationPause(true);
                 }
-                Log.Info(quitReason);
-                Log.Info($"Quit after {frame} frames.");
+                log.Info(quitReason);
+                log.Info($"Quit after {frame} frames.");
                 GCMemoryInfo heap = GC.GetGCMemoryInfo();
-                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB (managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed)"));
                 return exitCode;
             }
@@ -323,7 +364,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>The size the window opens at: the one asked for, grown to the minimum as a resize is, or the fallback.</summary>
-    public static WindowSize StartSize(WindowSize? asked)
+    public WindowSize StartSize(WindowSize? asked)
     {
         if (asked is not { } size)
         {
@@ -332,16 +373,37 @@ public sealed class DesktopHost
         WindowSize allowed = WindowSizing.AtLeastMinimum(size.Width, size.Height);
         if (allowed != size)
         {
-            Log.Info($"The window was asked for {size.Width}x{size.Height}, below its minimum size; it opens at {allowed}");
+            log.Info($"The window was asked for {size.Width}x{size.Height}, below its minimum size; it opens at {allowed}");
         }
         return allowed;
+    }
+
+    /// <summary>
+    /// The options with English as the language when no font here draws every text of the one the
+    /// game would show (the chosen one, else the system's): a player then reads English rather than
+    /// boxes or question marks. The scenes that show every language keep them all.
+    /// </summary>
+    private DesktopOptions ReadableLanguage(DesktopOptions options, FontLibrary fonts)
+    {
+        string language = options.Language ?? SystemLanguage.Detect();
+        if (language == LanguageID.EN || options.Scene == Showcase.LanguageShowcase.Name)
+        {
+            return options;
+        }
+        Dictionary<string, Dictionary<string, string>> table = LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", log);
+        if (!table.TryGetValue(language, out Dictionary<string, string>? texts) || texts.Values.All(fonts.CanDraw))
+        {
+            return options;
+        }
+        log.Warning($"No font here draws every text of the language '{language}'; the game is shown in English.");
+        return options with { Language = LanguageID.EN };
     }
 
     /// <summary>
     /// Keeps the camera's pixel size that of the window, which the player may resize, but not below
     /// the minimum size: a window manager holds the window to it, and without one the game does.
     /// </summary>
-    private static void FollowWindowSize(Camera camera)
+    private void FollowWindowSize(Camera camera)
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
@@ -352,12 +414,12 @@ public sealed class DesktopHost
         WindowSize allowed = WindowSizing.AtLeastMinimum(width, height);
         if (width > 0 && height > 0 && !Raylib.IsWindowMinimized() && allowed != new WindowSize(width, height))
         {
-            Log.Info($"The window was made {width}x{height}, below its minimum size; it is grown to {allowed}");
+            log.Info($"The window was made {width}x{height}, below its minimum size; it is grown to {allowed}");
             Raylib.SetWindowSize(allowed.Width, allowed.Height);
             width = Raylib.GetScreenWidth();
             height = Raylib.GetScreenHeight();
         }
-        Log.Info($"Window resized to {width}x{height}");
+        log.Info($"Window resized to {width}x{height}");
         camera.PixelWidth = width;
         camera.PixelHeight = height;
     }
@@ -379,15 +441,19 @@ public sealed class DesktopHost
         Raylib.SetWindowPosition(x, y);
     }
 
-    private static RaylibAudioBackend? OpenAudio()
+    private RaylibAudioBackend? OpenAudio()
     {
+        if (RunLog is { Verbose: false })
+        {
+            AlsaLog.Quiet();
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
-            Log.Info("Audio device ready.");
-            return new RaylibAudioBackend();
+            log.Info("Audio device ready.");
+            return new RaylibAudioBackend(log);
         }
-        Log.Warning("No audio device could be opened; the game runs without sound.");
+        log.Warning("No audio device could be opened; the game runs without sound.");
         return null;
     }
 
@@ -404,12 +470,12 @@ public sealed class DesktopHost
     /// Makes every look of the scene's screens and of the current theme's board now, while the
     /// loading picture is still up, so that no screen's first frame stalls to rasterize them.
     /// </summary>
-    private static void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry? entry)
+    private void PrepareSprites(StageRenderer renderer, Stage stage, ISceneEntry? entry)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Theme? theme = (entry as Main)?.appData.theme ?? (entry as LevelEditor)?.appData.theme;
         int made = renderer.Prepare(stage, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), theme?.BoardSprites());
-        Log.Info($"Prepared {made} sprites in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+        log.Info($"Prepared {made} sprites in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     /// <summary>The overlay's two lines over everything else, at the places it laid them out for the window.</summary>
@@ -426,8 +492,12 @@ public sealed class DesktopHost
     private static void DrawLabel(OverlayLabel label, TextRenderer text) =>
         text.Draw(label.Text, new Vector2(label.Rect.X, label.Rect.Y), label.FontSize, PaintColors.Premultiplied(label.Color));
 
+    /// <summary>The file of a strip's numbered picture: beside the screenshot, its name followed by the number.</summary>
+    private static string StripFile(string screenshot, int number) =>
+        Path.Combine(Path.GetDirectoryName(screenshot) ?? "", $"{Path.GetFileNameWithoutExtension(screenshot)}-{number:D2}.png");
+
     /// <summary>Writes the frame drawn so far to the file; false, with the reason logged, when it cannot.</summary>
-    private static bool SaveScreenshot(string file)
+    private bool SaveScreenshot(string file)
     {
         string path = Path.GetFullPath(file);
         try
@@ -440,7 +510,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            log.Error($"Could not write the screenshot {path}: {e.Message}");
             return false;
         }
         // Pixels are read from the frame being drawn, so what is batched must reach it first.
@@ -450,10 +520,10 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         if (!written)
         {
-            Log.Error($"Could not write the screenshot {path}.");
+            log.Error($"Could not write the screenshot {path}.");
             return false;
         }
-        Log.Info($"Screenshot: {path}");
+        log.Info($"Screenshot: {path}");
         return true;
     }
 }

@@ -8,6 +8,12 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>A directory to write the game's icon files to instead of running the game.</summary>
+    public string? WriteIcons { get; init; }
+
+    /// <summary>Log information lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Show the frame-time and memory overlay (sets <see cref="Constants.isDebugging"/>).</summary>
     public bool Fps { get; init; }
     /// <summary>Run the level editor's scene instead of the game's.</summary>

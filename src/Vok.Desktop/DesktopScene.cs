@@ -13,19 +13,19 @@ namespace Vok.Desktop;
 public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
 {
     /// <summary>
-    /// False for the runs that keep their record in memory, so the player's save file is never
-    /// opened: the screen scenes, the level editor (its test games are no player's progress) and
-    /// the autoplay demo.
+    /// True for the game alone. The other runs either keep their record in memory (the screen
+    /// scenes, the level editor, whose test games are no player's progress, and the autoplay demo)
+    /// or have none (the languages and squash scenes), so the player's save file is then never
+    /// opened, nor made.
     /// </summary>
-    public static bool UsesSaveFile(DesktopOptions options) =>
-        !Showcase.ScreenScenes.IsScreenScene(options.Scene) && !options.Editor && !options.Autoplay;
+    public static bool UsesSaveFile(DesktopOptions options) => options.Scene == null && !options.Editor && !options.Autoplay;
 
     /// <summary>The scene the command line asked for, built on the game scene's holder and run on the engine's services.</summary>
     public static DesktopScene Choose(DesktopOptions options, References game, EngineContext engine)
     {
         if (options.Scene == Showcase.LanguageShowcase.Name)
         {
-            return new DesktopScene(Showcase.LanguageShowcase.Build(), null);
+            return new DesktopScene(Showcase.LanguageShowcase.Build(engine.Log), null);
         }
         if (options.Scene == SquashTestScene.Name)
         {

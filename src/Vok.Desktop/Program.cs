@@ -1,3 +1,5 @@
+using Vok.Desktop.Logging;
+
 namespace Vok.Desktop;
 
 public static class Program
@@ -8,15 +10,17 @@ public static class Program
     public static int Main(string[] args)
     {
         StartClock.Start();
+        // Before anything formats or reads text: a culture the system cannot make stops the runtime.
         string? cultureWarning = SystemCulture.Apply(Environment.GetEnvironmentVariable);
-        if (cultureWarning != null)
-        {
-            Vok.Engine.Logging.Log.Warning(cultureWarning);
-        }
         CommandLineResult result = CommandLine.Parse(args);
         if (result.HelpRequested)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (result.VersionRequested)
+        {
+            Console.Out.WriteLine($"Vok {GameVersion.Text}");
             return 0;
         }
         if (result.Options == null)
@@ -25,6 +29,21 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
-        return new DesktopHost(result.Options).Run();
+        if (result.Options.WriteIcons is string icons)
+        {
+            foreach (string written in Packaging.IconSet.Write(icons))
+            {
+                Console.Out.WriteLine(written);
+            }
+            return 0;
+        }
+        // The level editor's saved boards are information lines: its log shows them all.
+        using var lines = new DesktopLog(result.Options.Verbose || result.Options.Editor);
+        var log = new Vok.Engine.Logging.Log(lines);
+        if (cultureWarning != null)
+        {
+            log.Warning(cultureWarning);
+        }
+        return new DesktopHost(result.Options, log) { RunLog = lines }.Run();
     }
 }

@@ -9,7 +9,7 @@ namespace Vok.Desktop;
 /// when first played; every voice that plays it is an alias of that sound, taken from a small pool
 /// per clip, so one clip can sound several times at once without copying its samples.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed class RaylibAudioBackend(Log log) : IAudioBackend, IDisposable
 {
     /// <summary>How many voices one clip may have at once.</summary>
     public const int MaxVoicesPerClip = 8;
@@ -74,7 +74,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!entry.IsValid)
             {
                 // Once per clip: the entry stays, so later plays of it are dropped without a word.
-                Log.Warning($"The clip {clip.Name} could not be loaded; it is not played.");
+                log.Warning($"The clip {clip.Name} could not be loaded; it is not played.");
             }
         }
         // An alias of a sound that did not load crashes the process, so nothing is aliased unless valid.
@@ -92,7 +92,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!entry.WarnedFull)
             {
                 entry.WarnedFull = true;
-                Log.Warning($"The clip {clip.Name} is already playing {MaxVoicesPerClip} times; further plays are dropped.");
+                log.Warning($"The clip {clip.Name} is already playing {MaxVoicesPerClip} times; further plays are dropped.");
             }
             return false;
         }

@@ -80,6 +80,10 @@ public sealed class RaylibInput : IInputSource
                 Key.RightArrow => KeyboardKey.Right,
                 Key.UpArrow => KeyboardKey.Up,
                 Key.DownArrow => KeyboardKey.Down,
+                Key.Alpha3 => KeyboardKey.Three,
+                Key.Tab => KeyboardKey.Tab,
+                Key.Enter => KeyboardKey.Enter,
+                Key.P => KeyboardKey.P,
                 _ => KeyboardKey.Null,
             };
         }

@@ -1,13 +1,17 @@
+using Vok.Engine.Audio;
 using Vok.Engine.Input;
+using Vok.Engine.Logging;
 using Vok.Engine.Net;
 using Vok.Engine.Randomness;
+using Vok.Engine.Storage;
 using Vok.Engine.Timing;
 
 namespace Vok.Engine;
 
 /// <summary>
 /// The engine's services for one running scene: the host builds one and hands it to the scene's
-/// entry, and tests build their own, so two scenes never share a random source, a clock or input.
+/// entry, and tests build their own, so two scenes never share a random source, a clock, input, sound,
+/// a store or a log.
 /// </summary>
 public sealed class EngineContext
 {
@@ -16,6 +20,18 @@ public sealed class EngineContext
 
     /// <summary>The pointer and keys: the window's backend, or a script in tests.</summary>
     public IInputSource Input { get; set; } = new ScriptedInput();
+
+    /// <summary>What new audio carriers play through; silent unless the host opened a device.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>The store the game keeps the player's progress in; in memory unless the host opened the player's file.</summary>
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+
+    /// <summary>Why the player's file could not be opened, or none when it was (or none was asked for).</summary>
+    public string? StoreOpenFailure { get; set; }
+
+    /// <summary>The log every layer writes to; the console unless given.</summary>
+    public Log Log { get; init; } = new(new ConsoleLogSink());
 
     /// <summary>Seconds since the scene started, advanced by the host once per frame.</summary>
     public EngineClock Clock { get; init; } = new();

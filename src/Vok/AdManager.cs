@@ -10,10 +10,12 @@ public sealed class AdManager
 {
     public const string APPLICATION_KEY = "3f9a7c21d";
 
-    public static AdManager? Instance;
+    /// <summary>What the game's one rewarded video pays: the continue of a game out of moves.</summary>
+    public static readonly AdPlacement REWARDED_PLACEMENT = new("rewarded", "continue", 1);
 
     private readonly IAdService service;
     private readonly EngineContext engine;
+    private readonly VideoAdsAlertBox alertBox;
 
     public float lastIntAdTime;
     public float lastIntLoadAdTime;
@@ -21,24 +23,14 @@ public sealed class AdManager
     public float adsDifferenceTime = 15f;
     public Action<bool>? _success;
 
-    public AdManager(IAdService service, EngineContext engine)
+    public AdManager(IAdService service, EngineContext engine, VideoAdsAlertBox alertBox)
     {
         this.service = service;
         this.engine = engine;
+        this.alertBox = alertBox;
     }
 
     public IAdService Service => service;
-
-    /// <summary>The first manager becomes the live one; a later copy is refused.</summary>
-    public bool Wake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            return false;
-        }
-        Instance = this;
-        return true;
-    }
 
     public void Enable()
     {
@@ -50,8 +42,8 @@ public sealed class AdManager
     public void Start()
     {
         service.ValidateIntegration();
-        service.BannerLoaded.AddListener(() => Log.Info("BannerOnAdLoadedEvent"));
-        service.BannerLoadFailed.AddListener(e => Log.Info($"BannerOnAdLoadFailedEvent {e.Code} {e.Description}"));
+        service.BannerLoaded.AddListener(() => engine.Log.Info("BannerOnAdLoadedEvent"));
+        service.BannerLoadFailed.AddListener(e => engine.Log.Info($"BannerOnAdLoadFailedEvent {e.Code} {e.Description}"));
         service.Initialize(APPLICATION_KEY);
         service.LoadBanner();
     }
@@ -63,7 +55,7 @@ public sealed class AdManager
 
     public void SdkInitializationCompletedEvent()
     {
-        Log.Info("SdkInitializationCompletedEvent");
+        engine.Log.Info("SdkInitializationCompletedEvent");
         service.LoadInterstitial();
         service.LoadRewardedVideo();
     }
@@ -93,7 +85,7 @@ public sealed class AdManager
     {
         if (!IsInternetConnection())
         {
-            VideoAdsAlertBox.Show("Error", "You must connect to \na Wi-Fi or cellular data \nnetwork to watch videos.");
+            alertBox.Show("Error", "You must connect to \na Wi-Fi or cellular data \nnetwork to watch videos.");
             service.LoadRewardedVideo();
             return;
         }
@@ -103,7 +95,7 @@ public sealed class AdManager
             service.ShowRewardedVideo();
             return;
         }
-        VideoAdsAlertBox.Show("Video Error", "No Video Available");
+        alertBox.Show("Video Error", "No Video Available");
         float now = engine.Clock.Time;
         if (now >= lastShowVideoAdsTime)
         {

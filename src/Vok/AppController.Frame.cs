@@ -102,8 +102,8 @@ public sealed partial class AppController
     /// </summary>
     private void StartOrContinueNow()
     {
-        int col = appData.getColumns();
-        int row = appData.getRows();
+        int col = appData.getColumns(engine.Store);
+        int row = appData.getRows(engine.Store);
         GameData? active = appData.activeGameData;
         if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
         {

@@ -37,7 +37,7 @@ public sealed partial class AppController
     /// </summary>
     public void LoadKeptGames()
     {
-        IKeyValueStore store = KeyValueStore.Current;
+        IKeyValueStore store = engine.Store;
         appData.keptGames.Clear();
         foreach ((int col, int row) in StandardBoardSizes)
         {
@@ -65,7 +65,7 @@ public sealed partial class AppController
                 string aside = key + ".unreadable";
                 store.SetString(aside, text);
                 store.DeleteKey(key);
-                Log.Error($"The game kept under \"{key}\" could not be read ({e.Message}); it was kept under \"{aside}\".");
+                engine.Log.Error($"The game kept under \"{key}\" could not be read ({e.Message}); it was kept under \"{aside}\".");
             }
         }
     }
@@ -102,11 +102,11 @@ public sealed partial class AppController
     {
         try
         {
-            KeyValueStore.Current.DeleteKey(KeptGameKey(col, row));
+            engine.Store.DeleteKey(KeptGameKey(col, row));
         }
         catch (IOException e)
         {
-            Log.Error("A kept game's old copy could not be removed: " + e.Message);
+            engine.Log.Error("A kept game's old copy could not be removed: " + e.Message);
         }
     }
 
@@ -114,11 +114,11 @@ public sealed partial class AppController
     {
         try
         {
-            KeyValueStore.Current.SetString(key, text);
+            engine.Store.SetString(key, text);
         }
         catch (IOException e)
         {
-            Log.Error($"The game kept for another board size could not be saved: {e.Message}");
+            engine.Log.Error($"The game kept for another board size could not be saved: {e.Message}");
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class AppController
             return;
         }
         int index = owned.IndexOf(appData.themeType);
-        Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ChooseTheme(owned[(index + 1) % owned.Count]);
     }
 
@@ -61,7 +61,7 @@ public sealed partial class AppController
     {
         if (IsThemeUnlocked(type))
         {
-            Log.Info("Theme already exists: " + type);
+            engine.Log.Info("Theme already exists: " + type);
             return;
         }
         appData.unlockedThemes.Add(type);

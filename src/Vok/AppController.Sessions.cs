@@ -42,7 +42,7 @@ public sealed partial class AppController
         GameData? game = appData.activeGameData;
         if (game == null)
         {
-            Log.Warning("There is no game to continue; a new one is started.");
+            engine.Log.Warning("There is no game to continue; a new one is started.");
             StartNewGame(null, true);
             return;
         }
@@ -124,7 +124,7 @@ public sealed partial class AppController
         }
         catch (SaveDocumentException e)
         {
-            Log.Error($"Tutorial board {id} cannot be played: {e.Message}");
+            engine.Log.Error($"Tutorial board {id} cannot be played: {e.Message}");
             ChangeScreen(ScreenType.MAIN_MENU);
             return;
         }
@@ -254,8 +254,8 @@ public sealed partial class AppController
     private GameData NewGame(GameMode mode)
     {
         var game = new GameData();
-        game.FirstTimeInitialize(mode, appData.getColumns(), appData.getRows(), appData.difficulty,
-            appData.numMatches, appData.getPieces());
+        game.FirstTimeInitialize(mode, appData.getColumns(engine.Store), appData.getRows(engine.Store), appData.difficulty,
+            appData.numMatches, appData.getPieces(engine.Store));
         return game;
     }
 

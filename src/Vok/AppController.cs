@@ -10,7 +10,8 @@ using Vok.Engine.Logging;
 /// </summary>
 public sealed partial class AppController : Controller
 {
-    public static float CREATE_PARTICLE_INTERVAL = 1.5f;
+    /// <summary>Seconds between background particles: 1.5 in play, 0.75 during a start boost. One per application, so that two running side by side keep their own pace.</summary>
+    public float CREATE_PARTICLE_INTERVAL = 1.5f;
 
     public readonly AppData appData;
     public readonly GameController gameController;
@@ -92,13 +93,13 @@ public sealed partial class AppController : Controller
     {
         if (IsPopupOpen(type))
         {
-            Log.Warning("Popup is already open.");
+            engine.Log.Warning("Popup is already open.");
             return;
         }
         PopupData? popup = GetPopupData(type);
         if (popup == null)
         {
-            Log.Warning("No popup of type " + type + " exists.");
+            engine.Log.Warning("No popup of type " + type + " exists.");
             return;
         }
         appData.activePopups.Add(popup);
@@ -109,7 +110,7 @@ public sealed partial class AppController : Controller
     {
         if (!IsPopupOpen(type))
         {
-            Log.Warning("Popup is not open.");
+            engine.Log.Warning("Popup is not open.");
             return;
         }
         PopupData popup = GetPopupData(type)!;
@@ -146,7 +147,7 @@ public sealed partial class AppController : Controller
         saveCount++;
         try
         {
-            SaveLoadManager.Save(appData, ActiveGameAsKept());
+            SaveLoadManager.Save(engine, appData, ActiveGameAsKept());
         }
         catch (IOException e)
         {
@@ -154,7 +155,7 @@ public sealed partial class AppController : Controller
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                Log.Error("The progress could not be saved: " + e.Message);
+                engine.Log.Error("The progress could not be saved: " + e.Message);
             }
         }
     }

@@ -31,13 +31,13 @@ public static class AppStartup
         global::scene.ScreenLayouts.FollowCamera(scene);
         VokAdManager.Initialize(entryObject);
         scene.background?.Hide();
-        LayerID.Initialize();
+        LayerID.Initialize(scene.stage.SortingLayers, engine.Log);
         UiEventSystem? uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas, engine.Input);
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(engine);
         if (loaded == null)
         {
-            Log.Info("App data was null, creating a new save.");
+            engine.Log.Info("App data was null, creating a new save.");
             loaded = new AppData();
         }
         AppData appData = loaded;
@@ -46,7 +46,7 @@ public static class AppStartup
 
         var appController = new AppController(appData, engine, RulesContent.Of(scene), VisibleWorld(scene.cam));
         appController.LoadKeptGames();
-        LM.Initialize(LocParser.Parse(scene.locText));
+        LM.Initialize(LocParser.Parse(scene.locText, engine.Log));
         appController.ChangeLanguage(languageOverride ?? SystemLanguage.Detect());
         appData.adsRemoved = true;
         var appView = new AppView(appData, appController)
@@ -56,18 +56,18 @@ public static class AppStartup
             endScreen = new EndScreen(),
             editorScreen = editorEnabled ? new EditorScreen() : null,
             continuePopup = new ContinuePopup(),
-            videoOverlay = new VideoOverlay(),
+            videoOverlay = new VideoOverlay(engine.Log),
         };
         appView.Create();
         // Nothing else draws the application's own particle set: without this view the background
         // emitter ran unseen behind the menus.
-        var backgroundParticles = new ParticleViewManager { data = appData.particleManagerData };
+        var backgroundParticles = new ParticleViewManager(engine.Log) { data = appData.particleManagerData };
         backgroundParticles.Create();
         backgroundParticles.Reserve(AppController.BACKGROUND_PARTICLE_CAPACITY);
         backgroundParticles.view.SetParent(scene.stage.World);
         appController.UnlockTheme(ThemeType.DARK, false);
 
-        SoundManager.Initialize();
+        SoundManager.Initialize(engine.Audio);
         SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
         return new StartedApp(appData, appController, appView, uiEvents, backgroundParticles);
     }

@@ -21,7 +21,7 @@ public sealed class AutoplayDemo : IInputSource
     /// <summary>Seconds the continue offer stays up before the demo declines it.</summary>
     public const float ANSWER_DELAY = 1.5f;
 
-    /// <summary>The shortest time from one move's press to the next one's.</summary>
+    /// <summary>The shortest time from one move's press to the next one's: about a move a second.</summary>
     public const float MOVE_INTERVAL = 1f;
 
     /// <summary>Seconds the board rests before the next piece is taken.</summary>
@@ -41,6 +41,7 @@ public sealed class AutoplayDemo : IInputSource
     }
 
     private readonly IInputSource keys;
+    private readonly Log log;
     private AppController? app;
     private Func<Camera?> camera = () => null;
     private Func<DisplayObject?> boardRoot = () => null;
@@ -49,14 +50,16 @@ public sealed class AutoplayDemo : IInputSource
     private float phaseTime;
     private float sinceLastMove = MOVE_INTERVAL;
     private float screenTime;
+    private float offerTime;
     private ScreenType lastScreen = ScreenType.NONE;
     private Vector2 dragFrom;
     private Vector2 dragTo;
 
-    /// <summary>The demo's pointer, with the keys of the player's input (Escape leaves a game as ever).</summary>
-    public AutoplayDemo(IInputSource keys)
+    /// <summary>The demo's pointer, with the keys of the player's input (Escape leaves a game as ever); its moves are logged.</summary>
+    public AutoplayDemo(IInputSource keys, Log log)
     {
         this.keys = keys;
+        this.log = log;
     }
 
     /// <summary>
@@ -128,7 +131,7 @@ public sealed class AutoplayDemo : IInputSource
     {
         CancelDrag();
         app.ClearOldGame();
-        Log.Info("Demo: a standard game starts.");
+        log.Info("Demo: a standard game starts.");
         GamesStarted++;
         app.StartOrContinueStandardGame(0f);
         lastScreen = data.currentScreen;
@@ -145,27 +148,43 @@ public sealed class AutoplayDemo : IInputSource
         if (app.IsPopupOpen(PopupType.CONTINUE))
         {
             CancelDrag();
-            if (screenTime >= ANSWER_DELAY || phaseTime >= ANSWER_DELAY)
+            // The offer stays up long enough to be read.
+            offerTime += dt;
+            if (offerTime >= ANSWER_DELAY)
             {
-                Log.Info("Demo: the continue is declined.");
+                offerTime = 0f;
+                log.Info("Demo: the continue is declined.");
                 app.ClosePopup(PopupType.CONTINUE);
                 app.gameController.ContinueWithoutCleansing();
             }
-            phaseTime += dt;
             return;
         }
+        offerTime = 0f;
         sinceLastMove += dt;
         phaseTime += dt;
         switch (phase)
         {
             case Phase.Resting:
-                if (game.state != GameState.WAITING || game.selectedPiece != null)
+                if (game.selectedPiece != null || sinceLastMove < MOVE_INTERVAL)
+                {
+                    break;
+                }
+                if (game.state == GameState.WAITING && !game.isCleansing)
+                {
+                    if (phaseTime >= THINK_TIME)
+                    {
+                        TakeNextPiece(app, game, app.gameController.ChooseMoveAutomatically());
+                    }
+                }
+                else if (GameController.IsMoveResolving(game))
+                {
+                    // As a quick player does, the next piece is taken while the last move settles,
+                    // chosen for the board that move will leave.
+                    TakeNextPiece(app, game, app.gameController.ChooseMoveAfterThisOne());
+                }
+                else
                 {
                     phaseTime = 0f;
-                }
-                else if (phaseTime >= THINK_TIME && sinceLastMove >= MOVE_INTERVAL)
-                {
-                    TakeNextPiece(app, game);
                 }
                 break;
             case Phase.Dragging:
@@ -181,7 +200,9 @@ public sealed class AutoplayDemo : IInputSource
                 break;
             case Phase.Holding:
                 PointerPosition = ToScreen(dragTo);
-                if (phaseTime >= HOLD_TIME)
+                // Held over its column until the board is at rest: only then does a release drop it.
+                bool atRest = game.state == GameState.WAITING && !game.isCleansing;
+                if (phaseTime >= HOLD_TIME && (atRest || !GameController.IsMoveResolving(game)))
                 {
                     PointerReleasedThisFrame = true;
                     PointerHeld = false;
@@ -194,10 +215,10 @@ public sealed class AutoplayDemo : IInputSource
         }
     }
 
-    /// <summary>Chooses the best move and presses on its piece's holder; the drag follows over the next frames.</summary>
-    private void TakeNextPiece(AppController app, GameData game)
+    /// <summary>Presses on the chosen move's piece in its holder; the drag follows over the next frames.</summary>
+    private void TakeNextPiece(AppController app, GameData game, (int pieceIndex, int column)? move)
     {
-        if (app.gameController.ChooseMoveAutomatically() is not var (pieceIndex, column))
+        if (move is not var (pieceIndex, column) || pieceIndex >= game.pieces.Count)
         {
             return;
         }
@@ -214,7 +235,7 @@ public sealed class AutoplayDemo : IInputSource
         phaseTime = 0f;
         sinceLastMove = 0f;
         MovesPlayed++;
-        Log.Info($"Demo move {MovesPlayed}: the piece in holder {piece.containerId} to column {column}.");
+        log.Info($"Demo move {MovesPlayed}: the piece in holder {piece.containerId} to column {column}.");
     }
 
     private void CancelDrag()

@@ -154,7 +154,8 @@ public sealed partial class GameController
 
     private (GameData copy, GameController fake) PrepareFakeGame(GameData game)
     {
-        if (fakeGameData == null)
+        // A scratch game of another board (this controller played another size before) is made anew.
+        if (fakeGameData == null || fakeGameData.blocks.Length != game.blocks.Length || fakeGameData.numPieces != game.numPieces)
         {
             fakeGameData = new GameData();
             fakeGameData.FirstTimeInitialize(game.gameMode, game.col, game.row, game.difficulty, game.matchesRequired, game.numPieces);

@@ -21,6 +21,7 @@ public sealed partial class GameController
         {
             PickUpPiece(game);
         }
+        AnswerKeys(game);
 
         PieceData? piece = game.selectedPiece;
         if (piece != null)
@@ -33,6 +34,11 @@ public sealed partial class GameController
                 game.pieceAvailable = false;
                 game.piecePreviousColID = -1;
                 game.selectedPiece = null;
+                game.pieceOnKeys = false;
+            }
+            else if (game.pieceOnKeys)
+            {
+                HoldPieceOverColumn(game, piece, game.keyColumn);
             }
             else
             {
@@ -40,7 +46,8 @@ public sealed partial class GameController
             }
         }
 
-        if (game.input.wasUp)
+        // A release belongs to a drag; a piece lifted with the keys waits for its key.
+        if (game.input.wasUp && !game.pieceOnKeys)
         {
             ReleasePiece(game);
         }
@@ -58,10 +65,17 @@ public sealed partial class GameController
             PieceData? candidate = inside ? game.GetPieceWithContainerID(j) : null;
             if (candidate != null)
             {
+                if (game.pieceOnKeys && game.selectedPiece != null && game.selectedPiece != candidate)
+                {
+                    // The pointer takes another piece than the one the keys held up: that one goes home.
+                    ClearHighlights();
+                    SendPieceHome(game.selectedPiece);
+                }
                 game.selectedPiece = candidate;
+                game.pieceOnKeys = false;
             }
         }
-        if (game.selectedPiece == null)
+        if (game.selectedPiece == null || game.pieceOnKeys)
         {
             return;
         }
@@ -149,7 +163,10 @@ public sealed partial class GameController
         if (piece != null)
         {
             int loc = GetPrevPieceLoc();
-            game.pieceAvailable = IsPieceDroppableFromBottomAtX(loc, piece) && game.state == GameState.WAITING;
+            // Let go outside the window, a piece goes home on every side, as it does below the board;
+            // past the left or right edge the column would otherwise be clamped to the first or last.
+            game.pieceAvailable = !game.input.isOffScreen && IsPieceDroppableFromBottomAtX(loc, piece)
+                && game.state == GameState.WAITING;
             if (game.pieceAvailable)
             {
                 DropPieceFromBottomAtX(loc, piece);
@@ -189,6 +206,7 @@ public sealed partial class GameController
 
     private static void EndDrag(GameData game)
     {
+        game.pieceOnKeys = false;
         game.selectedPiece = null;
         game.pieceAvailable = false;
         game.piecePreviousColID = -1;

@@ -6,6 +6,9 @@ using Vok.Engine.Randomness;
 /// <summary>Piece drops, gravity, the board's block bookkeeping and the motion of every block.</summary>
 public sealed partial class GameController
 {
+    /// <summary>How far under the board's centre the blocks of a lost game fall, below the screen.</summary>
+    public const float FALL_FLOOR = -1000f;
+
     public bool IsPieceDroppableFromBottomAtX(int x, PieceData piece)
     {
         GameData game = gameData!;
@@ -416,7 +419,7 @@ public sealed partial class GameController
                 break;
             case BlockState.FALLING_DOWN:
                 block.speed = Math.Min(2f * Constants.BLOCK_MAX_SPEED, block.speed + g * block.acceleration);
-                block.position = Mathf.MoveTowards(block.position, new Vector2(block.position.X, -1000f), g * block.speed);
+                block.position = Mathf.MoveTowards(block.position, new Vector2(block.position.X, FALL_FLOOR), g * block.speed);
                 break;
             default:
                 throw new NotImplementedException($"No motion for block state {block.state}.");

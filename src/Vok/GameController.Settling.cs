@@ -46,7 +46,7 @@ public sealed partial class GameController
         }
         if (gameData == game && IsMoveResolving(game))
         {
-            Vok.Engine.Logging.Log.Error("Problem with syncing: " + game.state);
+            engine.Log.Error("Problem with syncing: " + game.state);
         }
     }
 
@@ -99,6 +99,26 @@ public sealed partial class GameController
             settler.markedIslands = [];
         }
         return copy;
+    }
+
+    /// <summary>
+    /// The best-rated move on the board as it will stand once the move resolving now is over (see
+    /// <see cref="ChooseMoveAutomatically"/>), so that the next piece can be on its way meanwhile;
+    /// none when no piece will fit.
+    /// </summary>
+    public (int pieceIndex, int column)? ChooseMoveAfterThisOne()
+    {
+        GameData settled = SettledCopy();
+        GameController planner = settlingController!;
+        planner.gameData = settled;
+        try
+        {
+            return planner.ChooseMoveAutomatically();
+        }
+        finally
+        {
+            planner.gameData = null;
+        }
     }
 
     private GameController NewSettlingController()

@@ -424,7 +424,9 @@ public sealed partial class GameController : Controller
                 }
                 break;
             case GameState.FALLING:
-                if (RunTimer(game, g))
+                // The state waits for the fall to be seen: once every block has come down to the
+                // floor under the screen it ends, rather than leaving the player an empty board.
+                if (RunTimer(game, g) || AllBlocksFallen(game))
                 {
                     ChangeState(GameState.ENDED);
                 }
@@ -447,6 +449,25 @@ public sealed partial class GameController : Controller
             return false;
         }
         return true;
+    }
+
+    /// <summary>True when the board has blocks and every one has fallen to the floor under the screen.</summary>
+    private static bool AllBlocksFallen(GameData game)
+    {
+        bool any = false;
+        foreach (BlockData? block in game.blocks)
+        {
+            if (block == null)
+            {
+                continue;
+            }
+            if (block.state != BlockState.FALLING_DOWN || block.position.Y > FALL_FLOOR)
+            {
+                return false;
+            }
+            any = true;
+        }
+        return any;
     }
 
     private static bool AllBoardBlocksAtRest(GameData game)
@@ -502,11 +523,11 @@ public sealed partial class GameController : Controller
         }
         if (calls >= 101)
         {
-            Log.Warning("TOOK A LONG TIME TO SYNC THIS MOVE: " + calls);
+            engine.Log.Warning("TOOK A LONG TIME TO SYNC THIS MOVE: " + calls);
         }
         if (calls >= 901 && gameData != null)
         {
-            Log.Error("Problem with syncing: " + gameData.state);
+            engine.Log.Error("Problem with syncing: " + gameData.state);
         }
     }
 

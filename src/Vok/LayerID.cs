@@ -1,3 +1,4 @@
+using Vok.Engine.Logging;
 using Vok.Engine.Rendering;
 
 /// <summary>The ids of the named sorting layers, looked up once at start-up.</summary>
@@ -12,15 +13,29 @@ public static class LayerID
     public static int PARTICLE_ON_UI;
     public static int DEFAULT;
 
-    public static void Initialize()
+    /// <summary>
+    /// Looks the ids up in the scene's layers. Every scene defines the same layers in the same order,
+    /// so every scene gives every id the same value.
+    /// </summary>
+    public static void Initialize(SortingLayers layers, Log log)
     {
-        DEFAULT = SortingLayer.NameToID("Default");
-        BOARD = SortingLayer.NameToID("Board");
-        PARTICLE_BEHIND = SortingLayer.NameToID("ParticleBehind");
-        BLOCK = SortingLayer.NameToID("Block");
-        PIECE = SortingLayer.NameToID("Piece");
-        PARTICLE_TOP = SortingLayer.NameToID("ParticleTop");
-        UI = SortingLayer.NameToID("Ui");
-        PARTICLE_ON_UI = SortingLayer.NameToID("ParticleOnUi");
+        DEFAULT = IdOf(layers, "Default", log);
+        BOARD = IdOf(layers, "Board", log);
+        PARTICLE_BEHIND = IdOf(layers, "ParticleBehind", log);
+        BLOCK = IdOf(layers, "Block", log);
+        PIECE = IdOf(layers, "Piece", log);
+        PARTICLE_TOP = IdOf(layers, "ParticleTop", log);
+        UI = IdOf(layers, "Ui", log);
+        PARTICLE_ON_UI = IdOf(layers, "ParticleOnUi", log);
+    }
+
+    /// <summary>The id of a named layer; 0 (the default layer) with a warning for a name the scene never defined.</summary>
+    private static int IdOf(SortingLayers layers, string name, Log log)
+    {
+        if (!layers.Contains(name))
+        {
+            log.Warning("Unknown sorting layer: " + name);
+        }
+        return layers.NameToID(name);
     }
 }

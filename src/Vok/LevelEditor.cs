@@ -2,12 +2,11 @@ using datas;
 using references;
 using views;
 using Vok.Engine;
-using Vok.Engine.UI;
 
 /// <summary>
 /// The editor scene's entry component: builds the application like the game's start-up with the
-/// editor screen enabled and open, then every frame answers the speed keys, passes the pointer to
-/// the interface and advances the controllers and the views.
+/// editor screen enabled and open, then runs the game's own frame step every frame, with the speed
+/// keys always answered.
 /// </summary>
 public sealed class LevelEditor : ISceneEntry
 {
@@ -16,17 +15,8 @@ public sealed class LevelEditor : ISceneEntry
     /// <summary>The engine's services this scene runs on, built by the host.</summary>
     public readonly EngineContext engine;
 
-    // Passes the pointer to the editor's buttons, toggles and sliders each frame.
-    private UiEventSystem? uiEvents;
-
-    // The application's background particles, drawn behind the editor as behind the menus.
-    private ParticleViewManager? backgroundParticles;
-
-    // Half the world's height the start-up's screen shape chose; a resized window is fitted from it.
-    private float shapeOrthographicSize;
-
-    // Turns the pointer into board units for the test game's input record.
-    private BoardPointer? boardPointer;
+    // The frame shared with the game: keys, sounds, ads, the interface, the logic steps, the back key, the views.
+    private FrameStep? frame;
 
     public AppData appData = null!;
     public AppController appController = null!;
@@ -41,38 +31,19 @@ public sealed class LevelEditor : ISceneEntry
         this.languageOverride = languageOverride;
     }
 
-    /// <summary>The editor never asks to quit; its window is closed instead.</summary>
-    public bool QuitRequested => false;
+    /// <summary>True once the back key was pressed on the main menu, as in the game.</summary>
+    public bool QuitRequested => frame?.QuitRequested ?? false;
 
     public void Start()
     {
         StartedApp started = AppStartup.Start(References.Instance, engine, displayObject, editorEnabled: true, languageOverride);
-        (appData, appController, appView, uiEvents) = (started.AppData, started.AppController, started.AppView, started.UiEvents);
-        backgroundParticles = started.BackgroundParticles;
-        shapeOrthographicSize = References.Instance.cam.OrthographicSize;
-        boardPointer = new BoardPointer(References.Instance.cam, References.Instance.uiHitTester);
+        (appData, appController, appView) = (started.AppData, started.AppController, started.AppView);
+        frame = new FrameStep(References.Instance, engine, started, speedKeysAlwaysOn: true);
         appController.ChangeScreen(ScreenType.EDITOR);
     }
 
-    public void Update()
-    {
-        // A resized window keeps the board and the editor's grids in view, as in the game.
-        global::scene.ScreenLayouts.FollowWindow(References.Instance, shapeOrthographicSize);
-        AppStartup.AnswerSpeedKeys(engine.Input);
-        SoundManager.AdvanceTime(Main.FIXED_STEP);
-        uiEvents?.Update();
-        float dt = Main.FIXED_STEP * Constants.timeMultiplier;
-        appController.visibleWorld = AppStartup.VisibleWorld(References.Instance.cam);
-        ABInput? pointer = appController.gameController.gameData?.input;
-        if (pointer != null)
-        {
-            boardPointer?.Fill(pointer, engine.Input, appView.gameView.BoardRoot);
-        }
-        appController.AdvanceTime(dt);
-        pointer?.EndFrame();
-        appView.AdvanceTime(dt);
-        backgroundParticles?.AdvanceTime(dt);
-    }
+    /// <summary>One frame, as every entry runs it (see <see cref="FrameStep"/>).</summary>
+    public void Update() => frame?.Run();
 
     /// <summary>Nothing: the editor writes the record only where the game's own operations do (starting and ending a test game).</summary>
     public void OnApplicationPause(bool paused)

@@ -1,8 +1,7 @@
-using Vok.Engine.Logging;
-using Vok.Engine.Storage;
+using Vok.Engine;
 
 /// <summary>The loading scene: shows the game's name for half a second, then asks for the game scene.</summary>
-public sealed class LoadingHandler
+public sealed class LoadingHandler(EngineContext engine)
 {
     public const float LOADING_TIME = 0.5f;
 
@@ -11,7 +10,7 @@ public sealed class LoadingHandler
 
     public void Start()
     {
-        Log.Info("App tracking transparency was not asked for: this platform is not iOS.");
+        engine.Log.Info("App tracking transparency was not asked for: this platform is not iOS.");
     }
 
     /// <summary>Advances by real time; true once, when the game scene should load.</summary>
@@ -27,7 +26,7 @@ public sealed class LoadingHandler
             return false;
         }
         done = true;
-        KeyValueStore.Current.SetInt("LanchGame", 1);
+        engine.Store.SetInt("LanchGame", 1);
         return true;
     }
 }

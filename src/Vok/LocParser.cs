@@ -9,7 +9,7 @@ public static class LocParser
     private static readonly string[] LINE_BREAKS = ["\r\n", "\n"];
 
     /// <summary>Language id → (key → text). Cells are taken verbatim; a repeated key keeps its first text.</summary>
-    public static Dictionary<string, Dictionary<string, string>> Parse(string text)
+    public static Dictionary<string, Dictionary<string, string>> Parse(string text, Log log)
     {
         var data = new Dictionary<string, Dictionary<string, string>>();
         string[] lines = text.Split(LINE_BREAKS, StringSplitOptions.None);
@@ -44,7 +44,7 @@ public static class LocParser
         if (keyColumn < 0)
         {
             // Without a key column no row can be read; the languages stay empty.
-            Log.Warning("Localization table has no #id column.");
+            log.Warning("Localization table has no #id column.");
             return data;
         }
 
@@ -64,7 +64,7 @@ public static class LocParser
                 }
                 if (!texts.TryAdd(key, cells[column]))
                 {
-                    Log.Warning("Already contains: " + key);
+                    log.Warning("Already contains: " + key);
                 }
             }
         }

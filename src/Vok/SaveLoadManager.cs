@@ -1,77 +1,75 @@
 using datas;
-using Vok.Engine.Logging;
+using Vok.Engine;
 using Vok.Engine.Storage;
 
 /// <summary>Keeps the player's record as one document in the key-value store.</summary>
 public static class SaveLoadManager
 {
-    public static string saveString = "AppData-0.97";
+    public const string saveString = "AppData-0.97";
 
-    public static void Save(AppData appData) => Save(appData, appData.activeGameData);
+    public static void Save(EngineContext engine, AppData appData) => Save(engine, appData, appData.activeGameData);
 
     /// <summary>Saves the record with the given game kept as its active game.</summary>
-    public static void Save(AppData appData, GameData? activeGameData) =>
-        KeyValueStore.Current.SetString(saveString, AppDataWriter.Write(appData, activeGameData));
+    public static void Save(EngineContext engine, AppData appData, GameData? activeGameData) =>
+        engine.Store.SetString(saveString, AppDataWriter.Write(appData, activeGameData));
 
     /// <summary>
     /// The saved record, or none on a first run. A document that cannot be read is never lost and
     /// never stops the game: it is kept under a key of its own, the error is logged, and the game
     /// starts with a fresh record.
     /// </summary>
-    public static AppData? Load()
+    public static AppData? Load(EngineContext engine)
     {
-        IKeyValueStore store = KeyValueStore.Current;
+        IKeyValueStore store = engine.Store;
         string text;
-        if (store.HasKey(saveString))
-        {
-            text = store.GetString(saveString) ?? "";
-            Log.Info(LogForm(text));
-        }
-        else
-        {
-            Log.Info("no app data");
-            text = "";
-        }
-        if (text.Length == 0)
-        {
-            return null;
-        }
         try
         {
+            if (store.HasKey(saveString))
+            {
+                text = store.GetString(saveString) ?? "";
+                // The document itself stays out of the log: it can be large, and it is the player's.
+                engine.Log.Info($"Saved progress found ({text.Length} characters).");
+            }
+            else
+            {
+                engine.Log.Info("no app data");
+                text = "";
+            }
+            if (text.Length == 0)
+            {
+                return null;
+            }
             return AppDataReader.Read(text);
         }
-        catch (SaveDocumentException e)
+        catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
         {
             string kept;
             try
             {
-                kept = $"It was kept under \"{KeepUnreadable(store, text)}\"";
+                kept = $"It was kept under \"{KeepUnreadable(store)}\"";
             }
             catch (IOException keepFailure)
             {
                 // A store that cannot be written must not stop start-up either; the text stays under its own key.
                 kept = $"It could not be kept aside ({keepFailure.Message}); it stays under \"{saveString}\" until the next save";
             }
-            Log.Error($"The saved progress could not be read ({e.Message}). {kept} and a fresh record was started.");
+            engine.Log.Error($"The saved progress could not be read ({e.Message}). {kept} and a fresh record was started.");
             return null;
         }
     }
 
-    /// <summary>The longest document logged whole; a longer one is logged by its start and its length.</summary>
-    public const int LOGGED_LENGTH = 20000;
-
-    private static string LogForm(string text) =>
-        text.Length <= LOGGED_LENGTH ? text : $"{text[..LOGGED_LENGTH]}… ({text.Length} characters)";
-
-    /// <summary>Stores the text under the first free ".unreadable" key, so an earlier one is not overwritten.</summary>
-    private static string KeepUnreadable(IKeyValueStore store, string text)
+    /// <summary>
+    /// Copies the stored document, exactly as stored (bytes that are not text included), to the first
+    /// free ".unreadable" key, so an earlier one is not overwritten.
+    /// </summary>
+    private static string KeepUnreadable(IKeyValueStore store)
     {
         string key = saveString + ".unreadable";
         for (int n = 2; store.HasKey(key); n++)
         {
             key = $"{saveString}.unreadable-{n}";
         }
-        store.SetString(key, text);
+        store.CopyKey(saveString, key);
         return key;
     }
 }

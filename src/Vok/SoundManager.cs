@@ -17,10 +17,10 @@ public static class SoundManager
     // Records of reclaimed effects, reused so that playing an effect allocates nothing once warm.
     private static readonly List<AudioData> freeAudioData = [];
 
-    /// <summary>Creates the carrier of the sources on the installed audio backend.</summary>
-    public static void Initialize()
+    /// <summary>Creates the carrier of the sources on the scene's audio backend.</summary>
+    public static void Initialize(IAudioBackend backend)
     {
-        archive = new AudioCarrier("SoundArchive", AudioSystem.Backend);
+        archive = new AudioCarrier("SoundArchive", backend);
         sourcePool = [];
         activeAudios = [];
         freeAudioData.Clear();
@@ -182,7 +182,8 @@ public static class SoundManager
         IAudioSource source;
         if (sourcePool.Count == 0)
         {
-            archive ??= new AudioCarrier("SoundArchive", AudioSystem.Backend);
+            // Before Initialize the effects go nowhere, as they did before a backend was opened.
+            archive ??= new AudioCarrier("SoundArchive", new SilentAudioBackend());
             source = archive.AddSource();
         }
         else

@@ -5,10 +5,8 @@ using Vok.Engine.Scene;
 using Vok.Engine.UI;
 
 /// <summary>Shows short alerts (a title, a message and an OK button) one at a time, first posted first shown.</summary>
-public sealed class VideoAdsAlertBox
+public sealed class VideoAdsAlertBox(Log log)
 {
-    public static VideoAdsAlertBox? Instance;
-
     public readonly Queue<MessageBoxMessage> m_MessageBoxQueue = new();
     public MessageBoxMessage? m_CurrentMessage;
     public DisplayObject? PanelParent;
@@ -16,51 +14,28 @@ public sealed class VideoAdsAlertBox
     public TextLabel? titleLabelText;
     public TextLabel? MainLabelText;
 
-    /// <summary>The first box becomes the live one; a later copy is refused.</summary>
-    public bool Wake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            return false;
-        }
-        Instance = this;
-        OkButton?.Clicked.AddListener(ButtonOk_OnClick);
-        return true;
-    }
-
-    public void Destroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    /// <summary>Listens to the OK button.</summary>
+    public void Wake() => OkButton?.Clicked.AddListener(ButtonOk_OnClick);
 
     public bool CanMsgBoxShow => PanelParent != null && MainLabelText != null && OkButton != null;
 
-    public static void Show(string title, string message) => Show(title, message, null);
+    public void Show(string title, string message) => Show(title, message, null);
 
-    public static void Show(string title, string message, Action? callbackHandle)
+    public void Show(string title, string message, Action? callbackHandle)
     {
-        VideoAdsAlertBox? box = Instance;
-        if (box == null)
+        if (CanMsgBoxShow)
         {
-            Log.Warning("Show() - _Instance is null!!!");
-            return;
-        }
-        if (box.CanMsgBoxShow)
-        {
-            box.m_MessageBoxQueue.Enqueue(new MessageBoxMessage(title.ToUpper(CultureInfo.CurrentCulture), message, callbackHandle));
+            m_MessageBoxQueue.Enqueue(new MessageBoxMessage(title.ToUpper(CultureInfo.CurrentCulture), message, callbackHandle));
         }
         else if (callbackHandle != null)
         {
-            Log.Warning("Show() - Could not show message box so invoking function");
+            log.Warning("Show() - Could not show message box so invoking function");
             callbackHandle();
         }
     }
 
     /// <summary>A request from outside the game: a title, "#" and a message.</summary>
-    public static void ShowOkDialogFromExternalRequest(string message)
+    public void ShowOkDialogFromExternalRequest(string message)
     {
         string[] parts = message.Split('#');
         if (parts.Length >= 2)
@@ -69,7 +44,7 @@ public sealed class VideoAdsAlertBox
         }
     }
 
-    public static bool IsShowingDialog() => Instance?.m_CurrentMessage != null;
+    public bool IsShowingDialog() => m_CurrentMessage != null;
 
     public void ButtonOk_OnClick() => FinishMsgDialog();
 

@@ -17,7 +17,7 @@ public sealed class CommandLineTests
     public void EveryOptionIsRead()
     {
         CommandLineResult result = CommandLine.Parse(
-            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--log-frames", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
+            ["--data-dir", "/tmp/save here", "--autoplay", "--fps", "--verbose", "--log-frames", "--frames", "30", "--screenshot", "out/shot.png", "--window", "600x800", "--lang", "tr", "--scene", "languages"]);
 
         Assert.Null(result.Error);
         Assert.Equal(
@@ -26,6 +26,7 @@ public sealed class CommandLineTests
                 DataDirectory = "/tmp/save here",
                 Autoplay = true,
                 Fps = true,
+                Verbose = true,
                 LogFrames = true,
                 Frames = 30,
                 Screenshot = "out/shot.png",
@@ -76,6 +77,29 @@ public sealed class CommandLineTests
             Assert.Equal(id, CommandLine.Parse(["--lang", id]).Options?.Language);
         }
         Assert.Equal("jp", CommandLine.Parse(["--lang", "JP"]).Options?.Language);
+    }
+
+    [Theory]
+    [InlineData("ja", "jp")]
+    [InlineData("ko", "kr")]
+    [InlineData("KO", "kr")]
+    [InlineData("zh", "zh")]
+    public void TheIsoCodesNameTheGamesLanguages(string code, string id)
+    {
+        Assert.Equal(id, CommandLine.Parse(["--lang", code]).Options?.Language);
+    }
+
+    [Fact]
+    public void TheVersionIsPrintedFromTheBuildsOwnVersion()
+    {
+        (int status, string output, string errors) = RunProgram("--version");
+
+        Assert.Equal(0, status);
+        Assert.Equal("", errors);
+        string version = typeof(CommandLine).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal($"Vok {version}", output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+        Assert.True(CommandLine.Parse(["--frames", "3", "--version"]).VersionRequested);
     }
 
     [Theory]
@@ -134,7 +158,9 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--verbose", "unknown option")]
+    [InlineData("--verbose=1", "takes no value")]
+    [InlineData("--verbose --verbose", "more than once")]
+    [InlineData("--lang jpn", "(or ja ko)")]
     [InlineData("-x", "unknown option")]
     [InlineData("--edit", "unknown option")]
     [InlineData("shot.png", "unexpected argument")]
@@ -205,7 +231,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         Assert.StartsWith("Usage: Vok.Desktop", output, StringComparison.Ordinal);
-        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--log-frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--help" })
+        foreach (string option in new[] { "--data-dir", "--autoplay", "--editor", "--fps", "--frames", "--log-frames", "--screenshot", "--window", "--lang", "--scene", "languages", "squash-test", "--verbose", "--version", "--write-icons", "--help" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

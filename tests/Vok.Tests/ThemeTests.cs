@@ -7,9 +7,11 @@ namespace Vok.Tests;
 
 public class ThemeTests
 {
+    private static readonly Vok.Engine.Logging.Log log = new(new Vok.Engine.Logging.ConsoleLogSink());
+
     public static TheoryData<ThemeType> ThemeTypes() => [.. Enum.GetValues<ThemeType>()];
 
-    private static Theme ThemeOf(ThemeType type) => AppController.GetThemeFrom(GameThemes.Build(), type)!;
+    private static Theme ThemeOf(ThemeType type) => AppController.GetThemeFrom(GameThemes.Build(log), type)!;
 
     [Theory]
     [MemberData(nameof(ThemeTypes))]
@@ -62,7 +64,7 @@ public class ThemeTests
     [MemberData(nameof(ThemeTypes))]
     public void GetThemeFrom_finds_the_theme_of_the_type(ThemeType type)
     {
-        Theme[] themes = GameThemes.Build();
+        Theme[] themes = GameThemes.Build(log);
         Theme? found = AppController.GetThemeFrom(themes, type);
         Assert.NotNull(found);
         Assert.Equal(type, found.type);
@@ -72,7 +74,7 @@ public class ThemeTests
     [Fact]
     public void GetThemeFrom_gives_none_for_a_type_with_no_theme()
     {
-        Theme[] themes = [.. GameThemes.Build().Where(t => t.type != ThemeType.XMAS)];
+        Theme[] themes = [.. GameThemes.Build(log).Where(t => t.type != ThemeType.XMAS)];
         Assert.Null(AppController.GetThemeFrom(themes, ThemeType.XMAS));
         Assert.Null(AppController.GetThemeFrom([], ThemeType.DARK));
     }

@@ -26,8 +26,11 @@ public sealed class CanvasRenderer
     private int height;
     private float scale;
 
-    public CanvasRenderer(SpritePainter sprites, RenderTargets targets, TextRenderer? text)
+    private readonly Log log;
+
+    public CanvasRenderer(SpritePainter sprites, RenderTargets targets, TextRenderer? text, Log log)
     {
+        this.log = log;
         this.sprites = sprites;
         this.targets = targets;
         this.text = text;
@@ -112,7 +115,7 @@ public sealed class CanvasRenderer
             if (!warnedNoText)
             {
                 warnedNoText = true;
-                Log.Warning("No fonts are loaded; the interface's texts are not drawn.");
+                log.Warning("No fonts are loaded; the interface's texts are not drawn.");
             }
             return;
         }

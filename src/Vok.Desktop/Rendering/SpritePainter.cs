@@ -16,9 +16,12 @@ public sealed class SpritePainter
     private readonly HashSet<string> placeholdersLogged = new(StringComparer.Ordinal);
     private readonly Dictionary<SpriteDescription, SpriteSlicing?> slicings = new(ReferenceEqualityComparer.Instance);
 
-    public SpritePainter(SpriteTextures textures)
+    private readonly Log log;
+
+    public SpritePainter(SpriteTextures textures, Log log)
     {
         Textures = textures;
+        this.log = log;
     }
 
     public SpriteTextures Textures { get; }
@@ -36,7 +39,7 @@ public sealed class SpritePainter
         {
             if (placeholdersLogged.Add(sprite.Name))
             {
-                Log.Warning($"The sprite \"{sprite.Name}\" has no description; it is drawn as a placeholder.");
+                log.Warning($"The sprite \"{sprite.Name}\" has no description; it is drawn as a placeholder.");
             }
             Raylib.DrawRectangleRec(destination, PaintColors.Premultiplied(PaintColors.Multiply(PlaceholderColor, tint)));
             return;

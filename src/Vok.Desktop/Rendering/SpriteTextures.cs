@@ -21,7 +21,7 @@ public readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source)
 /// A page's smaller mipmap levels are made on the CPU for each sprite's own block and written level
 /// by level: asking GL to remake a whole page's levels costs software GL tens of milliseconds a time.
 /// </remarks>
-public sealed unsafe partial class SpriteTextures : IDisposable
+public sealed unsafe partial class SpriteTextures(Log log) : IDisposable
 {
     public const float MinDensity = 0.25f;
     public const float MaxDensity = 4f;
@@ -83,7 +83,7 @@ public sealed unsafe partial class SpriteTextures : IDisposable
         {
             return;
         }
-        Log.Info($"Sprites are now rasterized at {density}x.");
+        log.Info($"Sprites are now rasterized at {density}x.");
         Density = density;
         UnloadAll();
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vok.Desktop.Text;
+using Vok.Engine.Logging;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 
@@ -22,13 +23,14 @@ public sealed class StageRenderer : IDisposable
     private readonly CanvasRenderer canvas;
 
     /// <summary>A renderer whose interface texts are drawn through the text renderer; without one they are left out.</summary>
-    public StageRenderer(TextRenderer? text = null)
+    public StageRenderer(Log log, TextRenderer? text = null)
     {
-        painter = new SpritePainter(Sprites);
-        canvas = new CanvasRenderer(painter, Targets, text);
+        Sprites = new SpriteTextures(log);
+        painter = new SpritePainter(Sprites, log);
+        canvas = new CanvasRenderer(painter, Targets, text, log);
     }
 
-    public SpriteTextures Sprites { get; } = new();
+    public SpriteTextures Sprites { get; }
 
     public RenderTargets Targets { get; } = new();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vok.Engine.Logging;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
 
@@ -24,11 +25,11 @@ public static class LanguageShowcase
         (index * windowHeight / CommandLine.Languages.Length, (index + 1) * windowHeight / CommandLine.Languages.Length);
 
     /// <summary>A stage whose canvas shows the rows; nothing is in its world.</summary>
-    public static Stage Build()
+    public static Stage Build(Log log)
     {
-        Theme theme = scene.GameThemes.Build()[0];
+        Theme theme = scene.GameThemes.Build(log)[0];
         Dictionary<string, Dictionary<string, string>> texts =
-            LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "");
+            LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", log);
         var stage = new Stage();
         DisplayObject root = stage.Canvas;
         root.AddComponent(new CanvasScaler

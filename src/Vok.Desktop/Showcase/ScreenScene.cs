@@ -49,28 +49,38 @@ public sealed class ScreenScene : ISceneEntry
 
     public bool QuitRequested => ready || main.QuitRequested;
 
+    /// <summary>
+    /// The number of the picture of a strip to keep of this frame, while a filming step runs; none in
+    /// every other frame. The host writes it beside the screenshot, numbered.
+    /// </summary>
+    public int? StripFrame { get; private set; }
+
+    /// <summary>Asks the host to keep this frame as the strip's picture of the number.</summary>
+    public void KeepFrame(int number) => StripFrame = number;
+
     public void Start()
     {
         engine.Random = new SeededRandom(Seed);
-        KeyValueStore.Current = new MemoryKeyValueStore();
+        engine.Store = new MemoryKeyValueStore();
         // As a player's record is once the last tutorial board is passed: the reader refuses a count past it.
         AppData saved = new() { tutorialsFinished = true, tutorialsCompleted = Constants.NUM_TUTORIALS - 1, highScore = 4210 };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         script.Prepare?.Invoke(saved);
         if (saved.tutorialsFinished)
         {
-            SaveLoadManager.Save(saved);
+            SaveLoadManager.Save(engine, saved);
         }
         main.Start();
         foreach (Step step in script.Steps)
         {
             steps.Enqueue(step);
         }
-        Log.Info($"Screen scene {script.Name} started.");
+        engine.Log.Info($"Screen scene {script.Name} started.");
     }
 
     public void Update()
     {
+        StripFrame = null;
         if (ready)
         {
             return;
@@ -84,7 +94,7 @@ public sealed class ScreenScene : ISceneEntry
                 if (!steps.TryDequeue(out current))
                 {
                     ready = true;
-                    Log.Info(ReadyLine);
+                    engine.Log.Info(ReadyLine);
                     return;
                 }
                 stepFrames = 0;

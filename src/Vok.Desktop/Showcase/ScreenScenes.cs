@@ -39,6 +39,15 @@ public static class ScreenScenes
         ("screen-end-light", "the end screen in the light theme"),
         ("screen-end-xmas", "the end screen in the winter theme"),
         ("screen-alert-light", "the alert box in the light theme"),
+        ("screen-strip-start", "a strip of the main menu opening after the loading picture"),
+        ("screen-strip-menu-easy", "a strip of the menu's easy button starting a game"),
+        ("screen-strip-menu-time", "a strip of the menu starting a time challenge"),
+        ("screen-strip-game-menu", "a strip of the HUD's back button leaving a game for the menu"),
+        ("screen-strip-chain", "a strip of a chain of three with its combo banner"),
+        ("screen-strip-continue", "a strip of a game running out of moves and the continue offer opening"),
+        ("screen-strip-video", "a strip of the rewarded video from the continue offer to the game going on"),
+        ("screen-strip-game-end", "a strip of a skipped continue: the board falling and the end screen opening"),
+        ("screen-strip-end-menu", "a strip of the end screen's home button opening the menu"),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
@@ -93,6 +102,20 @@ public static class ScreenScenes
         "screen-end-xmas" => new(name, Theme(ThemeType.XMAS), EndScreen()),
         "screen-alert" => new(name, null, Alert()),
         "screen-alert-light" => new(name, Theme(ThemeType.LIGHT), Alert()),
+        "screen-strip-start" => new(name, null, [Film(30)]),
+        "screen-strip-menu-easy" => new(name, null, [Wait(75), Do(s => Menu(s).EasyClickedHandler()), Film(24)]),
+        "screen-strip-menu-time" => new(name, null, [Wait(75), Do(s => Menu(s).TimeChallengeClickedHandler()), Film(20)]),
+        "screen-strip-game-menu" => new(name, null, [.. StartEasyGame(), Wait(30), Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).BackButtonClickedHandler()), Film(30)]),
+        "screen-strip-chain" => new(name, null, [.. StartEasyGame(), ChainMove(3f), Film(50)]),
+        "screen-strip-continue" => new(name, null,
+        [
+            .. StartEasyGame(),
+            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false, speed: 1),
+            Film(30),
+        ]),
+        "screen-strip-video" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).ContinueClickedHandler()), Film(60, every: 6)]),
+        "screen-strip-game-end" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).SkipClickedHandler()), Film(50)]),
+        "screen-strip-end-menu" => new(name, null, [.. EndScreen(), Do(s => ((EndScreen)s.Main.appView.endScreen!).BackButtonClickedHandler()), Film(30)]),
         _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
     };
 
@@ -133,7 +156,7 @@ public static class ScreenScenes
     private static ScreenScene.Step[] Alert() =>
     [
         Wait(90),
-        Do(_ => VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+        Do(_ => References.Instance.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
         Wait(10),
     ];
 
@@ -145,13 +168,23 @@ public static class ScreenScenes
 
     private static ScreenScene.Step Wait(int frames) => (_, frame) => frame >= frames;
 
+    /// <summary>Keeps a picture every few frames (every three: 50 ms apart), as many as asked, from this frame on.</summary>
+    private static ScreenScene.Step Film(int pictures, int every = 3) => (s, frame) =>
+    {
+        if ((frame - 1) % every == 0)
+        {
+            s.KeepFrame((frame - 1) / every + 1);
+        }
+        return frame > (pictures - 1) * every;
+    };
+
     private static ScreenScene.Step Do(Action<ScreenScene> action) => (s, _) =>
     {
         action(s);
         return true;
     };
 
-    private static ScreenScene.Step Until(string what, Func<ScreenScene, bool> done) => (s, frame) => done(s) || GiveUp(what, frame);
+    private static ScreenScene.Step Until(string what, Func<ScreenScene, bool> done) => (s, frame) => done(s) || GiveUp(s, what, frame);
 
     /// <summary>
     /// Plays moves until the condition holds, several logic steps a frame: filling moves (each piece in
@@ -184,7 +217,7 @@ public static class ScreenScenes
                     s.ExtraStep();
                 }
             }
-            return done(s) || GiveUp(what, frame);
+            return done(s) || GiveUp(s, what, frame);
         };
     }
 
@@ -216,17 +249,17 @@ public static class ScreenScenes
                 }
                 s.ExtraStep();
             }
-            return GiveUp($"a chain of {length}", frame);
+            return GiveUp(s, $"a chain of {length}", frame);
         };
     }
 
-    private static bool GiveUp(string what, int frame)
+    private static bool GiveUp(ScreenScene scene, string what, int frame)
     {
         if (frame < MaxFrames)
         {
             return false;
         }
-        Log.Warning($"The screen scene gave up waiting for {what} after {frame} frames.");
+        scene.Main.engine.Log.Warning($"The screen scene gave up waiting for {what} after {frame} frames.");
         return true;
     }
 }

@@ -37,9 +37,15 @@ public sealed unsafe class FontAtlas : IDisposable
     private bool loaded;
     private bool dirty;
     private bool failed;
+    // The built-in font's premultiplied texture; its glyphs stay the library's.
+    private Texture2D? ownTexture;
 
-    private FontAtlas(FontFace? face, int pixelSize, FontAtlas? main)
+    // Where a font that cannot be loaded is reported.
+    private readonly Log log;
+
+    private FontAtlas(FontFace? face, int pixelSize, FontAtlas? main, Log log)
     {
+        this.log = log;
         Face = face;
         PixelSize = pixelSize;
         this.main = main;
@@ -75,12 +81,23 @@ public sealed unsafe class FontAtlas : IDisposable
     public TimeSpan BuildTime { get; private set; }
 
     /// <summary>The main atlas for a face, built when <see cref="Build"/> is first called.</summary>
-    public static FontAtlas ForFace(FontFace face) => new(face, ReferenceSize, null);
+    public static FontAtlas ForFace(FontFace face, Log log) => new(face, ReferenceSize, null, log);
 
-    /// <summary>The window library's built-in font (ASCII only); needs an open window.</summary>
-    public static FontAtlas BuiltIn()
+    /// <summary>
+    /// The window library's built-in font (ASCII and a little Latin-1) in a premultiplied copy of its
+    /// texture, so it draws in the blend every text is drawn in; needs an open window.
+    /// </summary>
+    public static FontAtlas BuiltIn(Log log)
     {
-        var atlas = new FontAtlas(null, 0, null) { font = Raylib.GetFontDefault() };
+        Font builtIn = Raylib.GetFontDefault();
+        // Its transparent pixels are white: drawn as premultiplied, each glyph would sit in a white box.
+        Image image = Raylib.LoadImageFromTexture(builtIn.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(&image);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        builtIn.Texture = texture;
+        var atlas = new FontAtlas(null, 0, null, log) { font = builtIn, ownTexture = texture };
         atlas.ReadGlyphs();
         return atlas;
     }
@@ -119,7 +136,7 @@ public sealed unsafe class FontAtlas : IDisposable
         FontAtlas? sized = bySize[index];
         if (sized == null)
         {
-            sized = bySize[index] = new FontAtlas(Face, size, this);
+            sized = bySize[index] = new FontAtlas(Face, size, this, log);
             // Digits and Latin letters are drawn in every language: with them from the start, a new
             // score or word seldom makes the atlas rebuild.
             for (int c = 0x20; c <= 0x7E; c++)
@@ -262,7 +279,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private bool Fail(string reason)
     {
-        Log.Warning($"The font {Face} {reason}; its texts are drawn with another font.");
+        log.Warning($"The font {Face} {reason}; its texts are drawn with another font.");
         failed = true;
         return false;
     }
@@ -285,6 +302,11 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private void Unload()
     {
+        if (ownTexture is Texture2D texture)
+        {
+            Raylib.UnloadTexture(texture);
+            ownTexture = null;
+        }
         if (loaded)
         {
             Raylib.UnloadFont(font);

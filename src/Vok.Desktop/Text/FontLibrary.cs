@@ -26,7 +26,7 @@ public sealed class FontLibrary : IDisposable
     private FontLibrary(FontSelection selection)
     {
         Selection = selection;
-        atlases.Add(FontAtlas.BuiltIn());
+        atlases.Add(FontAtlas.BuiltIn(selection.Log));
     }
 
     public FontSelection Selection { get; }
@@ -44,7 +44,7 @@ public sealed class FontLibrary : IDisposable
     public TimeSpan LoadTime { get; private set; }
 
     /// <summary>The fonts for the game's localization table, found through fontconfig.</summary>
-    public static FontLibrary LoadForGame() => Load(new FontDiscovery(), GameTexts());
+    public static FontLibrary LoadForGame(Log log) => Load(new FontDiscovery(log), GameTexts(log));
 
     /// <summary>Chooses fonts for the texts and builds their atlases.</summary>
     public static FontLibrary Load(FontDiscovery discovery, IEnumerable<string> texts)
@@ -61,8 +61,8 @@ public sealed class FontLibrary : IDisposable
     public static FontLibrary Load(FontSelection selection, IEnumerable<string> texts) => Load(selection, texts, Stopwatch.StartNew());
 
     /// <summary>Every text of every language in the game's localization table.</summary>
-    public static IEnumerable<string> GameTexts() =>
-        LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "").Values.SelectMany(language => language.Values);
+    public static IEnumerable<string> GameTexts(Log log) =>
+        LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", log).Values.SelectMany(language => language.Values);
 
     /// <summary>Makes sure the texts' characters are in the atlases, rebuilding each atlas that lacked some once.</summary>
     public void Add(IEnumerable<string> texts)
@@ -80,6 +80,25 @@ public sealed class FontLibrary : IDisposable
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// True when every character of the text is drawn with a glyph of its own: by a face in use, or
+    /// by the built-in font where it has one (otherwise a character draws as its question mark).
+    /// </summary>
+    public bool CanDraw(string text)
+    {
+        int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value)];
+        int[] atlasOf = new int[codepoints.Length];
+        Assign(codepoints, atlasOf, ScriptClassifier.HanScriptOf(text));
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            if (atlasOf[i] == BuiltInAtlas && !atlases[BuiltInAtlas].CanDraw(codepoints[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public FontAtlas this[int index] => atlases[index];
@@ -118,7 +137,7 @@ public sealed class FontLibrary : IDisposable
         var library = new FontLibrary(selection);
         library.Add(texts);
         library.LoadTime = clock.Elapsed;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
+        selection.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Fonts ready in {library.LoadTime.TotalMilliseconds:0} ms: {string.Join(", ", library.atlases.Skip(1).Select(a => $"{a} ({a.GlyphCount} glyphs)"))}"));
         return library;
     }
@@ -185,7 +204,7 @@ public sealed class FontLibrary : IDisposable
         // A script with no font at all was reported when its font was chosen.
         if (own != null && warned.Add(script))
         {
-            Log.Warning($"The {script} character {char.ConvertFromUtf32(codepoint)} (U+{codepoint:X4}) is in no font in use; it is drawn with the built-in font.");
+            Selection.Log.Warning($"The {script} character {char.ConvertFromUtf32(codepoint)} (U+{codepoint:X4}) is in no font in use; it is drawn with the built-in font.");
         }
         return BuiltInAtlas;
     }
@@ -196,7 +215,7 @@ public sealed class FontLibrary : IDisposable
         {
             return index;
         }
-        FontAtlas atlas = FontAtlas.ForFace(face);
+        FontAtlas atlas = FontAtlas.ForFace(face, Selection.Log);
         for (int c = FirstPrintable; c <= LastAscii; c++)
         {
             if (face.Covers(c))

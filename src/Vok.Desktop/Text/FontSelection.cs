@@ -4,15 +4,12 @@ using Vok.Engine.Logging;
 namespace Vok.Desktop.Text;
 
 /// <summary>
-/// Chooses one face per script: among the faces fontconfig offers for it, the first that has a glyph
+/// Chooses one face per script: among the faces the discovery offers for it, the first that has a glyph
 /// for every character of that script the texts use, else the one that has the most. A script no face
 /// has a glyph for is logged once and left to the built-in font.
 /// </summary>
 public sealed class FontSelection
 {
-    /// <summary>How many of fontconfig's candidates are opened per script at most.</summary>
-    public const int MaxCandidates = 16;
-
     private readonly FontDiscovery discovery;
     private readonly Dictionary<Script, SortedSet<int>> needed = [];
     private readonly Dictionary<Script, FontFace?> chosen = [];
@@ -27,6 +24,9 @@ public sealed class FontSelection
             needed[script] = [];
         }
     }
+
+    /// <summary>Where the fonts' warnings go.</summary>
+    public Log Log => discovery.Log;
 
     /// <summary>A selection that has chosen a face for every script the texts use.</summary>
     public static FontSelection ForTexts(FontDiscovery discovery, IEnumerable<string> texts)
@@ -82,7 +82,7 @@ public sealed class FontSelection
     {
         FontFace? best = null;
         int bestCovered = 0;
-        foreach (FontFile file in discovery.Candidates(script).Take(MaxCandidates))
+        foreach (FontFile file in discovery.Candidates(script).Take(discovery.MaxCandidates))
         {
             FontFace? face = Open(file);
             if (face == null)
@@ -102,11 +102,11 @@ public sealed class FontSelection
         }
         if (best == null)
         {
-            Log.Warning($"No installed font has the {script} characters the texts use; they are drawn with the built-in font.");
+            discovery.Log.Warning($"No installed font has the {script} characters the texts use; they are drawn with the built-in font.");
             return null;
         }
         string missing = string.Concat(characters.Where(c => !best.Covers(c)).Take(12).Select(char.ConvertFromUtf32));
-        Log.Warning($"No installed font has all the {script} characters the texts use; {best} lacks {characters.Count - bestCovered} of {characters.Count} ({missing}), which another font or the built-in one draws.");
+        discovery.Log.Warning($"No installed font has all the {script} characters the texts use; {best} lacks {characters.Count - bestCovered} of {characters.Count} ({missing}), which another font or the built-in one draws.");
         return best;
     }
 
@@ -123,7 +123,7 @@ public sealed class FontSelection
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
             or ArgumentOutOfRangeException or OverflowException)
         {
-            Log.Warning($"The font {file} cannot be read ({e.Message}); it is left out.");
+            discovery.Log.Warning($"The font {file} cannot be read ({e.Message}); it is left out.");
             face = null;
         }
         opened[file] = face;

@@ -5,9 +5,10 @@ namespace Vok.Engine.Ads;
 /// <summary>
 /// The desktop's advertising service. Rewarded videos are local: one is always available, it
 /// plays for <see cref="VideoLength"/> seconds (the presentation shows it with a countdown) and
-/// then pays out. There is no interstitial inventory and no banner, so those requests only load.
+/// then pays out the placement it was made for. There is no interstitial inventory and no banner,
+/// so those requests only load.
 /// </summary>
-public sealed class LocalAdService : IAdService
+public sealed class LocalAdService(AdPlacement reward) : IAdService
 {
     public const float VideoLength = 3f;
 
@@ -84,6 +85,6 @@ public sealed class LocalAdService : IAdService
             return;
         }
         IsShowingVideo = false;
-        RewardedVideoRewarded.Invoke(new AdPlacement("rewarded", "continue", 1));
+        RewardedVideoRewarded.Invoke(reward);
     }
 }

@@ -20,5 +20,9 @@ public enum Key
     RightArrow,
     UpArrow,
     DownArrow,
+    Alpha3,
+    Tab,
+    Enter,
+    P,
     Count,
 }

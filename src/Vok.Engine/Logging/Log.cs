@@ -1,20 +1,21 @@
 namespace Vok.Engine.Logging;
 
-/// <summary>The log facade every layer writes to.</summary>
-public static class Log
+/// <summary>The log of one running scene: every layer writes to it, and it hands the lines to its sink.</summary>
+public sealed class Log(ILogSink sink)
 {
-    public static ILogSink Sink { get; set; } = new ConsoleLogSink();
+    /// <summary>Where the lines go now: the console in the game, a recording while a capture lasts.</summary>
+    public ILogSink Sink { get; set; } = sink;
 
-    public static void Info(string message) => Sink.Write(LogLevel.Information, message);
+    public void Info(string message) => Sink.Write(LogLevel.Information, message);
 
-    public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);
+    public void Warning(string message) => Sink.Write(LogLevel.Warning, message);
 
-    public static void Error(string message) => Sink.Write(LogLevel.Error, message);
+    public void Error(string message) => Sink.Write(LogLevel.Error, message);
 
     /// <summary>Records every line until the returned capture is disposed.</summary>
-    public static RecordingLogSink Capture()
+    public RecordingLogSink Capture()
     {
-        var capture = new RecordingLogSink(Sink);
+        var capture = new RecordingLogSink(this, Sink);
         Sink = capture;
         return capture;
     }

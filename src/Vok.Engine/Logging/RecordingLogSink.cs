@@ -3,11 +3,13 @@ namespace Vok.Engine.Logging;
 /// <summary>Keeps every line written to it, so tests can assert on what was logged.</summary>
 public sealed class RecordingLogSink : ILogSink, IDisposable
 {
+    private readonly Log? log;
     private readonly ILogSink? previous;
     private readonly List<LogEntry> entries = [];
 
-    internal RecordingLogSink(ILogSink? previous)
+    internal RecordingLogSink(Log log, ILogSink previous)
     {
+        this.log = log;
         this.previous = previous;
     }
 
@@ -25,12 +27,12 @@ public sealed class RecordingLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Puts back the sink that was installed before the capture began.</summary>
+    /// <summary>Puts back the sink the log had before the capture began.</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(Log.Sink, this))
+        if (log != null && ReferenceEquals(log.Sink, this))
         {
-            Log.Sink = previous ?? new ConsoleLogSink();
+            log.Sink = previous ?? new ConsoleLogSink();
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed class Stage
         cameras.Add(MainCamera);
     }
 
+    /// <summary>The named sorting layers of this stage's sprites, in drawing order.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+
     /// <summary>The root of everything in the world; only objects under it are drawn.</summary>
     public DisplayObject World { get; } = new("World");
 
@@ -115,7 +118,7 @@ public sealed class Stage
             {
                 items.Add(new DrawItem(renderer, position, scale)
                 {
-                    LayerRank = SortingLayer.GetRank(renderer.SortingLayerId),
+                    LayerRank = SortingLayers.GetRank(renderer.SortingLayerId),
                     TreeIndex = treeIndex++,
                 });
             }
@@ -154,7 +157,7 @@ public sealed class Stage
         {
             return items.Count;
         }
-        int rank = SortingLayer.GetRank(layer);
+        int rank = SortingLayers.GetRank(layer);
         int count = 0;
         while (count < items.Count
             && (items[count].LayerRank < rank

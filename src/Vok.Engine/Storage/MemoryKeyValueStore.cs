@@ -3,6 +3,14 @@ namespace Vok.Engine.Storage;
 /// <summary>A store that keeps its values in memory only: for tests, and when no file can be opened.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
+    public MemoryKeyValueStore(StoreCondition condition = StoreCondition.Saving)
+    {
+        Condition = condition;
+    }
+
+    /// <summary>Saving for a store asked for in memory; another condition when it stands in for a file that could not be used.</summary>
+    public StoreCondition Condition { get; }
+
     private readonly Dictionary<string, string> strings = [];
     private readonly Dictionary<string, int> ints = [];
 

@@ -22,12 +22,26 @@ public sealed class RectTransform : Scene.Component
 
     public Vector2 SizeDelta { get; set; }
 
+    /// <summary>
+    /// The most the rectangle measures on each side, 0 for no limit: a rectangle the anchors make
+    /// larger shrinks about its pivot, so what stands in it keeps together on a very long screen.
+    /// </summary>
+    public Vector2 MaxSize { get; set; }
+
     /// <summary>The rectangle in the parent's units.</summary>
     public UiRect ComputeRect(UiRect parent)
     {
         Vector2 anchorMin = parent.PointAt(AnchorMin);
         Vector2 anchorMax = parent.PointAt(AnchorMax);
         Vector2 size = anchorMax - anchorMin + SizeDelta;
+        if (MaxSize.X > 0f)
+        {
+            size.X = MathF.Min(size.X, MaxSize.X);
+        }
+        if (MaxSize.Y > 0f)
+        {
+            size.Y = MathF.Min(size.Y, MaxSize.Y);
+        }
         Vector2 pivot = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition;
         Vector2 min = pivot - size * Pivot;
         return new UiRect(min.X, min.Y, size.X, size.Y);

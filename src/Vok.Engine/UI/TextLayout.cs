@@ -156,23 +156,57 @@ public sealed class TextLayout
         return width;
     }
 
-    /// <summary>A word wider than a line is broken between characters.</summary>
+    /// <summary>
+    /// A word wider than a line is broken between characters: never inside a surrogate pair, never
+    /// before a closing mark (such as 、 。 ！ ）) nor after an opening one, as Chinese and Japanese
+    /// lines are set.
+    /// </summary>
     private void PlaceCharacters(int first, int end, float maxWidth, float baseSize)
     {
         for (int j = first; j < end; j++)
         {
             TextToken token = tokens[j];
-            for (int c = token.Start; c < token.Start + token.Length; c++)
+            int tokenEnd = token.Start + token.Length;
+            int c = token.Start;
+            while (c < tokenEnd)
             {
-                float width = measurer.MeasureWidth(Text.AsSpan(c, 1), token.Size);
+                int length = UnbreakableLength(c, tokenEnd);
+                float width = measurer.MeasureWidth(Text.AsSpan(c, length), token.Size);
                 if (lineX > 0f && lineX + width > maxWidth + Tolerance)
                 {
                     EndLine(baseSize);
                 }
-                AddPiece(c, 1, token.Size, width);
+                AddPiece(c, length, token.Size, width);
+                c += length;
             }
         }
     }
+
+    /// <summary>
+    /// How many UTF-16 units from <paramref name="start"/> stay on one line: the opening marks there,
+    /// one character (both halves of a surrogate pair), and the closing marks after it.
+    /// </summary>
+    private int UnbreakableLength(int start, int end)
+    {
+        int i = start;
+        while (i < end - 1 && IsOpeningMark(Text[i]))
+        {
+            i++;
+        }
+        i += char.IsHighSurrogate(Text[i]) && i + 1 < end && char.IsLowSurrogate(Text[i + 1]) ? 2 : 1;
+        while (i < end && IsClosingMark(Text[i]))
+        {
+            i++;
+        }
+        return i - start;
+    }
+
+    /// <summary>Marks that may not begin a line.</summary>
+    public static bool IsClosingMark(char c) =>
+        "、。，．！？：；）］｝」』】〕〉》〗〙〛〞〟・ー…‥ゝゞヽヾ々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.:;)]}%’”".Contains(c, StringComparison.Ordinal);
+
+    /// <summary>Marks that may not end a line.</summary>
+    public static bool IsOpeningMark(char c) => "（［｛「『【〔〈《〖〘〚〝([{‘“".Contains(c, StringComparison.Ordinal);
 
     /// <summary>Adds characters at the end of the current line, joining them to the last piece when they continue it.</summary>
     private void AddPiece(int start, int length, float size, float width)

@@ -93,25 +93,25 @@ public sealed class AppData
     /// </summary>
     public List<GameData> keptGames = [];
 
-    public int getColumns()
+    public int getColumns(IKeyValueStore store)
     {
-        columns = IsHard() ? 9 : 11;
+        columns = IsHard(store) ? 9 : 11;
         return columns;
     }
 
-    public int getRows()
+    public int getRows(IKeyValueStore store)
     {
-        rows = IsHard() ? 9 : 11;
+        rows = IsHard(store) ? 9 : 11;
         return rows;
     }
 
-    public int getPieces()
+    public int getPieces(IKeyValueStore store)
     {
-        numPieces = IsHard() ? 2 : 3;
+        numPieces = IsHard(store) ? 2 : 3;
         return numPieces;
     }
 
-    private static bool IsHard() => KeyValueStore.Current.GetInt(GAME_MODE_KEY, 0) == 2;
+    private static bool IsHard(IKeyValueStore store) => store.GetInt(GAME_MODE_KEY, 0) == 2;
 
     public bool HasActivePopup() => activePopups.Count > 0;
 

@@ -60,6 +60,12 @@ public sealed class GameData
     public ParticleManagerData particleManagerData = new();
     public PieceData? selectedPiece;
     public int piecePreviousColID = -1;
+
+    /// <summary>The held piece was lifted with the keys, not taken by the pointer: it stands over <see cref="keyColumn"/>.</summary>
+    public bool pieceOnKeys;
+
+    /// <summary>The first column under the piece the keys hold up.</summary>
+    public int keyColumn;
     public bool pieceAvailable;
     public bool hidePieces;
     public float showComboTimer;

@@ -37,34 +37,33 @@ public static class EditorLayout
         DisplayObject frame = Node(editor, "Frame", RectTransform.At(new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(Constants.REFERENCE_WIDTH, Constants.REFERENCE_HEIGHT)));
 
-        TextLabel title = Text(frame, "Title", 0f, 24f, 1080f, 70f, 54f, theme.comboScoreColor, "Level editor");
+        TextLabel title = Text(frame, "Title", 0f, 24f, 1080f, 70f, 54f, theme.comboScoreColor, "K_EDITOR_TITLE");
 
         GridLayout board = Grid(frame, "Board", 30f, 110f, 720f, MAX_BOARD_SIDE);
 
-        Text(frame, "ColorsTitle", 780f, 110f, 130f, 40f, 30f, theme.defaultHighscoreText, "Colour");
-        Text(frame, "InnerColorsTitle", 925f, 110f, 130f, 40f, 30f, theme.defaultHighscoreText, "Inner");
+        Text(frame, "ColorsTitle", 780f, 110f, 130f, 40f, 30f, theme.defaultHighscoreText, "K_COLOR");
+        Text(frame, "InnerColorsTitle", 925f, 110f, 130f, 40f, 30f, theme.defaultHighscoreText, "K_INNER");
         DisplayObject colorsNode = Node(frame, "Colors", TopLeft(790f, 160f, 110f, 560f));
         VerticalLayout colors = colorsNode.AddComponent(new VerticalLayout { Spacing = 14f });
         ToggleGroup colorsToggles = colorsNode.AddComponent(new ToggleGroup { AllowSwitchOff = true });
         DisplayObject innerNode = Node(frame, "InnerColors", TopLeft(935f, 160f, 110f, 560f));
         VerticalLayout innerColors = innerNode.AddComponent(new VerticalLayout { Spacing = 14f });
         ToggleGroup innerToggles = innerNode.AddComponent(new ToggleGroup { AllowSwitchOff = true });
-        TextLabel hint = Text(frame, "Hint", 775f, 730f, 290f, 110f, 24f, theme.defaultHighscoreText,
-            "Click a chosen colour again to turn it off; with no colour a click erases.");
+        TextLabel hint = Text(frame, "Hint", 775f, 730f, 290f, 110f, 24f, theme.defaultHighscoreText, "K_EDITOR_HINT");
         hint.WordWrap = true;
 
-        (Slider width, TextLabel widthText) = SliderRow(frame, "Width", "Board width", 30f, 850f, 220f, 560f, MAX_BOARD_SIDE, START_BOARD_SIDE, theme);
-        (Slider height, TextLabel heightText) = SliderRow(frame, "Height", "Board height", 30f, 920f, 220f, 560f, MAX_BOARD_SIDE, START_BOARD_SIDE, theme);
+        (Slider width, TextLabel widthText) = SliderRow(frame, "Width", "K_WIDTH", 30f, 850f, 220f, 560f, MAX_BOARD_SIDE, START_BOARD_SIDE, theme);
+        (Slider height, TextLabel heightText) = SliderRow(frame, "Height", "K_HEIGHT", 30f, 920f, 220f, 560f, MAX_BOARD_SIDE, START_BOARD_SIDE, theme);
 
-        (GridLayout p1, Slider p1Width, TextLabel p1WidthText, Slider p1Height, TextLabel p1HeightText) = PiecePanel(frame, "Piece1", "Piece 1", 30f, theme);
-        (GridLayout p2, Slider p2Width, TextLabel p2WidthText, Slider p2Height, TextLabel p2HeightText) = PiecePanel(frame, "Piece2", "Piece 2", 550f, theme);
+        (GridLayout p1, Slider p1Width, TextLabel p1WidthText, Slider p1Height, TextLabel p1HeightText) = PiecePanel(frame, "Piece1", "K_PIECE_1", 30f, theme);
+        (GridLayout p2, Slider p2Width, TextLabel p2WidthText, Slider p2Height, TextLabel p2HeightText) = PiecePanel(frame, "Piece2", "K_PIECE_2", 550f, theme);
 
         TextLabel status = Text(frame, "Status", 30f, 1262f, 1020f, 44f, 30f, theme.comboScoreColor, "");
 
         Button back = MakeButton(frame, "Back", TopLeft(30f, 1315f, 110f, 110f), null, icon: true);
-        Button clear = CaptionButton(frame, "Clear", "Clear", 200f, 260f, FaceKind.Secondary);
-        Button save = CaptionButton(frame, "Save", "Save", 490f, 260f, FaceKind.Secondary);
-        Button play = CaptionButton(frame, "Play", "Play", 780f, 270f, FaceKind.Primary);
+        Button clear = CaptionButton(frame, "Clear", "K_CLEAR", 200f, 260f, FaceKind.Secondary);
+        Button save = CaptionButton(frame, "Save", "K_SAVE", 490f, 260f, FaceKind.Secondary);
+        Button play = CaptionButton(frame, "Play", "K_PLAY", 780f, 270f, FaceKind.Primary);
 
         editor.AddComponent(new EditorScreenReferences
         {
@@ -108,9 +107,10 @@ public static class EditorLayout
     private static RectTransform TopLeft(float x, float y, float w, float h) =>
         RectTransform.At(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h), new Vector2(0f, 1f));
 
+    /// <summary>A label; a text that is a key of the localization table ("K_…") is shown in the selected language.</summary>
     private static TextLabel Text(DisplayObject parent, string name, float x, float y, float w, float h, float size, Color color, string text)
     {
-        TextLabel label = Label(parent, name, TopLeft(x, y, w, h), size);
+        TextLabel label = Label(parent, name, TopLeft(x, y, w, h), size, text.StartsWith("K_", StringComparison.Ordinal) ? text : null);
         label.Color = color;
         label.Text = text;
         label.WordWrap = false;
@@ -167,8 +167,8 @@ public static class EditorLayout
         float side = MAX_PIECE_SIDE * (CELL + GAP) + 14f;
         GridLayout grid = Grid(parent, name, x, 1040f, side, MAX_PIECE_SIDE);
         float sliders = x + side + 20f;
-        (Slider width, TextLabel widthText) = SliderRow(parent, name + "Width", "W", sliders, 1065f, 44f, 150f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
-        (Slider height, TextLabel heightText) = SliderRow(parent, name + "Height", "H", sliders, 1145f, 44f, 150f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
+        (Slider width, TextLabel widthText) = SliderRow(parent, name + "Width", "K_PIECE_W", sliders, 1065f, 44f, 150f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
+        (Slider height, TextLabel heightText) = SliderRow(parent, name + "Height", "K_PIECE_H", sliders, 1145f, 44f, 150f, MAX_PIECE_SIDE, START_PIECE_SIDE, theme);
         return (grid, width, widthText, height, heightText);
     }
 
@@ -176,8 +176,7 @@ public static class EditorLayout
     private static Button CaptionButton(DisplayObject parent, string name, string caption, float x, float w, FaceKind face)
     {
         Button button = MakeButton(parent, name, TopLeft(x, 1315f, w, 110f), null, face: face);
-        TextLabel text = Label(button.Owner, "Text", RectTransform.Stretch(bottom: InterfaceLook.BUTTON_LIP), 46f);
-        text.Text = caption;
+        TextLabel text = Label(button.Owner, "Text", RectTransform.Stretch(bottom: InterfaceLook.BUTTON_LIP), 46f, caption);
         return button;
     }
 

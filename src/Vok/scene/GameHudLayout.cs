@@ -15,8 +15,9 @@ namespace scene;
 /// </summary>
 public static class GameHudLayout
 {
-    /// <summary>How long the combo banner pops in, stays and fades.</summary>
-    public const float BANNER_DURATION = 1.2f;
+    /// <summary>How long the combo banner takes to pop up, and to float away.</summary>
+    public const float BANNER_DURATION = 0.35f;
+    public const float BANNER_AWAY = 0.15f;
 
     /// <summary>Builds the HUD under the canvas, hidden, into the holder.</summary>
     public static void Build(References references)
@@ -45,15 +46,20 @@ public static class GameHudLayout
         lastRoundAnimator.AddClip(ScreenTriggers.SCALE, ScreenClips.Bump(ScreenTriggers.SCALE, 1.35f, 0.3f));
         lastRoundAnimator.AddClip(ScreenTriggers.FADE, ScreenClips.FadeOut(ScreenTriggers.FADE, 0.3f));
 
-        DisplayObject banner = Node(hud, "Combo", RectTransform.At(Centre, new Vector2(0f, 260f), new Vector2(960f, 180f)));
+        // The combo banner pops up over the board on the theme's glow while its chain plays out, and
+        // floats away as the chain ends.
+        DisplayObject banner = Node(hud, "Combo", RectTransform.At(Centre, new Vector2(0f, 140f), new Vector2(760f, 130f)));
         banner.AddComponent(new OpacityGroup { Alpha = 0f, BlocksRaycasts = false });
         Animator comboAnimator = banner.AddComponent(new Animator());
         comboAnimator.AddClip(ScreenTriggers.SMALL, ScreenClips.Banner(ScreenTriggers.SMALL, 1f, BANNER_DURATION));
-        comboAnimator.AddClip(ScreenTriggers.MEDIUM, ScreenClips.Banner(ScreenTriggers.MEDIUM, 1.25f, BANNER_DURATION));
-        comboAnimator.AddClip(ScreenTriggers.BIG, ScreenClips.Banner(ScreenTriggers.BIG, 1.5f, BANNER_DURATION));
-        // A dark band behind the text keeps it readable over the blocks it crosses.
-        Node(banner, "Band", RectTransform.Stretch(top: 30f, bottom: 30f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), RaycastTarget = false });
-        TextLabel comboText = Label(banner, "Text", RectTransform.Stretch(), 96f);
+        comboAnimator.AddClip(ScreenTriggers.MEDIUM, ScreenClips.Banner(ScreenTriggers.MEDIUM, 1.1f, BANNER_DURATION));
+        comboAnimator.AddClip(ScreenTriggers.BIG, ScreenClips.Banner(ScreenTriggers.BIG, 1.2f, BANNER_DURATION));
+        comboAnimator.AddClip(ScreenTriggers.AWAY, ScreenClips.BannerAway(ScreenTriggers.AWAY, BANNER_AWAY));
+        DisplayObject bannerGlow = Node(banner, "Glow", RectTransform.Stretch(left: -40f, right: -40f, top: -30f, bottom: -30f));
+        bannerGlow.AddComponent(new Image { Color = Color.White, RaycastTarget = false });
+        InterfaceLook.Mark(bannerGlow, FaceKind.Glow);
+        TextLabel comboText = Label(banner, "Text", RectTransform.Stretch(), 88f);
+        comboText.WordWrap = false;
 
         DisplayObject tutorial = Node(hud, "Tutorial", RectTransform.At(Top, new Vector2(0f, -230f), new Vector2(960f, 300f)));
         TextLabel tutorialText = Label(tutorial, "Text", RectTransform.Stretch(bottom: 70f), 46f);

@@ -15,7 +15,7 @@ public static class GameThemes
     private static readonly string[] ColorNames = ["A", "B", "C", "D", "E", "RAINBOW"];
 
     /// <summary>The themes in <see cref="ThemeType"/> order; one that cannot be built is replaced (see <see cref="Guarded"/>).</summary>
-    public static Theme[] Build() => [Guarded(ThemeType.DARK, Dark, null), Guarded(ThemeType.LIGHT, Light, Dark), Guarded(ThemeType.XMAS, Xmas, Dark)];
+    public static Theme[] Build(Log log) => [Guarded(ThemeType.DARK, Dark, null, log), Guarded(ThemeType.LIGHT, Light, Dark, log), Guarded(ThemeType.XMAS, Xmas, Dark, log)];
 
     /// <summary>
     /// The theme <paramref name="make"/> builds. When it fails (a sprite or colour it cannot describe)
@@ -23,7 +23,7 @@ public static class GameThemes
     /// without a fallback or when that fails too, with sprites known by name only, which the renderer
     /// draws as placeholders: a bad theme costs its looks, never the game.
     /// </summary>
-    public static Theme Guarded(ThemeType type, Func<Theme> make, Func<Theme>? fallback)
+    public static Theme Guarded(ThemeType type, Func<Theme> make, Func<Theme>? fallback, Log log)
     {
         try
         {
@@ -31,11 +31,11 @@ public static class GameThemes
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
-            Log.Error($"The {type} theme could not be built ({e.Message}); it is shown with {(fallback != null ? "the look of another theme" : "placeholder sprites")}.");
+            log.Error($"The {type} theme could not be built ({e.Message}); it is shown with {(fallback != null ? "the look of another theme" : "placeholder sprites")}.");
         }
         if (fallback != null)
         {
-            Theme look = Guarded(type, fallback, null);
+            Theme look = Guarded(type, fallback, null, log);
             look.type = type;
             return look;
         }

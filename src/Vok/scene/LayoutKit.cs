@@ -19,10 +19,28 @@ internal static class LayoutKit
     public static readonly Color Panel = new(0.1f, 0.11f, 0.16f, 0.96f);
     public static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
 
-    /// <summary>A full-screen object with an opacity group and an animator, hidden until it opens.</summary>
+    /// <summary>
+    /// How long a closing screen takes to fade away, and so how long an opening screen waits before it
+    /// shows: two screens are never seen over each other, and nothing is seen empty for longer.
+    /// </summary>
+    public const float HANDOVER = 0.1f;
+
+    /// <summary>
+    /// The tallest a screen's parts stand apart, in canvas units: a 9 : 16 window's canvas. A
+    /// longer window keeps them together in a band of this height across its middle, where the
+    /// board is, rather than the title at its top and the buttons at its foot.
+    /// </summary>
+    public const float SCREEN_HEIGHT = 1920f;
+
+    /// <summary>
+    /// A full-screen object with an opacity group and an animator, hidden until it opens; on a very
+    /// long window it takes the band of <see cref="SCREEN_HEIGHT"/> across the middle.
+    /// </summary>
     public static DisplayObject ScreenRoot(DisplayObject root, string name)
     {
-        DisplayObject screen = Node(root, name, RectTransform.Stretch());
+        RectTransform band = RectTransform.Stretch();
+        band.MaxSize = new Vector2(0f, SCREEN_HEIGHT);
+        DisplayObject screen = Node(root, name, band);
         screen.AddComponent(new OpacityGroup());
         screen.AddComponent(new Animator());
         screen.Hide();
@@ -30,14 +48,14 @@ internal static class LayoutKit
     }
 
     /// <summary>
-    /// The clips of a screen that fades in and out over its transition: opening, settled open,
-    /// closing, closed.
+    /// The clips of a screen that fades in and out over its transition: opening once the screen
+    /// before it has faded, settled open, closing quickly, closed.
     /// </summary>
     public static void AddTransitionClips(Animator animator, float duration)
     {
-        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.FadeIn(ScreenTriggers.OPEN_STARTED, duration));
+        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.FadeIn(ScreenTriggers.OPEN_STARTED, duration, HANDOVER));
         animator.AddClip(ScreenTriggers.OPEN_COMPLETED, ScreenClips.Hold(ScreenTriggers.OPEN_COMPLETED, 1f));
-        animator.AddClip(ScreenTriggers.CLOSE_STARTED, ScreenClips.FadeOut(ScreenTriggers.CLOSE_STARTED, duration));
+        animator.AddClip(ScreenTriggers.CLOSE_STARTED, ScreenClips.FadeOut(ScreenTriggers.CLOSE_STARTED, HANDOVER));
         animator.AddClip(ScreenTriggers.CLOSE_COMPLETED, ScreenClips.Hold(ScreenTriggers.CLOSE_COMPLETED, 0f));
     }
 

@@ -19,15 +19,24 @@ public static class MainMenuLayout
     private const float TITLE_BLOCK = 56f;
     private const float TITLE_BLOCK_PITCH = 72f;
 
+    /// <summary>How far the menu slides in and out: past the edge of a window of the reference width.</summary>
+    public const float SLIDE_DISTANCE = 1050f;
+
+    /// <summary>How long the menu takes to slide in once the screen before it has gone.</summary>
+    public const float SLIDE_IN = 0.45f;
+
     /// <summary>Builds the menu under the canvas, hidden, and the high-score row into the holder.</summary>
     public static void Build(References references)
     {
         DisplayObject menu = ScreenRoot(references.uiRoot, "MainMenu");
         Animator animator = menu.GetComponent<Animator>()!;
-        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.FadeIn(ScreenTriggers.OPEN_STARTED, MainMenuScreen.OPEN_DURATION));
+        // The menu moves in and out whole rather than fading: a faded button loses its caption
+        // against its face, and a fading menu over a board shows two screens at once. It leaves to
+        // the left as the next game's board comes in from the right.
+        animator.AddClip(ScreenTriggers.OPEN_STARTED, ScreenClips.SlideIn(ScreenTriggers.OPEN_STARTED, HANDOVER, HANDOVER + SLIDE_IN, SLIDE_DISTANCE));
         animator.AddClip(ScreenTriggers.OPEN_COMPLETED, ScreenClips.Hold(ScreenTriggers.OPEN_COMPLETED, 1f));
         // The menu plays its closing clip faster, so the clip is that much longer to last the closing.
-        animator.AddClip(ScreenTriggers.CLOSE_COMPLETED, ScreenClips.FadeOut(ScreenTriggers.CLOSE_COMPLETED, MainMenuScreen.CLOSE_DURATION * MainMenuScreen.CLOSE_SPEED));
+        animator.AddClip(ScreenTriggers.CLOSE_COMPLETED, ScreenClips.SlideOut(ScreenTriggers.CLOSE_COMPLETED, MainMenuScreen.CLOSE_DURATION * MainMenuScreen.CLOSE_SPEED, SLIDE_DISTANCE));
 
         DisplayObject list = Node(menu, "HighScores", new RectTransform
         {

@@ -47,9 +47,10 @@ public sealed class SquashTestScene : ISceneEntry
     public SquashTestScene(EngineContext engine, Theme? theme = null)
     {
         this.engine = engine;
-        theme ??= GameThemes.Build()[0];
+        theme ??= GameThemes.Build(engine.Log)[0];
         Theme = theme;
         Stage = new Stage();
+        Stage.SortingLayers.Define(VokScene.SortingLayers);
         Stage.MainCamera.OrthographicSize = ViewHalfHeight;
 
         DisplayObject background = Stage.World.AddChild("Background");

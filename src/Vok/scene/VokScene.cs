@@ -1,6 +1,7 @@
 using references;
 using Vok.Engine;
 using Vok.Engine.Ads;
+using Vok.Engine.Logging;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
 using Vok.Engine.UI;
@@ -17,8 +18,7 @@ public static class VokScene
     /// <summary>Builds the scene; the advertising service is the desktop's local one unless given.</summary>
     public static References Build(EngineContext engine, IAdService? adService = null)
     {
-        DefineSortingLayers();
-        RulesContent content = BuildRulesContent();
+        RulesContent content = BuildRulesContent(engine.Log);
         var references = new References
         {
             sounds = content.sounds,
@@ -36,31 +36,38 @@ public static class VokScene
             tutorials = content.tutorials,
             locText = GameAssets.ReadText("localization.tsv") ?? "",
         };
+        references.stage.SortingLayers.Define(SortingLayers);
+        LayerID.Initialize(references.stage.SortingLayers, engine.Log);
         references.cam = references.stage.MainCamera;
         SceneTemplates.Build(references);
         references.Awake();
-        references.adManager = BuildAdManager(adService ?? new LocalAdService(), engine);
-        references.alertBox = BuildAlertBox();
+        references.alertBox = BuildAlertBox(engine.Log);
+        references.adManager = BuildAdManager(adService ?? new LocalAdService(AdManager.REWARDED_PLACEMENT), engine, references.alertBox);
         references.fpsDisplay = new DisplayObject("FPSDisplay") { Active = false }.AddComponent(new FPSDisplay());
         ScreenLayouts.Build(references);
         return references;
     }
 
-    /// <summary>The sorting layers and the game's ids of them, which the particles and sprites name.</summary>
-    public static void DefineSortingLayers()
+    /// <summary>
+    /// The game's sorting layers on a registry of their own, with the game's ids of them, which the
+    /// particles and sprites name: for rules that run with no scene. Every registry defined so gives
+    /// the layers the ids the scene's stage gives them.
+    /// </summary>
+    public static void DefineSortingLayers(Log log)
     {
-        SortingLayer.Define(SortingLayers);
-        LayerID.Initialize();
+        var layers = new SortingLayers();
+        layers.Define(SortingLayers);
+        LayerID.Initialize(layers, log);
     }
 
     /// <summary>
     /// What the rules are built with, made without a scene: the synthesized clips, the themes, the
     /// tutorial boards and the curves. The scene's holder takes these same objects.
     /// </summary>
-    public static RulesContent BuildRulesContent() => new()
+    public static RulesContent BuildRulesContent(Log log) => new()
     {
         sounds = GameSounds.Build(),
-        themes = GameThemes.Build(),
+        themes = GameThemes.Build(log),
         tutorials = [.. Enumerable.Range(0, Constants.NUM_TUTORIALS).Select(i => GameAssets.ReadText($"tutorial_{i}.json") ?? "")],
         randomColorsCurve = DifficultyCurves.RandomColors(),
         innerBlocksCurve = DifficultyCurves.InnerBlocks(),
@@ -71,23 +78,20 @@ public static class VokScene
         particlePositionCurve = EffectCurves.ParticlePosition(),
     };
 
-    private static AdManager BuildAdManager(IAdService service, EngineContext engine)
+    private static AdManager BuildAdManager(IAdService service, EngineContext engine, VideoAdsAlertBox alertBox)
     {
-        AdManager.Instance = null;
-        var manager = new AdManager(service, engine);
-        manager.Wake();
+        var manager = new AdManager(service, engine, alertBox);
         manager.Enable();
         manager.Start();
         return manager;
     }
 
     /// <summary>The alert box with its panel, title, message and OK button (laid out by the screens).</summary>
-    public static VideoAdsAlertBox BuildAlertBox()
+    public static VideoAdsAlertBox BuildAlertBox(Log log)
     {
-        VideoAdsAlertBox.Instance?.Destroy();
         var panel = new DisplayObject("AlertPanel");
         panel.Hide();
-        var box = new VideoAdsAlertBox
+        var box = new VideoAdsAlertBox(log)
         {
             PanelParent = panel,
             titleLabelText = panel.AddChild("Title").AddComponent(new TextLabel()),

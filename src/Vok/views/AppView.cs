@@ -29,7 +29,7 @@ public sealed class AppView : View
     {
         this.appData = appData;
         this.appController = appController;
-        gameView = new GameView { gameController = appController.gameController };
+        gameView = new GameView(appController.engine) { gameController = appController.gameController };
         popups = [];
     }
 
@@ -141,20 +141,20 @@ public sealed class AppView : View
         CloseActiveScreen();
         if (appData.currentScreen != ScreenType.NONE)
         {
-            Log.Info($"Screen: {appData.currentScreen}");
+            appController.engine.Log.Info($"Screen: {appData.currentScreen}");
             OpenScreen(appData.currentScreen);
         }
     }
 
     public void PopupOpenedHandler(PopupData popupData)
     {
-        Log.Info($"Popup opened: {popupData.type}");
+        appController.engine.Log.Info($"Popup opened: {popupData.type}");
         GetPopupView(popupData)?.Open();
     }
 
     public void PopupClosedHandler(PopupData popupData)
     {
-        Log.Info($"Popup closed: {popupData.type}");
+        appController.engine.Log.Info($"Popup closed: {popupData.type}");
         GetPopupView(popupData)?.Close();
     }
 

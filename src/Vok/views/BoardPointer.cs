@@ -12,7 +12,8 @@ namespace views;
 /// the pixels go through the main camera, then into the root of the board view drawing the game.
 /// The easy board is drawn at 0.85, and a pointer read as plain world units would pick a column up
 /// to a sixth of the board's width further out than the one drawn under it. A press that lands on
-/// the interface (a button over the board, a popup) is no press on the board.
+/// the interface (a button over the board, a popup) is no press on the board, and the record says
+/// when the pointer has left the window.
 /// </summary>
 public sealed class BoardPointer
 {
@@ -30,9 +31,14 @@ public sealed class BoardPointer
     {
         Vector2 screen = input.PointerPosition;
         record.position = ToBoard(screen, boardRoot);
+        record.isOffScreen = IsOffScreen(screen);
         record.wasUp = input.PointerReleasedThisFrame;
         record.wasDown = input.PointerPressedThisFrame && !IsOverInterface(screen);
     }
+
+    /// <summary>True when the screen point (pixels) lies outside the window the main camera draws; a held button reports such points.</summary>
+    public bool IsOffScreen(Vector2 screen) =>
+        screen.X < 0f || screen.Y < 0f || screen.X > camera.PixelWidth || screen.Y > camera.PixelHeight;
 
     /// <summary>True when the screen point (pixels) lies on an element of the interface.</summary>
     public bool IsOverInterface(Vector2 screen) => ui != null && ui.IsOverUi(screen);

@@ -38,13 +38,16 @@ public sealed class EditorBlockView : View
         SetColors(outer, inner);
     }
 
-    /// <summary>Shows the colours; <see cref="BlockColor.NONE"/> is a nearly transparent white.</summary>
+    /// <summary>
+    /// Shows the colours; <see cref="BlockColor.NONE"/> is a nearly transparent white. A cell without
+    /// a block colour is drawn empty whatever its inner colour, since it is played as no block.
+    /// </summary>
     public void SetColors(BlockColor outer, BlockColor inner)
     {
         this.outer = outer;
         this.inner = inner;
         outerImage.Color = theme.GetBlockColor(outer);
-        innerImage.Color = theme.GetBlockColor(inner);
+        innerImage.Color = theme.GetBlockColor(outer == BlockColor.NONE ? BlockColor.NONE : inner);
     }
 
     public override void Remove() => view.Destroy();

@@ -53,7 +53,7 @@ public sealed class EndScreenReplay : IEndScreenReplay
         controller.LoadSnap(snap);
         fakeGameController = controller;
 
-        var view = new GameView();
+        var view = new GameView(appController.engine);
         view.SetGame(appData, game, controller);
         view.Create();
         view.isFake = true;

@@ -15,8 +15,10 @@ public sealed class FloatingScoreView : View
     public DisplayObject instance = null!;
     public RectTransform rectangle = null!;
 
-    // The texts of points already shown: the same points come again and again in play.
+    // The texts of points already shown: the same points come again and again in play, in every
+    // scene alike, so one table serves them all; scenes running side by side (tests) take turns at it.
     private static readonly Dictionary<int, string> Texts = [];
+    private static readonly Lock TextsLock = new();
     private const int MAX_TEXTS = 512;
 
     public FloatingScoreView(FloatingScoreData floatingScoreData)
@@ -55,16 +57,19 @@ public sealed class FloatingScoreView : View
 
     private static string TextOf(int score)
     {
-        if (Texts.TryGetValue(score, out string? text))
+        lock (TextsLock)
         {
+            if (Texts.TryGetValue(score, out string? text))
+            {
+                return text;
+            }
+            text = score.ToString(CultureInfo.InvariantCulture);
+            if (Texts.Count < MAX_TEXTS)
+            {
+                Texts.Add(score, text);
+            }
             return text;
         }
-        text = score.ToString(CultureInfo.InvariantCulture);
-        if (Texts.Count < MAX_TEXTS)
-        {
-            Texts.Add(score, text);
-        }
-        return text;
     }
 
     public override void AdvanceTime(float dt)

@@ -1,10 +1,9 @@
 using System.Numerics;
 using datas;
 using references;
-using Vok.Engine.Logging;
+using Vok.Engine;
 using Vok.Engine.Rendering;
 using Vok.Engine.Scene;
-using Vok.Engine.Storage;
 
 namespace views;
 
@@ -17,6 +16,22 @@ public sealed class GameView : View
 {
     public const float START_X = 1000f;
     public const float SLIDE_SPEED = 4000f;
+
+    /// <summary>The tutorial hand's gesture, in seconds: pressing on the piece, dragging it, letting go, fading away; and its fading in.</summary>
+    public const float HAND_PRESS = 0.35f;
+    public const float HAND_DRAG = 0.9f;
+    public const float HAND_RELEASE = 0.25f;
+    public const float HAND_FADE_OUT = 0.5f;
+    public const float HAND_FADE_IN = 0.15f;
+    public const float HAND_CYCLE = HAND_PRESS + HAND_DRAG + HAND_RELEASE + HAND_FADE_OUT;
+
+    /// <summary>How much smaller the hand is drawn while it presses.</summary>
+    public const float HAND_PRESSED = 0.15f;
+
+    // The gesture's clock and the piece and place it was worked out for.
+    private float handTime;
+    private PieceData? handPiece;
+    private Vector2 handTarget;
     public const float EASY_BOARD_SCALE = 0.85f;
 
     /// <summary>The particle objects made when the board is built: a long chain keeps well over a hundred alive.</summary>
@@ -48,9 +63,13 @@ public sealed class GameView : View
     private readonly List<PieceView> freePieceViews = [];
     private readonly List<FloatingScoreView> freeFloatingScoreViews = [];
 
-    public GameView()
+    // The log the board's warnings go to, and the store that says which board size was chosen.
+    private readonly EngineContext engine;
+
+    public GameView(EngineContext engine)
     {
-        gridView = new GridView();
+        this.engine = engine;
+        gridView = new GridView(engine.Log);
         blockViews = [];
         pieceViews = [];
         floatingScoreViews = [];
@@ -77,7 +96,7 @@ public sealed class GameView : View
         }
         if (gameData == null)
         {
-            Log.Warning("Game View can not be created since game data is not set.");
+            engine.Log.Warning("Game View can not be created since game data is not set.");
             return;
         }
         GameData game = gameData;
@@ -89,7 +108,7 @@ public sealed class GameView : View
         view = scene.stage.World.AddChild("GameView");
         // Without a stored choice the time challenge plays the easy 11 x 11 board: unscaled, its top
         // row ran under the HUD's last-round points, so it is scaled as the easy game is.
-        int mode = KeyValueStore.Current.GetInt(AppData.GAME_MODE_KEY, 0);
+        int mode = engine.Store.GetInt(AppData.GAME_MODE_KEY, 0);
         if (mode == 1 || (mode == 0 && game.gameMode == GameMode.TIME_CHALLENGE))
         {
             view.LocalScale = new Vector3(EASY_BOARD_SCALE);
@@ -101,7 +120,7 @@ public sealed class GameView : View
         gridView.Create();
         gridView.view.SetParent(view);
 
-        pvm = new ParticleViewManager();
+        pvm = new ParticleViewManager(engine.Log);
         pvm.SetData(game.particleManagerData);
         pvm.Create();
         pvm.view.SetParent(view);
@@ -153,6 +172,8 @@ public sealed class GameView : View
         if (game.isTutorial)
         {
             hand = scene.handTemplate.Instantiate(view);
+            handPiece = null;
+            handTime = 0f;
             hand.LocalPosition = new Vector3(game.numPieces > 0 ? game.pieceHolderPositions[0] : Vector2.Zero, 0f);
             hand.Active = !game.hideHand;
         }
@@ -249,12 +270,16 @@ public sealed class GameView : View
         {
             return;
         }
-        AdvanceHand(game);
+        AdvanceHand(game, dt);
         AdvanceSlide(game, dt);
     }
 
-    /// <summary>The hand points at the first waiting piece's holder while nothing is dragged.</summary>
-    private void AdvanceHand(GameData game)
+    /// <summary>
+    /// While nothing is dragged, the hand shows the move with the first waiting piece, again and
+    /// again: it presses on the piece in its holder, drags it under the column where it scores, lets
+    /// go and fades, then starts over at the holder.
+    /// </summary>
+    private void AdvanceHand(GameData game, float dt)
     {
         if (hand == null)
         {
@@ -262,11 +287,84 @@ public sealed class GameView : View
         }
         bool shown = game.selectedPiece == null && !game.hideHand && game.pieces.Count > 0;
         hand.Active = shown;
-        if (shown)
+        if (!shown)
         {
-            int holder = game.pieces[0].containerId;
-            hand.LocalPosition = new Vector3(game.pieceHolderPositions[holder], 0f);
+            handTime = 0f;
+            return;
         }
+        PieceData piece = game.pieces[0];
+        if (piece != handPiece)
+        {
+            handPiece = piece;
+            handTarget = HandTarget(game, piece);
+            handTime = 0f;
+        }
+        Vector2 holder = game.pieceHolderPositions[piece.containerId];
+        (Vector2 at, float press, float alpha) = HandGesture(handTime % HAND_CYCLE, holder, handTarget);
+        handTime += dt;
+        hand.LocalPosition = new Vector3(at, 0f);
+        float scale = 1f - HAND_PRESSED * press;
+        hand.LocalScale = new Vector3(scale, scale, 1f);
+        foreach (DisplayObject part in hand.Children)
+        {
+            if (part.GetComponent<SpriteRenderer>() is { } picture)
+            {
+                picture.Color = Color.White.WithAlpha(alpha);
+            }
+        }
+    }
+
+    /// <summary>The hand a time into its gesture: where it is, how far it is pressed (0 to 1) and its opacity.</summary>
+    public static (Vector2 At, float Press, float Alpha) HandGesture(float t, Vector2 holder, Vector2 target)
+    {
+        if (t < HAND_PRESS)
+        {
+            return (holder, t / HAND_PRESS, MathF.Min(1f, t / HAND_FADE_IN));
+        }
+        t -= HAND_PRESS;
+        if (t < HAND_DRAG)
+        {
+            float u = t / HAND_DRAG;
+            u = u * u * (3f - 2f * u);
+            return (holder + (target - holder) * u, 1f, 1f);
+        }
+        t -= HAND_DRAG;
+        if (t < HAND_RELEASE)
+        {
+            return (target, 1f - t / HAND_RELEASE, 1f);
+        }
+        t -= HAND_RELEASE;
+        return (target, 0f, MathF.Max(0f, 1f - t / HAND_FADE_OUT));
+    }
+
+    /// <summary>
+    /// Where the hand takes the piece: under the board, at the first column where dropping it
+    /// scores (the move that passes the tutorial), else the first where it fits.
+    /// </summary>
+    private Vector2 HandTarget(GameData game, PieceData piece)
+    {
+        int column = -1;
+        int index = game.pieces.IndexOf(piece);
+        for (int x = 0; gameController != null && x <= game.col - piece.w; x++)
+        {
+            if (!gameController.IsPieceDroppableFromBottomAtX(x, piece))
+            {
+                continue;
+            }
+            if (column < 0)
+            {
+                column = x;
+            }
+            if (gameController.GetScoreAndComboResultOfAMove(index, x).X > 0f)
+            {
+                column = x;
+                break;
+            }
+        }
+        column = Math.Max(column, 0);
+        Vector2 left = game.GetCellPosition(column, 0);
+        Vector2 right = game.GetCellPosition(Math.Min(column + piece.w - 1, game.col - 1), 0);
+        return new Vector2((left.X + right.X) / 2f, left.Y - Constants.GRID_SIZE);
     }
 
     /// <summary>The board slides in from the right while starting; a passed tutorial board slides out left.</summary>

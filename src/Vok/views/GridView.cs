@@ -8,7 +8,7 @@ using Vok.Engine.Scene;
 namespace views;
 
 /// <summary>The empty cells of the board with their column highlights and the end-of-game flashes.</summary>
-public sealed class GridView : View
+public sealed class GridView(Log log) : View
 {
     public const int CELL_ORDER = 2;
     public const int FLASH_ORDER = 3;
@@ -48,7 +48,7 @@ public sealed class GridView : View
         }
         if (gameData == null)
         {
-            Log.Warning("Grid View can not be created since game data is not set.");
+            log.Warning("Grid View can not be created since game data is not set.");
             return;
         }
         isCreated = true;

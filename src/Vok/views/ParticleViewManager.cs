@@ -6,7 +6,7 @@ using Vok.Engine.Scene;
 namespace views;
 
 /// <summary>Draws one particle set: one object per live particle, taken from and returned to a pool.</summary>
-public sealed class ParticleViewManager : View
+public sealed class ParticleViewManager(Log log) : View
 {
     public ParticleManagerData? data;
     public List<ParticleView> pool = [];
@@ -19,7 +19,7 @@ public sealed class ParticleViewManager : View
     {
         if (data == null)
         {
-            Log.Error("Data is not set.");
+            log.Error("Data is not set.");
             return;
         }
         view = new DisplayObject("ParticleManager");
@@ -47,7 +47,7 @@ public sealed class ParticleViewManager : View
     {
         if (data == null)
         {
-            Log.Error("Data is not set.");
+            log.Error("Data is not set.");
             return;
         }
         data.particleAddedEvent.RemoveListener(ParticleAddedHandler);

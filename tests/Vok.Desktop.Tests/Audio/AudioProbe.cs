@@ -27,8 +27,8 @@ public static class AudioProbe
             return 3;
         }
         Console.WriteLine("device-ready true");
-        using var log = Log.Capture();
-        var backend = new RaylibAudioBackend();
+        using var log = Vok.Desktop.Tests.Rendering.ProbeWindow.Lines.Capture();
+        var backend = new RaylibAudioBackend(Vok.Desktop.Tests.Rendering.ProbeWindow.Lines);
         try
         {
             AudioClip short200 = Tone("short", 0.2f);

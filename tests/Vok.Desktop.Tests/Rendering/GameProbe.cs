@@ -100,10 +100,11 @@ public static class GameProbe
 
     private static int WithGame(string directory, Func<GameRun, int> body)
     {
-        using var log = Log.Capture();
-        IKeyValueStore store = DesktopHost.InstallStore(directory);
+        using var log = ProbeWindow.Lines.Capture();
+        IKeyValueStore store = DesktopHost.OpenStore(directory, ProbeWindow.Lines, out string? failure);
+        var engine = new EngineContext { Store = store, StoreOpenFailure = failure, Log = ProbeWindow.Lines };
         // A player past the tutorials: the game opens on the main menu.
-        SaveLoadManager.Save(new AppData { tutorialsFinished = true });
+        SaveLoadManager.Save(engine, new AppData { tutorialsFinished = true });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         Raylib.InitWindow(Width, Height, "game probe");
@@ -114,14 +115,13 @@ public static class GameProbe
         int status;
         try
         {
-            AudioSystem.Backend = new SilentAudioBackend();
             var input = new RaylibInput();
-            var engine = new EngineContext { Input = input };
+            engine.Input = input;
             References scene = global::scene.VokScene.Build(engine);
             scene.cam.PixelWidth = Width;
             scene.cam.PixelHeight = Height;
-            using FontLibrary fonts = FontLibrary.LoadForGame();
-            using var renderer = new StageRenderer(new TextRenderer(fonts));
+            using FontLibrary fonts = FontLibrary.LoadForGame(ProbeWindow.Lines);
+            using var renderer = new StageRenderer(ProbeWindow.Lines, new TextRenderer(fonts));
             var main = new Main(engine);
             main.Start();
             status = body(new GameRun(scene, main, renderer, input, directory));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Vok.Engine.Logging;
 using Vok.Desktop.Rendering;
 using Vok.Desktop.Text;
 using Vok.Engine.Scene;
@@ -9,6 +10,9 @@ namespace Vok.Desktop.Tests.Rendering;
 /// <summary>A resizable window with a stage renderer, as the game opens it, that draws frames and saves them as pictures.</summary>
 public sealed class ProbeWindow : IDisposable
 {
+    /// <summary>The probe process's log: the probes capture it, and the renderers and fonts they open write to it.</summary>
+    public static readonly Log Lines = new(new ConsoleLogSink());
+
     private readonly string directory;
     private readonly FontLibrary? fonts;
 
@@ -16,7 +20,7 @@ public sealed class ProbeWindow : IDisposable
     {
         this.directory = directory;
         this.fonts = fonts;
-        Renderer = new StageRenderer(fonts == null ? null : new TextRenderer(fonts));
+        Renderer = new StageRenderer(Lines, fonts == null ? null : new TextRenderer(fonts));
     }
 
     public StageRenderer Renderer { get; }
@@ -31,7 +35,7 @@ public sealed class ProbeWindow : IDisposable
         {
             throw new InvalidOperationException("The window did not open.");
         }
-        return new ProbeWindow(directory, texts.Length == 0 ? null : FontLibrary.Load(new FontDiscovery(), texts));
+        return new ProbeWindow(directory, texts.Length == 0 ? null : FontLibrary.Load(new FontDiscovery(Lines), texts));
     }
 
     /// <summary>One frame as the host draws it: the background, then the stage.</summary>

@@ -31,7 +31,7 @@ public static class RenderProbe
 
     public static int Run(string scenario, string directory)
     {
-        using var log = Log.Capture();
+        using var log = ProbeWindow.Lines.Capture();
         int status = scenario switch
         {
             "places" => Places(directory),
@@ -82,10 +82,10 @@ public static class RenderProbe
     private static int Overlap(string directory)
     {
         using ProbeWindow window = ProbeWindow.Open(400, 400, directory);
-        SortingLayer.Define("Back", SortingLayer.DefaultName, "Front");
-        int back = SortingLayer.NameToID("Back");
-        int front = SortingLayer.NameToID("Front");
         var stage = new Stage();
+        stage.SortingLayers.Define("Back", SortingLayers.DefaultName, "Front");
+        int back = stage.SortingLayers.NameToID("Back");
+        int front = stage.SortingLayers.NameToID("Front");
         stage.MainCamera.OrthographicSize = 200f;
         DisplayObject world = stage.World;
 
@@ -341,7 +341,7 @@ public static class RenderProbe
             Screenshot = Path.Combine(directory, "host.png"),
             Window = new WindowSize(360, 480),
         };
-        int status = new DesktopHost(options) { Stage = stage }.Run();
+        int status = new DesktopHost(options, ProbeWindow.Lines) { Stage = stage }.Run();
         ProbeWindow.Report("camera-width", stage.MainCamera.PixelWidth);
         ProbeWindow.Report("camera-height", stage.MainCamera.PixelHeight);
         return status;

@@ -11,8 +11,7 @@ namespace Vok.Desktop.Tests.Storage;
 /// <summary>The runs that are no player's game keep their record apart from the player's save file.</summary>
 public class PlayerSaveTests
 {
-    // Regression: the editor's test game was saved as the player's game and resumed by the easy or hard
-    // button after a restart, and the autoplay demo played on into the player's record.
+    // Regression: the editor's test game became the player's kept game, and the demo played into the player's record.
     [Theory]
     [InlineData("--editor")]
     [InlineData("--autoplay")]
@@ -23,10 +22,11 @@ public class PlayerSaveTests
         Dictionary<string, byte[]> before = Files(dir);
         DesktopOptions options = CommandLine.Parse([mode, "--data-dir", dir.Path]).Options!;
 
-        IKeyValueStore store = DesktopHost.InstallStoreFor(options);
+        var log = new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink());
+        IKeyValueStore store = DesktopHost.OpenStoreFor(options, log, out string? failure);
         try
         {
-            var engine = new EngineContext { Random = new SeededRandom(7) };
+            var engine = new EngineContext { Random = new SeededRandom(7), Store = store, StoreOpenFailure = failure, Log = log };
             References scene = VokScene.Build(engine);
             ISceneEntry entry = DesktopScene.Choose(options, scene, engine).CreateEntry!();
             entry.Start();
@@ -48,7 +48,6 @@ public class PlayerSaveTests
         finally
         {
             (store as IDisposable)?.Dispose();
-            KeyValueStore.Current = new MemoryKeyValueStore();
         }
 
         Dictionary<string, byte[]> after = Files(dir);

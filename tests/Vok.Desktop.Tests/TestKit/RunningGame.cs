@@ -35,9 +35,12 @@ public sealed class RunningGame : IDisposable
     /// <summary>True once the game's process has ended.</summary>
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts the game built beside the tests with the given display (none: no DISPLAY at all).</summary>
+    /// <summary>
+    /// Starts the game built beside the tests with the given display (none: no DISPLAY at all),
+    /// logging every line: the tests wait for the game's information lines.
+    /// </summary>
     public static RunningGame Launch(string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args) =>
-        LaunchAssembly("Vok.Desktop.dll", display, environment, args);
+        LaunchAssembly("Vok.Desktop.dll", display, environment, ["--verbose", .. args]);
 
     /// <summary>Starts a program built beside the tests.</summary>
     public static RunningGame LaunchAssembly(string assembly, string? display, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using datas;
+using Vok.Desktop.Platform;
 using Vok.Engine.Storage;
 
 namespace Vok.Desktop.Tests.TestKit;
@@ -58,7 +59,7 @@ public static class SavedGames
     public static AppData? TryRead(TempDirectory dir)
     {
         string? saved;
-        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(KeyValueStore.FileName)))
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(DataDirectory.SaveFileName)))
         {
             saved = store.GetString(SaveLoadManager.saveString);
         }
@@ -137,13 +138,13 @@ public static class SavedGames
     private static void Store(TempDirectory dir, AppData appData)
     {
         string document = AppDataWriter.Write(appData);
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(KeyValueStore.FileName));
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(dir.File(DataDirectory.SaveFileName));
         store.SetString(SaveLoadManager.saveString, document);
     }
 
     private static string ExistingFile(TempDirectory dir, string? context)
     {
-        string file = dir.File(KeyValueStore.FileName);
+        string file = dir.File(DataDirectory.SaveFileName);
         Assert.True(File.Exists(file), $"No save file was written at {file}.\n{context}");
         return file;
     }

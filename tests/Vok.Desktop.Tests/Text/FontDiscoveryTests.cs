@@ -1,3 +1,4 @@
+using Vok.Engine.Logging;
 using Vok.Desktop.Text;
 
 namespace Vok.Desktop.Tests.Text;
@@ -6,13 +7,16 @@ namespace Vok.Desktop.Tests.Text;
 [Collection(ProcessCollection.Name)]
 public sealed class FontDiscoveryTests
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     public static TheoryData<Script> FontScripts() => [.. ScriptClassifier.FontScripts];
 
     [Theory]
     [MemberData(nameof(FontScripts))]
     public void EveryScriptHasInstalledFacesThatOpen(Script script)
     {
-        IReadOnlyList<FontFile> faces = new FontDiscovery().Candidates(script);
+        IReadOnlyList<FontFile> faces = new FontDiscovery(Lines).Candidates(script);
 
         Assert.NotEmpty(faces);
         Assert.Equal(faces.Count, faces.Distinct().Count());
@@ -31,13 +35,13 @@ public sealed class FontDiscoveryTests
     [Fact]
     public void ASearchUnderADirectoryOffersOnlyItsFiles()
     {
-        string directory = Path.GetDirectoryName(new FontDiscovery().Candidates(Script.Latin)[0].Path)!;
-        var discovery = FontDiscovery.Under(directory);
+        string directory = Path.GetDirectoryName(new FontDiscovery(Lines).Candidates(Script.Latin)[0].Path)!;
+        var discovery = FontDiscovery.Under(directory, Lines);
 
         var all = ScriptClassifier.FontScripts.SelectMany(discovery.Candidates).ToList();
 
         Assert.NotEmpty(all);
         Assert.All(all, file => Assert.StartsWith(directory + Path.DirectorySeparatorChar, file.Path, StringComparison.Ordinal));
-        Assert.Empty(FontDiscovery.Under(directory + "-none").Candidates(Script.Latin));
+        Assert.Empty(FontDiscovery.Under(directory + "-none", Lines).Candidates(Script.Latin));
     }
 }

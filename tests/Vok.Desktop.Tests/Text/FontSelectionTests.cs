@@ -8,11 +8,14 @@ namespace Vok.Desktop.Tests.Text;
 [Collection(ProcessCollection.Name)]
 public sealed class FontSelectionTests
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     /// <summary>Where fonts-dejavu-core puts DejaVu, which has Latin and Cyrillic but no CJK.</summary>
     public const string DejaVuDirectory = "/usr/share/fonts/truetype/dejavu";
 
     private static readonly Dictionary<string, Dictionary<string, string>> Table =
-        LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "");
+        LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", Lines);
 
     public static TheoryData<string> Languages() => [.. Table.Keys];
 
@@ -23,8 +26,8 @@ public sealed class FontSelectionTests
     [MemberData(nameof(Languages))]
     public void EveryCharacterOfTheLanguageIsInTheFaceChosenForItsScript(string language)
     {
-        using var log = Log.Capture();
-        FontSelection selection = FontSelection.ForTexts(new FontDiscovery(), FontLibrary.GameTexts());
+        using var log = Lines.Capture();
+        FontSelection selection = FontSelection.ForTexts(new FontDiscovery(Lines), FontLibrary.GameTexts(Lines));
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (string text in Table[language].Values)
@@ -51,7 +54,7 @@ public sealed class FontSelectionTests
     [Fact]
     public void TheLatinFaceHasTheTurkishLetters()
     {
-        var selection = new FontSelection(new FontDiscovery());
+        var selection = new FontSelection(new FontDiscovery(Lines));
         selection.Require("ğĞşŞıİ");
 
         FontFace? latin = selection.FaceFor(Script.Latin);
@@ -64,9 +67,9 @@ public sealed class FontSelectionTests
     public void WithoutACjkFontEachCjkScriptIsReportedOnceAndLeftToTheBuiltInFont()
     {
         Assert.True(Directory.Exists(DejaVuDirectory), $"{DejaVuDirectory} is missing; .ci/run installs fonts-dejavu-core.");
-        using var log = Log.Capture();
+        using var log = Lines.Capture();
 
-        FontSelection selection = FontSelection.ForTexts(FontDiscovery.Under(DejaVuDirectory), FontLibrary.GameTexts());
+        FontSelection selection = FontSelection.ForTexts(FontDiscovery.Under(DejaVuDirectory, Lines), FontLibrary.GameTexts(Lines));
         selection.FaceFor(Script.Korean);
 
         Assert.Null(selection.FaceFor(Script.Chinese));
@@ -85,8 +88,8 @@ public sealed class FontSelectionTests
     [Fact]
     public void AFaceThatLacksSomeCharactersIsStillTheBestWhenNoneHasThemAll()
     {
-        using var log = Log.Capture();
-        var selection = new FontSelection(FontDiscovery.Under(DejaVuDirectory));
+        using var log = Lines.Capture();
+        var selection = new FontSelection(FontDiscovery.Under(DejaVuDirectory, Lines));
         // U+A640, a letter of Cyrillic Extended-B, is in none of the DejaVu faces.
         selection.Require("Привет \uA640");
 
@@ -102,9 +105,9 @@ public sealed class FontSelectionTests
     [Fact]
     public void WithNoFontsAtAllNothingIsChosenAndNothingThrows()
     {
-        using var log = Log.Capture();
+        using var log = Lines.Capture();
 
-        FontSelection selection = FontSelection.ForTexts(FontDiscovery.Under("/nonexistent-fonts"), FontLibrary.GameTexts());
+        FontSelection selection = FontSelection.ForTexts(FontDiscovery.Under("/nonexistent-fonts", Lines), FontLibrary.GameTexts(Lines));
 
         Assert.Empty(selection.ChosenFaces);
         Assert.Equal(ScriptClassifier.FontScripts.Count, log.Messages(LogLevel.Warning).Count());

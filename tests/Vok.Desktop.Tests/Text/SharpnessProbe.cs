@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vok.Engine.Logging;
 using Vok.Desktop.Text;
 
 namespace Vok.Desktop.Tests.Text;
@@ -31,7 +32,7 @@ public static class SharpnessProbe
         }
         try
         {
-            using FontLibrary fonts = FontLibrary.Load(new FontDiscovery(), ["I"]);
+            using FontLibrary fonts = FontLibrary.Load(new FontDiscovery(Vok.Desktop.Tests.Rendering.ProbeWindow.Lines), ["I"]);
             var renderer = new TextRenderer(fonts);
             FontAtlas latin = fonts.Atlases.Skip(1).First();
             var large = new Vector2(40f, 40f);

@@ -37,7 +37,7 @@ public static class TextProbe
         string screenshot = args[0];
         string? directory = Option(args, "--fonts-under");
         string? collection = Option(args, "--collection");
-        FontDiscovery Discovery() => directory != null ? FontDiscovery.Under(directory) : new FontDiscovery();
+        FontDiscovery Discovery() => directory != null ? FontDiscovery.Under(directory, Vok.Desktop.Tests.Rendering.ProbeWindow.Lines) : new FontDiscovery(Vok.Desktop.Tests.Rendering.ProbeWindow.Lines);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "text probe");
         if (!Raylib.IsWindowReady())
@@ -47,14 +47,14 @@ public static class TextProbe
         }
         try
         {
-            Dictionary<string, Dictionary<string, string>> table = LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "");
+            Dictionary<string, Dictionary<string, string>> table = LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", Vok.Desktop.Tests.Rendering.ProbeWindow.Lines);
             string[] texts = [.. table.Values.SelectMany(language => language.Values)];
             var clock = Stopwatch.StartNew();
             FontLibrary.Load(Discovery(), texts).Dispose();
             Report("load-ms", clock.Elapsed.TotalMilliseconds);
             // Again, now that the code is compiled and the files are cached: what a warm start costs.
             // The warnings printed are this load's and the drawing's.
-            using var log = Log.Capture();
+            using var log = Vok.Desktop.Tests.Rendering.ProbeWindow.Lines.Capture();
             clock.Restart();
             FontSelection selection = FontSelection.ForTexts(Discovery(), texts);
             Report("reload-choose-ms", clock.Elapsed.TotalMilliseconds);
@@ -146,7 +146,7 @@ public static class TextProbe
         {
             var clock = Stopwatch.StartNew();
             FontFace face = FontFace.Open(new FontFile(file, index, "probe"));
-            using FontAtlas atlas = FontAtlas.ForFace(face);
+            using FontAtlas atlas = FontAtlas.ForFace(face, Vok.Desktop.Tests.Rendering.ProbeWindow.Lines);
             foreach (int c in "Aa1 中文한글かな".EnumerateRunes().Select(r => r.Value).Where(face.Covers))
             {
                 atlas.Want(c);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Tests.TestKit;
 using Vok.Desktop.Tests.Window;
 using Vok.Desktop.Text;
@@ -12,6 +13,9 @@ namespace Vok.Desktop.Tests.Text;
 [UnsupportedOSPlatform("windows")]
 public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper output) : WindowTestBase(display)
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     private static readonly string[] Languages = ["en", "tr", "de", "fr", "es", "it", "pt", "ru", "zh", "jp", "kr"];
 
     [Fact]
@@ -35,7 +39,7 @@ public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper out
         Line mixed = probe.Lines.Single(l => l.Name == "mixed");
         Assert.True(mixed.Fonts.Length >= 2, $"The mixed line is drawn with the fonts {string.Join("+", mixed.Fonts)} only.");
         // Characters asked for after loading join the atlases, each in one.
-        var known = new HashSet<char>(FontLibrary.GameTexts().SelectMany(t => t));
+        var known = new HashSet<char>(FontLibrary.GameTexts(Lines).SelectMany(t => t));
         int added = TextProbe.Later.Distinct().Count(c => c > 0x7F && !known.Contains(c));
         Assert.Equal($"{added}.0", probe.Values["later-glyphs"]);
 
@@ -67,6 +71,24 @@ public sealed class TextWindowTests(DisplayServer display, ITestOutputHelper out
         PngImage image = PngImage.Read(dir.File("fallback.png"));
         // The built-in font has none of the missing characters: they draw as its question mark, still ink.
         AssertInkOfEachLine(image, probe.Lines, measuredWidthsHold: false);
+    }
+
+    [Fact]
+    public void TheBuiltInFontDrawsEachGlyphsPixelsAndNoBoxAroundThem()
+    {
+        // Regression: the built-in font, drawn in the premultiplied blend, showed every glyph inside a solid box.
+        using var dir = new TempDirectory();
+        string shot = dir.File("built-in.png");
+        using RunningGame run = RunningGame.LaunchAssembly("Vok.Desktop.Tests.dll", Display.Display, null, [BuiltInFontProbe.Command, shot]);
+        DesktopRun result = run.WaitForExit();
+        Assert.True(result.ExitCode == 0, result.Describe());
+
+        Dictionary<string, string> values = result.Values();
+        Assert.Equal("True", values["only-built-in"]);
+        int compared = int.Parse(values["compared"], CultureInfo.InvariantCulture);
+        int ink = int.Parse(values["ink"], CultureInfo.InvariantCulture);
+        Assert.InRange(ink, compared / 10, compared / 2);
+        Assert.Equal("0", values["wrong"]);
     }
 
     private Probe RunProbe(string screenshot, params string[] options)

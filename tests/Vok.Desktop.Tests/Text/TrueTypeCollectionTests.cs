@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Vok.Engine.Logging;
 using Vok.Desktop.Tests.TestKit;
 using Vok.Desktop.Text;
 
@@ -8,6 +9,9 @@ namespace Vok.Desktop.Tests.Text;
 [Collection(ProcessCollection.Name)]
 public sealed class TrueTypeCollectionTests
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     /// <summary>Every face of every collection installed under the system's font directory.</summary>
     public static TheoryData<string, int> InstalledFaces()
     {
@@ -86,7 +90,7 @@ public sealed class TrueTypeCollectionTests
     {
         string file = InstalledCollections().First();
         int count = InstalledFaces().Count(row => (string)row[0] == file);
-        string single = new FontDiscovery().Candidates(Script.Latin).First(f => !f.Path.EndsWith(".ttc", StringComparison.Ordinal)).Path;
+        string single = new FontDiscovery(Lines).Candidates(Script.Latin).First(f => !f.Path.EndsWith(".ttc", StringComparison.Ordinal)).Path;
 
         Assert.Throws<InvalidDataException>(() => TrueTypeCollection.ExtractFace(file, count));
         Assert.Throws<InvalidDataException>(() => TrueTypeCollection.ExtractFace(file, -1));

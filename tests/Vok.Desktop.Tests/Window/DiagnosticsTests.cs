@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Tests.TestKit;
 
 namespace Vok.Desktop.Tests.Window;
@@ -7,6 +8,9 @@ namespace Vok.Desktop.Tests.Window;
 [UnsupportedOSPlatform("windows")]
 public sealed class DiagnosticsTests(DisplayServer display) : WindowTestBase(display)
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     private const int Width = 600;
     private const int Height = 800;
 
@@ -45,7 +49,7 @@ public sealed class DiagnosticsTests(DisplayServer display) : WindowTestBase(dis
 
         Assert.True(run.ExitCode == 0, run.Describe());
         PngImage image = PngImage.Read(shot);
-        Vok.Engine.Color block = scene.GameThemes.Build()[0].GetBlockColor(datas.BlockColor.A);
+        Vok.Engine.Color block = scene.GameThemes.Build(Lines)[0].GetBlockColor(datas.BlockColor.A);
         List<(int X, int Y)> body = [.. image.Where(new WindowArea(0, 0, Width, Height), p => ShotPixels.ChannelDifference(p, block) < 0.2f)];
         int count = body.Count;
         int top = body.Count == 0 ? Height : body.Min(p => p.Y);

@@ -81,6 +81,29 @@ public sealed class PlayTests(DisplayServer display) : WindowTestBase(display)
         Assert.True(TutorialsCompleted(dir) < 0, "The board counts as passed though the piece was never let go.\n" + run.Describe());
     }
 
+    [Fact]
+    public void APieceLetGoPastTheWindowsRightEdgeGoesBackToItsHolder()
+    {
+        // Let go past the right edge, a piece dropped into the last column.
+        using var dir = new TempDirectory();
+        string shot = dir.File("outside.png");
+        using RunningGame game = Launch(shot, dir.Path);
+        WaitForBoard(game);
+
+        Window.Drag(HolderZero, (Width + 60, OverColumnTwo.Y));
+        game.WaitFrames(Frames(1.5));
+        game.Signal("TERM");
+        DesktopRun run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        PngImage image = PngImage.Read(shot);
+        (int hx, int hy) = HolderZero;
+        int red = image.Count(WindowArea.Around(hx, hy, 45), IsRed);
+        Assert.True(red > 30, $"Only {red} red pixels around holder 0: the piece let go outside the window did not go back.\n{run.Describe()}");
+        // The last column holds one block in its top cell; a dropped piece would rest under it.
+        AssertCell(image, 4, 3, ShotPixels.IsDark, "empty");
+    }
+
     /// <summary>The board and the pieces are not drawn yet on the first frames of the game scene; they are given time to appear.</summary>
     private static void WaitForBoard(RunningGame game) => game.WaitForLogThenFrames("The game scene started.", Frames(2.5));
 

@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Showcase;
 using Vok.Desktop.Tests.TestKit;
 
@@ -8,6 +9,9 @@ namespace Vok.Desktop.Tests.Window;
 [UnsupportedOSPlatform("windows")]
 public sealed class ShowcaseTests(DisplayServer display) : WindowTestBase(display)
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     [Theory]
     [InlineData(600, 800)]
     [InlineData(900, 1200)]
@@ -23,7 +27,7 @@ public sealed class ShowcaseTests(DisplayServer display) : WindowTestBase(displa
         Assert.DoesNotContain("The game scene started.", run.Errors, StringComparison.Ordinal);
         PngImage image = PngImage.Read(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
-        Theme theme = scene.GameThemes.Build()[0];
+        Theme theme = scene.GameThemes.Build(Lines)[0];
         Vok.Engine.Rendering.SpriteFill fill = theme.gameBackground!.Description!.Layers[0].Fill;
         Vok.Engine.Color backdrop = (fill.First + fill.Second) * 0.5f;
         var problems = new List<string>();

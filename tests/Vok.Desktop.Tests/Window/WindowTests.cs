@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.Versioning;
+using Vok.Engine.Logging;
 using Vok.Desktop.Tests.TestKit;
 
 namespace Vok.Desktop.Tests.Window;
@@ -8,6 +9,9 @@ namespace Vok.Desktop.Tests.Window;
 [UnsupportedOSPlatform("windows")]
 public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
 {
+    // The log this class's code under test writes to.
+    private static readonly Log Lines = new(new ConsoleLogSink());
+
     [Fact]
     public void AShortRunWritesItsLastFrameAndCreatesTheSaveFile()
     {
@@ -39,7 +43,9 @@ public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
         using var dir = new TempDirectory();
         string shot = dir.File("title.png");
 
-        DesktopRun run = Run("--frames", "3", "--window", "300x400", "--screenshot", shot, "--data-dir", dir.Path);
+        // The loading scene stays for half a second of real time, which three slow frames on a busy
+        // machine outlast; the first frame always shows it.
+        DesktopRun run = Run("--frames", "1", "--window", "300x400", "--screenshot", shot, "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         PngImage image = PngImage.Read(shot);
@@ -190,7 +196,7 @@ public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
         {
             return;
         }
-        Vok.Engine.Rendering.SpriteFill fill = scene.GameThemes.Build()[0].gameBackground!.Description!.Layers[0].Fill;
+        Vok.Engine.Rendering.SpriteFill fill = scene.GameThemes.Build(Lines)[0].gameBackground!.Description!.Layers[0].Fill;
         Assert.True(Between(pixel.R, fill.First.R, fill.Second.R) && Between(pixel.G, fill.First.G, fill.Second.G)
             && Between(pixel.B, fill.First.B, fill.Second.B),
             $"The corner pixel {pixel} is neither the clear colour nor the theme's background.");

@@ -31,9 +31,9 @@ public class StageTests
     [MemberData(nameof(DrawingOrders))]
     public void Sprites_are_drawn_in_layer_order_then_sorting_order_then_depth_then_tree_order(string rule, string world, string expected)
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
-        Build(stage.World, world);
+        stage.SortingLayers.Define(Layers);
+        Build(stage, stage.World, world);
 
         Assert.True(expected == Names(stage.Collect(stage.MainCamera)), rule + ": " + Names(stage.Collect(stage.MainCamera)));
     }
@@ -41,10 +41,10 @@ public class StageTests
     [Fact]
     public void The_layers_draw_in_the_defined_order_whatever_their_ids()
     {
-        SortingLayer.Define("Default", "StageFirstMade", "StageLaterMade");
-        SortingLayer.Define("StageLaterMade", "Default", "StageFirstMade");
         var stage = new Stage();
-        Build(stage.World, "a:StageFirstMade:0@0 b:Default:0@0 c:StageLaterMade:0@0");
+        stage.SortingLayers.Define("Default", "StageFirstMade", "StageLaterMade");
+        stage.SortingLayers.Define("StageLaterMade", "Default", "StageFirstMade");
+        Build(stage, stage.World, "a:StageFirstMade:0@0 b:Default:0@0 c:StageLaterMade:0@0");
 
         Assert.Equal("c b a", Names(stage.Collect(stage.MainCamera)));
     }
@@ -52,9 +52,9 @@ public class StageTests
     [Fact]
     public void Only_enabled_renderers_with_a_sprite_on_active_objects_of_the_world_are_drawn()
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
-        Build(stage.World, "shown:Default:0@0 off:Default:0@0 empty:Default:0@0 hidden:Default:0@0 Closed@0 Closed/inside:Default:0@0 gone:Default:0@0 moved:Default:0@0");
+        stage.SortingLayers.Define(Layers);
+        Build(stage, stage.World, "shown:Default:0@0 off:Default:0@0 empty:Default:0@0 hidden:Default:0@0 Closed@0 Closed/inside:Default:0@0 gone:Default:0@0 moved:Default:0@0");
         Renderer(stage.World, "off").Enabled = false;
         Renderer(stage.World, "empty").Sprite = null;
         stage.World.Find("hidden")!.Hide();
@@ -79,8 +79,8 @@ public class StageTests
     [Fact]
     public void Each_item_carries_the_world_placement_of_its_object()
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
+        stage.SortingLayers.Define(Layers);
         DisplayObject board = stage.World.AddChild("GameView");
         board.LocalPosition = new Vector3(100f, 0f, 0f);
         board.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
@@ -107,8 +107,8 @@ public class StageTests
     [InlineData(0f, 1600f, 1f, false)]
     public void A_sprite_with_a_size_is_drawn_only_when_it_overlaps_the_view(float x, float y, float scale, bool drawn)
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
+        stage.SortingLayers.Define(Layers);
         DisplayObject sized = stage.World.AddChild("sized");
         sized.LocalPosition = new Vector3(x, y, 0f);
         sized.LocalScale = new Vector3(scale, scale, 1f);
@@ -123,9 +123,9 @@ public class StageTests
     [Fact]
     public void The_replay_board_is_seen_by_its_own_camera_into_a_texture_and_not_by_the_main_camera()
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
-        Build(stage.World, "GameView@0 GameView/live:StageBlock:0@-30 Replay@0 Replay/cell:StageBoard:2@0 Replay/block:StageBlock:0@-30");
+        stage.SortingLayers.Define(Layers);
+        Build(stage, stage.World, "GameView@0 GameView/live:StageBlock:0@-30 Replay@0 Replay/cell:StageBoard:2@0 Replay/block:StageBlock:0@-30");
         DisplayObject replay = stage.World.Find("Replay")!;
         replay.LocalPosition = new Vector3(0f, 1600f, 0f);
         replay.LocalScale = new Vector3(0.5f, 0.5f, 1f);
@@ -179,14 +179,14 @@ public class StageTests
     [Fact]
     public void The_canvas_goes_between_the_sprites_below_its_layer_and_order_and_those_above()
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
-        Build(stage.World, "top:StageOnUi:0@0 combo:StageUi:5@0 board:StageBoard:0@0 under:StageUi:0@0 low:StageUi:-1@0");
+        stage.SortingLayers.Define(Layers);
+        Build(stage, stage.World, "top:StageOnUi:0@0 combo:StageUi:5@0 board:StageBoard:0@0 under:StageUi:0@0 low:StageUi:-1@0");
 
         Assert.Equal("board low under combo top", Names(stage.Collect(stage.MainCamera)));
         Assert.Equal(5, stage.CanvasIndex);
 
-        stage.CanvasSortingLayerId = SortingLayer.NameToID("StageUi");
+        stage.CanvasSortingLayerId = stage.SortingLayers.NameToID("StageUi");
         stage.Collect(stage.MainCamera);
         Assert.Equal(3, stage.CanvasIndex);
 
@@ -194,7 +194,7 @@ public class StageTests
         stage.Collect(stage.MainCamera);
         Assert.Equal(4, stage.CanvasIndex);
 
-        stage.CanvasSortingLayerId = SortingLayer.NameToID("Default");
+        stage.CanvasSortingLayerId = stage.SortingLayers.NameToID("Default");
         stage.Collect(stage.MainCamera);
         Assert.Equal(0, stage.CanvasIndex);
     }
@@ -202,8 +202,8 @@ public class StageTests
     [Fact]
     public void Collecting_a_warm_stage_allocates_nothing()
     {
-        SortingLayer.Define(Layers);
         var stage = new Stage();
+        stage.SortingLayers.Define(Layers);
         var sprite = Square("block", 72f);
         var random = new Vok.Engine.Randomness.SeededRandom(7);
         DisplayObject board = stage.World.AddChild("GameView");
@@ -211,7 +211,7 @@ public class StageTests
         {
             DisplayObject block = board.AddChild("Block");
             block.LocalPosition = new Vector3(random.Range(-400f, 400f), random.Range(-600f, 600f), random.Range(-60f, 0f));
-            block.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayerId = SortingLayer.NameToID(Layers[i % Layers.Length]), SortingOrder = i % 3 });
+            block.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayerId = stage.SortingLayers.NameToID(Layers[i % Layers.Length]), SortingOrder = i % 3 });
             block.AddChild("Inner").AddComponent(new SpriteRenderer { Sprite = new Sprite("inner"), SortingOrder = 1 });
         }
         DisplayObject replay = stage.World.AddChild("Replay");
@@ -252,7 +252,7 @@ public class StageTests
 
     private static string Names(ReadOnlySpan<DrawItem> items) => string.Join(' ', items.ToArray().Select(item => item.Renderer.Owner.Name));
 
-    private static void Build(DisplayObject root, string world)
+    private static void Build(Stage stage, DisplayObject root, string world)
     {
         foreach (string token in world.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -268,7 +268,7 @@ public class StageTests
                 node.AddComponent(new SpriteRenderer
                 {
                     Sprite = new Sprite(path),
-                    SortingLayerId = SortingLayer.NameToID(parts[1]),
+                    SortingLayerId = stage.SortingLayers.NameToID(parts[1]),
                     SortingOrder = int.Parse(parts[2], CultureInfo.InvariantCulture),
                 });
             }

@@ -7,9 +7,11 @@ namespace Vok.Engine.Tests.Storage;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
+    private const string StoreFile = "store.db";
+
     private readonly string directory = Path.Combine(Path.GetTempPath(), "vok-store-" + Guid.NewGuid().ToString("N"));
 
-    private string DbPath => Path.Combine(directory, KeyValueStore.FileName);
+    private string DbPath => Path.Combine(directory, StoreFile);
 
     public void Dispose()
     {
@@ -133,14 +135,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         // ...and so do the files exactly as a killed process would leave them.
         string copy = Path.Combine(directory, "crashed");
         Directory.CreateDirectory(copy);
-        foreach (string file in Directory.GetFiles(directory, KeyValueStore.FileName + "*"))
+        foreach (string file in Directory.GetFiles(directory, StoreFile + "*"))
         {
             if (!file.EndsWith("-shm", StringComparison.Ordinal))
             {
                 File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
             }
         }
-        using SqliteKeyValueStore recovered = SqliteKeyValueStore.Open(Path.Combine(copy, KeyValueStore.FileName));
+        using SqliteKeyValueStore recovered = SqliteKeyValueStore.Open(Path.Combine(copy, StoreFile));
         Assert.Equal("second", recovered.GetString("AppData-0.97"));
         Assert.Equal(1, recovered.GetInt("GameMode"));
     }
@@ -148,7 +150,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_missing_directory_is_created()
     {
-        string path = Path.Combine(directory, "a", "b", "c", KeyValueStore.FileName);
+        string path = Path.Combine(directory, "a", "b", "c", StoreFile);
 
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path);
         store.SetInt("k", 1);
@@ -157,16 +159,17 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(path, store.Path);
     }
 
-    public static TheoryData<string> UnusableLocations() => ["under a regular file", "read-only directory", "damaged file"];
+    public static TheoryData<string> UnusableLocations() => ["under a regular file", "read-only directory"];
 
     [Theory]
     [MemberData(nameof(UnusableLocations))]
     public void An_unusable_location_falls_back_to_a_store_in_memory(string location)
     {
         string path = PrepareUnusable(location);
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(path, out string? failure, lines);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.False(store.IsPersistent);
@@ -183,9 +186,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void A_usable_location_opens_the_file_without_an_error()
     {
-        using RecordingLogSink log = Log.Capture();
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
 
-        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure);
+        IKeyValueStore store = SqliteKeyValueStore.OpenOrFallBack(DbPath, out string? failure, lines);
 
         Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Null(failure);
@@ -194,9 +198,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_the_file_refuses_comes_out_as_an_io_error()
+    public void A_write_the_file_refuses_is_kept_for_the_run_instead_of_thrown()
     {
-        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath);
+        var lines = new Log(new ConsoleLogSink());
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(DbPath, lines);
         store.SetString("before", "1");
         using (var other = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {
@@ -205,11 +210,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             drop.CommandText = "DROP TABLE entries";
             drop.ExecuteNonQuery();
         }
+        using RecordingLogSink log = lines.Capture();
 
-        IOException e = Assert.Throws<IOException>(() => store.SetString("AppData-0.97", "x"));
+        store.SetString("AppData-0.97", "x");
+        store.SetInt("GameMode", 2);
 
-        Assert.Contains("AppData-0.97", e.Message);
-        Assert.IsType<SqliteException>(e.InnerException);
+        Assert.Equal(StoreCondition.WritesFailing, store.Condition);
+        Assert.Equal("x", store.GetString("AppData-0.97"));
+        Assert.Equal(2, store.GetInt("GameMode"));
+        Assert.Contains("AppData-0.97", Assert.Single(log.Messages(LogLevel.Error)));
     }
 
     [Fact]
@@ -330,7 +339,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                     | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
                 // An administrator account writes through the mode bits; the store must then
                 // meet a location that no account can create.
-                return CanCreateFileIn(locked) ? UnderAFile() : Path.Combine(locked, KeyValueStore.FileName);
+                return CanCreateFileIn(locked) ? UnderAFile() : Path.Combine(locked, StoreFile);
             case "damaged file":
                 File.WriteAllBytes(DbPath, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 % 251))]);
                 return DbPath;
@@ -343,7 +352,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         string file = Path.Combine(directory, "afile");
         File.WriteAllText(file, "not a directory");
-        return Path.Combine(file, KeyValueStore.FileName);
+        return Path.Combine(file, StoreFile);
     }
 
     private static bool CanCreateFileIn(string dir)

@@ -31,6 +31,18 @@ public class RectTransformTests
         Assert.Equal(expected, rect.ComputeRect(Parent));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 100f, 200f, 1000f, 2000f)]
+    [InlineData(0f, 800f, 100f, 800f, 1000f, 800f)]
+    [InlineData(600f, 5000f, 300f, 200f, 600f, 2000f)]
+    public void A_stretched_rectangle_larger_than_its_most_shrinks_about_its_pivot(float maxWidth, float maxHeight, float x, float y, float width, float height)
+    {
+        RectTransform rect = RectTransform.Stretch();
+        rect.MaxSize = new Vector2(maxWidth, maxHeight);
+
+        Assert.Equal(new UiRect(x, y, width, height), rect.ComputeRect(Parent));
+    }
+
     [Fact]
     public void Stretch_keeps_its_insets_from_each_edge()
     {

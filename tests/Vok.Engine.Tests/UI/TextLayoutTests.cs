@@ -25,6 +25,25 @@ public class TextLayoutTests
         Assert.All(layout.Lines, line => Assert.True(line.Rect.Width <= width + 1e-3f, $"a line is {line.Rect.Width} wide"));
     }
 
+    [Theory]
+    [InlineData("ab\U0001F600cd", 30f, "ab|\U0001F600c|d")]
+    [InlineData("\U00020BB7\U00020BB7\U00020BB7", 50f, "\U00020BB7\U00020BB7|\U00020BB7")]
+    [InlineData("今日は晴れ。明日も", 50f, "今日は晴|れ。明日も")]
+    [InlineData("太好了！你赢了", 30f, "太好|了！你|赢了")]
+    [InlineData("得分、连锁、时间", 20f, "得|分、|连|锁、|时间")]
+    [InlineData("ab（cd）", 30f, "ab|（c|d）")]
+    public void Long_words_break_between_characters_but_not_inside_a_pair_nor_before_a_closing_mark(string text, float width, string expected)
+    {
+        // Regression: a long word was broken between any two UTF-16 units, splitting surrogate
+        // pairs, and put 、 。 ！ at the start of Chinese and Japanese lines.
+        TextLayout layout = Lay(new TextLabel { Text = text, FontSize = 20f }, new UiRect(0f, 0f, width, 500f));
+
+        string[] lines = [.. Enumerable.Range(0, layout.Lines.Count).Select(layout.LineText)];
+        Assert.Equal(expected, string.Join("|", lines));
+        Assert.All(lines, line => Assert.False(char.IsLowSurrogate(line[0]) || char.IsHighSurrogate(line[^1]), line));
+        Assert.All(lines.Skip(1), line => Assert.False(TextLayout.IsClosingMark(line[0]), line));
+    }
+
     [Fact]
     public void Without_wrapping_only_line_breaks_start_new_lines()
     {

@@ -5,7 +5,7 @@ using Vok.Engine.UI;
 
 namespace Vok.Tests.Ads;
 
-public sealed class AdManagerTests : IDisposable
+public sealed class AdManagerTests
 {
     private readonly EngineContext engine = new();
     private readonly ScriptedAdService service = new();
@@ -16,18 +16,9 @@ public sealed class AdManagerTests : IDisposable
     public AdManagerTests()
     {
         engine.Network.IsReachable = () => online;
-        AdManager.Instance = null;
-        manager = new AdManager(service, engine);
-        manager.Wake();
+        box = AlertBoxTests.MakeBox(engine.Log);
+        manager = new AdManager(service, engine, box);
         manager.Enable();
-        VideoAdsAlertBox.Instance = null;
-        box = AlertBoxTests.MakeBox();
-    }
-
-    public void Dispose()
-    {
-        AdManager.Instance = null;
-        box.Destroy();
     }
 
     [Fact]
@@ -127,10 +118,12 @@ public sealed class AdManagerTests : IDisposable
     [Fact]
     public void The_desktop_service_plays_its_video_for_three_seconds_then_pays_out()
     {
-        var local = new LocalAdService();
-        var desktop = new AdManager(local, engine);
+        var local = new LocalAdService(AdManager.REWARDED_PLACEMENT);
+        var desktop = new AdManager(local, engine, box);
         desktop.Enable();
         var results = new List<bool>();
+        var paid = new List<AdPlacement>();
+        local.RewardedVideoRewarded.AddListener(paid.Add);
 
         desktop.ShowRewardedAd(results.Add);
         Assert.True(local.IsShowingVideo);
@@ -140,16 +133,8 @@ public sealed class AdManagerTests : IDisposable
 
         local.Advance(0.1f);
         Assert.Equal([true], results);
+        Assert.Equal([new AdPlacement("rewarded", "continue", 1)], paid);
         Assert.False(local.IsShowingVideo);
         Assert.False(local.IsInterstitialReady());
-    }
-
-    [Fact]
-    public void A_second_manager_is_refused()
-    {
-        var second = new AdManager(new ScriptedAdService(), engine);
-
-        Assert.False(second.Wake());
-        Assert.Same(manager, AdManager.Instance);
     }
 }

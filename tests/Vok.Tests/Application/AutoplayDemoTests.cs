@@ -8,7 +8,7 @@ public class AutoplayDemoTests
 {
     private static Main StartDemo(Fixture fixture)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var main = new Main(fixture.Engine, new MainSettings { autoplay = true });
         main.Start();
         return main;
@@ -40,8 +40,8 @@ public class AutoplayDemoTests
         // way), and the game ran in real time.
         Assert.InRange(game.piecesPlayed, demo.MovesPlayed - 1, demo.MovesPlayed);
         Assert.InRange(game.sessionTime, 50f, 60f);
-        // At most one move a second; a move whose chain takes longer to settle waits for it.
-        Assert.InRange(demo.MovesPlayed, 25, 60);
+        // About one move a second, never more: the next piece is on its way while a chain settles.
+        Assert.InRange(demo.MovesPlayed, 45, 60);
         // Each piece is carried over the board for at least the drag and the hold, not dropped at once.
         float carried = (AutoplayDemo.DRAG_TIME + AutoplayDemo.HOLD_TIME) * Fixture.FramesPerSecond;
         Assert.True(heldFrames >= demo.MovesPlayed * (carried - 2),
@@ -58,6 +58,10 @@ public class AutoplayDemoTests
         GameData first = main.appData.activeGameData!;
 
         main.appController.gameController.ChangeState(GameState.OFFERING);
+        // The offer is left up long enough to be read before it is declined.
+        int offered = 0;
+        Play.Until(() => !main.appData.HasActivePopup(), () => { Play.Frame(fixture, main); offered++; }, "the offer is answered");
+        Assert.InRange(offered, (int)(AutoplayDemo.ANSWER_DELAY * Fixture.FramesPerSecond) - 1, (int)(AutoplayDemo.ANSWER_DELAY * Fixture.FramesPerSecond) + 2);
         Play.Until(() => main.appData.currentScreen == ScreenType.END_SCREEN, () => Play.Frame(fixture, main), "the game ends");
         Assert.Same(first, main.appData.oldGameData);
         Play.Until(() => main.demo!.GamesStarted == 2 && main.appData.currentScreen == ScreenType.GAME_HUD,

@@ -26,9 +26,9 @@ public class FirstRunTests
     public void A_first_run_plays_the_three_boards_then_opens_the_main_menu_and_remembers_it()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         var main = new Main(fixture.Engine);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         main.Start();
 
         AppData appData = main.appData;
@@ -71,7 +71,7 @@ public class FirstRunTests
     public void A_record_with_the_tutorial_finished_opens_the_main_menu()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         var main = new Main(fixture.Engine);
 
@@ -89,7 +89,7 @@ public class FirstRunTests
     public void A_run_that_left_the_tutorial_early_starts_it_again_at_board_0()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         var first = new Main(fixture.Engine);
         first.Start();
         PlayBoard(fixture, first, 0);
@@ -130,9 +130,9 @@ public class FirstRunTests
     public void A_missing_or_broken_board_opens_the_main_menu_and_logs_an_error(string text, int brokenId)
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var main = new Main(fixture.Engine);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         if (brokenId == 0)
         {
             fixture.Scene.tutorials[0] = text;
@@ -166,10 +166,10 @@ public class FirstRunTests
     public void A_scene_without_tutorial_boards_opens_the_main_menu()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         fixture.Scene.tutorials = [];
         var main = new Main(fixture.Engine);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         main.Start();
 

@@ -11,7 +11,7 @@ public class FrameLoopTests
     /// <summary>A started Main on a record that has finished the tutorial, so it opens on the main menu.</summary>
     private static Main StartMain(Fixture fixture, out MemoryKeyValueStore store)
     {
-        store = Play.FreshStore();
+        store = Play.FreshStore(fixture);
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         var main = new Main(fixture.Engine);
         main.Start();
@@ -393,7 +393,7 @@ public class FrameLoopTests
     public void A_start_boost_makes_more_logic_steps_per_frame_as_it_speeds_up(float speed, int steps)
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         AppController app = fixture.AppController;
         app.StartNewGame(null, true);
         GameData game = fixture.AppData.activeGameData!;
@@ -406,7 +406,7 @@ public class FrameLoopTests
 
         Assert.Equal(session + steps * Fixture.Frame, game.sessionTime, 0.00001f);
         Assert.Equal(Math.Min(speed + Fixture.Frame, 20f), game.startBoostSpeed);
-        Assert.Equal(0.75f, AppController.CREATE_PARTICLE_INTERVAL);
+        Assert.Equal(0.75f, app.CREATE_PARTICLE_INTERVAL);
         Assert.Equal(1f + 3f * Fixture.Frame, SoundManager.musicPitch, 0.00001f);
         Assert.True(game.isStartBoosting);
     }
@@ -415,7 +415,7 @@ public class FrameLoopTests
     public void A_start_boost_plays_its_pieces_then_stops_and_the_game_runs_normally()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         AppController app = fixture.AppController;
         fixture.AppData.startBoostPower = 5;
         app.StartNewGame(null, true);
@@ -432,14 +432,14 @@ public class FrameLoopTests
         float session = game.sessionTime;
         Play.AppFrame(fixture, app);
         Assert.Equal(session + Fixture.Frame, game.sessionTime, 0.00001f);
-        Assert.Equal(1.5f, AppController.CREATE_PARTICLE_INTERVAL);
+        Assert.Equal(1.5f, app.CREATE_PARTICLE_INTERVAL);
     }
 
     [Fact]
     public void The_music_pitch_returns_towards_one_after_a_boost()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         AppController app = fixture.AppController;
         SoundManager.musicPitch = 1.25f;
 
@@ -457,7 +457,7 @@ public class FrameLoopTests
     public void A_delayed_start_begins_the_game_when_its_countdown_runs_out(float delay, int framesWithout, int framesWith)
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         AppController app = fixture.AppController;
 
         app.StartOrContinueStandardGame(delay);
@@ -485,7 +485,7 @@ public class FrameLoopTests
     public void A_start_without_delay_is_immediate()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
 
         fixture.AppController.StartOrContinueStandardGame(0f);
 

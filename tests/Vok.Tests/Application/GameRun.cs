@@ -20,17 +20,21 @@ internal sealed class GameRun : IDisposable
     private readonly RecordingLogSink log;
 
     /// <summary>Starts the game on the record (none: a first run) in a fresh memory store.</summary>
-    public GameRun(AppData? record = null, ulong seed = 12345)
+    public GameRun(AppData? record = null, ulong seed = 12345, Vok.Engine.Randomness.IRandomSource? random = null)
     {
         Fixture = new Fixture(seed);
-        Store = Play.FreshStore();
+        if (random != null)
+        {
+            Fixture.Engine.Random = random;
+        }
+        Store = Play.FreshStore(Fixture);
         if (record != null)
         {
             Store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(record));
         }
         // The continue's video is offered only with a network.
         Fixture.Engine.Network.IsReachable = () => true;
-        log = Log.Capture();
+        log = Fixture.Engine.Log.Capture();
         Main = new Main(Fixture.Engine);
         Main.Start();
     }
@@ -107,6 +111,15 @@ internal sealed class GameRun : IDisposable
         Fixture.Input.PressKey(Key.Escape);
         Frame();
         Fixture.Input.ReleaseKey(Key.Escape);
+        Frame();
+    }
+
+    /// <summary>A key pressed in one frame and let go in the next, as a key is struck.</summary>
+    public void Strike(Key key)
+    {
+        Fixture.Input.PressKey(key);
+        Frame();
+        Fixture.Input.ReleaseKey(key);
         Frame();
     }
 

@@ -17,7 +17,7 @@ public class GameSessionTests
     public void A_new_standard_game_takes_its_size_from_the_stored_mode(int? storedMode, int size, int holders)
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         if (storedMode.HasValue)
         {
             store.SetInt("GameMode", storedMode.Value);
@@ -47,7 +47,7 @@ public class GameSessionTests
     public void A_new_game_follows_the_changed_match_amount_and_may_start_without_the_hud()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         fixture.AppController.SetMatchAmount(4);
 
         fixture.AppController.StartNewGame(null, false);
@@ -65,7 +65,7 @@ public class GameSessionTests
     {
         var fixture = new Fixture();
         var order = new List<string>();
-        Play.FreshStore(() => order.Add("save"));
+        Play.FreshStore(fixture, () => order.Add("save"));
         AppData appData = fixture.AppData;
         AppController app = fixture.AppController;
         app.ChangeScreen(ScreenType.MAIN_MENU);
@@ -113,7 +113,7 @@ public class GameSessionTests
     {
         var fixture = new Fixture();
         var order = new List<string>();
-        Play.FreshStore(() => order.Add("save"));
+        Play.FreshStore(fixture, () => order.Add("save"));
         AppData appData = fixture.AppData;
         AppController app = fixture.AppController;
         switch (mode)
@@ -172,7 +172,7 @@ public class GameSessionTests
     public void Completing_a_standard_game_counts_it_and_keeps_only_a_strictly_better_best_move(int? kept, int? finished, int? expected)
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         AppData appData = fixture.AppData;
         GameSnapData? keptSnap = kept.HasValue ? Snapshot(kept.Value, 0) : null;
         appData.bestComboAllTime = keptSnap;
@@ -227,7 +227,7 @@ public class GameSessionTests
     public void Closing_a_game_keeps_its_slots_raises_closed_with_no_game_and_does_not_save()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         fixture.AppController.StartNewGame(null, true);
         GameData game = fixture.AppData.activeGameData!;
         string savedBefore = store.GetString("AppData-0.97")!;
@@ -256,7 +256,7 @@ public class GameSessionTests
     public void Clearing_forgets_every_game_in_progress_and_saves()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         fixture.AppController.StartNewGame(null, true);
         fixture.AppController.CloseGame();
         fixture.AppController.StartTutorialGame(0);
@@ -277,7 +277,7 @@ public class GameSessionTests
     public void A_saved_game_is_continued_where_it_was_left_and_plays_on()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         string[] picture =
         [
             "A B C D .",
@@ -292,7 +292,7 @@ public class GameSessionTests
         first.score = 120;
         fixture.AppController.SaveApp();
 
-        AppData loaded = SaveLoadManager.Load()!;
+        AppData loaded = SaveLoadManager.Load(fixture.Engine)!;
         var app = new AppController(loaded, fixture.Engine, fixture.Content);
         var continued = new List<GameData?>();
         loaded.gameContinuedEvent.AddListener(continued.Add);
@@ -329,8 +329,8 @@ public class GameSessionTests
     public void Continuing_with_no_game_in_progress_starts_a_new_one()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
-        using RecordingLogSink log = Log.Capture();
+        Play.FreshStore(fixture);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         fixture.AppController.ContinueStandardGame();
 
@@ -380,7 +380,7 @@ public class GameSessionTests
     public void A_standard_game_that_runs_out_of_moves_is_offered_one_continue_then_ends_on_the_end_screen(bool watchVideo)
     {
         var fixture = new Fixture(7);
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetInt("GameMode", 2);
         AppData appData = fixture.AppData;
         AppController app = fixture.AppController;
@@ -438,7 +438,7 @@ public class GameSessionTests
     public void A_time_challenge_runs_its_clock_from_the_first_piece_and_ends_on_the_end_screen_without_an_offer()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         AppData appData = fixture.AppData;
         AppController app = fixture.AppController;
         app.StartNewGame(null, true);
@@ -515,7 +515,7 @@ public class GameSessionTests
     public void A_clock_that_runs_out_during_a_match_lets_the_match_finish_before_the_game_ends()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 3, 3,
             [
                 "A A .",
@@ -548,7 +548,7 @@ public class GameSessionTests
     public void Starting_a_standard_game_resumes_a_kept_game_of_the_chosen_size(int storedMode, float delay, bool resumed)
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetInt("GameMode", 1);
         AppController app = fixture.AppController;
         app.StartNewGame(null, true);

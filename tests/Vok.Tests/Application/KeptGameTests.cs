@@ -18,10 +18,19 @@ public class KeptGameTests
         HomeButton,
     }
 
+    /// <summary>The answer given to the continue offer once no move is left.</summary>
+    public enum Answer
+    {
+        NoThanks,
+
+        /// <summary>The continue, as after a watched video: three passes clear the top row.</summary>
+        Continue,
+    }
+
     // Dropping the A-over-C column (its A carrying a D) into column 2 matches A A A and C C C
     // (9 + 9); the two inner Ds they leave make D D D D with the top row's pair (16) in a second
-    // step: (9 + 9 + 16) x 2 = 68. The second piece is taller than the board, so no move is left
-    // once the chain is over.
+    // step: (9 + 9 + 16) x 2 = 68. The second piece needs two empty columns side by side, which
+    // the chain does not leave, so no move is left once it is over; a continue makes room for it.
     private static readonly string[] ChainBoard =
     [
         "A Ad . D D",
@@ -38,11 +47,11 @@ public class KeptGameTests
         BlockData?[] blocks = Board.Parse(5, 3, ChainBoard);
         Array.Copy(blocks, game.blocks, blocks.Length);
         PieceData column = Board.Piece(PieceType.NONE, "Ad", "C");
-        PieceData tooTall = Board.Piece(PieceType.NONE, "E", "E", "E", "E");
+        PieceData wide = Board.Piece(PieceType.NONE, "E E", "E E", "E E");
         column.containerId = 0;
-        tooTall.containerId = 1;
+        wide.containerId = 1;
         game.pieces.Add(column);
-        game.pieces.Add(tooTall);
+        game.pieces.Add(wide);
         return game;
     }
 
@@ -51,13 +60,14 @@ public class KeptGameTests
 
     /// <summary>
     /// Plays the chain board from its saved form: drops the column when the game first waits,
-    /// declines the continue, and stops on the end screen. At the save point (the nth time the
+    /// answers the continue offer, and stops on the end screen or, after a continue, once the
+    /// cleansed board is at rest. At the save point (the nth time the
     /// game is seen in the state between frames) the game is left and resumed as leaving says.
     /// </summary>
-    private static Outcome PlayChain((GameState state, int nth)? savePoint, Leaving leaving, out bool reachedSavePoint)
+    private static Outcome PlayChain((GameState state, int nth)? savePoint, Leaving leaving, Answer answer, out bool reachedSavePoint)
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData
         {
             tutorialsFinished = true,
@@ -76,6 +86,10 @@ public class KeptGameTests
         for (int frame = 0; frame < 5000 && main.appData.currentScreen != ScreenType.END_SCREEN; frame++)
         {
             GameData game = main.appData.currentGameData!;
+            if (game is { endGameOffered: true, isCleansing: false, state: GameState.WAITING })
+            {
+                break;
+            }
             if (game.state != last)
             {
                 last = game.state;
@@ -99,12 +113,21 @@ public class KeptGameTests
             }
             if (game.state == GameState.OFFERING && main.appData.HasActivePopup())
             {
-                ((ContinuePopup)main.appView.continuePopup!).SkipClickedHandler();
+                if (answer == Answer.Continue)
+                {
+                    main.appController.ClosePopup(PopupType.CONTINUE);
+                    main.appController.gameController.ActivateCleansing();
+                }
+                else
+                {
+                    ((ContinuePopup)main.appView.continuePopup!).SkipClickedHandler();
+                }
             }
             Play.Frame(fixture, main);
         }
-        Assert.Equal(ScreenType.END_SCREEN, main.appData.currentScreen);
-        GameData finished = main.appData.oldGameData!;
+        GameData finished = answer == Answer.Continue ? main.appData.currentGameData! : main.appData.oldGameData!;
+        Assert.True(answer == Answer.Continue ? finished.state == GameState.WAITING : main.appData.currentScreen == ScreenType.END_SCREEN,
+            $"The game did not come to its end: {finished.state}, screen {main.appData.currentScreen}.");
         return new Outcome(finished.score, finished.blocksDestroyed, finished.piecesPlayed, finished.maxComboNum,
             string.Join(" / ", Board.Render(finished)));
     }
@@ -115,9 +138,9 @@ public class KeptGameTests
         {
             case Leaving.WindowClosed:
                 main.OnApplicationPause(true);
-                IKeyValueStore store = KeyValueStore.Current;
+                IKeyValueStore store = fixture.Engine.Store;
                 var restarted = new Fixture();
-                KeyValueStore.Current = store;
+                restarted.Engine.Store = store;
                 var next = new Main(restarted.Engine);
                 next.Start();
                 next.appController.ContinueStandardGame();
@@ -132,9 +155,9 @@ public class KeptGameTests
         }
     }
 
-    public static TheoryData<GameState, int, Leaving> SavePoints()
+    public static TheoryData<GameState, int, Leaving, Answer> SavePoints()
     {
-        var points = new TheoryData<GameState, int, Leaving>();
+        var points = new TheoryData<GameState, int, Leaving, Answer>();
         (GameState, int)[] states =
         [
             (GameState.STARTING, 1),
@@ -150,26 +173,37 @@ public class KeptGameTests
             (GameState.OFFERING, 1),
             (GameState.FALLING, 1),
         ];
+        // After the continue: the first pass waits, marks the top row, removes it and lets the rest rise.
+        (GameState, int)[] cleansing =
+        [
+            (GameState.WAITING, 2),
+            (GameState.MATCHING, 3),
+            (GameState.AFTER_REMOVE, 3),
+            (GameState.POSITIONING, 4),
+        ];
         foreach (Leaving leaving in Enum.GetValues<Leaving>())
         {
             foreach ((GameState state, int nth) in states)
             {
-                points.Add(state, nth, leaving);
+                points.Add(state, nth, leaving, Answer.NoThanks);
+            }
+            foreach ((GameState state, int nth) in cleansing)
+            {
+                points.Add(state, nth, leaving, Answer.Continue);
             }
         }
         return points;
     }
 
-    // Regression: a game saved or left mid-chain resumed with its chain paid again at the wrong multiplier,
-    // or with blocks hanging under empty cells once gravity was skipped.
+    // Regression: a game saved or left mid-chain resumed paying its chain at the wrong multiplier, or with blocks hanging.
     [Theory]
     [MemberData(nameof(SavePoints))]
-    public void A_game_left_in_any_state_ends_as_it_would_have_uninterrupted(GameState state, int nth, Leaving leaving)
+    public void A_game_left_in_any_state_ends_as_it_would_have_uninterrupted(GameState state, int nth, Leaving leaving, Answer answer)
     {
-        Outcome uninterrupted = PlayChain(null, leaving, out _);
+        Outcome uninterrupted = PlayChain(null, leaving, answer, out _);
         Assert.Equal(ChainScore, uninterrupted.Score);
 
-        Outcome resumed = PlayChain((state, nth), leaving, out bool reached);
+        Outcome resumed = PlayChain((state, nth), leaving, answer, out bool reached);
 
         Assert.True(reached, $"The game was never seen in {state} for the {nth}. time.");
         Assert.Equal(uninterrupted, resumed);
@@ -218,7 +252,7 @@ public class KeptGameTests
     public void Each_board_size_keeps_its_own_game_in_the_same_run_and_after_a_restart()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         var main = new Main(fixture.Engine);
         main.Start();
@@ -234,7 +268,7 @@ public class KeptGameTests
         main.OnApplicationPause(true);
 
         var restarted = new Fixture();
-        KeyValueStore.Current = store;
+        restarted.Engine.Store = store;
         var next = new Main(restarted.Engine);
         next.Start();
         Assert.Equal(hard, Picture(Choose(restarted, next, hard: true)));
@@ -248,7 +282,7 @@ public class KeptGameTests
     public void A_kept_game_that_cannot_be_read_is_set_aside_and_the_hard_button_starts_anew()
     {
         var fixture = new Fixture();
-        MemoryKeyValueStore store = Play.FreshStore();
+        MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         store.SetString(AppController.KeptGameKey(9, 9), "{\"col\": 9");
         var main = new Main(fixture.Engine);

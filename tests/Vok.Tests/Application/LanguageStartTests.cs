@@ -13,7 +13,7 @@ public class LanguageStartTests
     public void A_forced_language_selects_its_texts_and_culture_at_start_up(string id, string culture)
     {
         var fixture = new Fixture();
-        KeyValueStore.Current = new MemoryKeyValueStore();
+        fixture.Engine.Store = new MemoryKeyValueStore();
         var main = new Main(fixture.Engine, new MainSettings { languageOverride = id });
 
         main.Start();
@@ -21,14 +21,14 @@ public class LanguageStartTests
         Assert.Equal(id, main.appData.languageID);
         Assert.Equal(culture, main.appData.cultureInfo!.Name);
         Assert.NotEqual("K_CONTINUE", LM.Get("K_CONTINUE"));
-        Assert.Equal(LocParser.Parse(GameAssets.ReadText("localization.tsv")!)[id]["K_CONTINUE"], LM.Get("K_CONTINUE"));
+        Assert.Equal(LocParser.Parse(GameAssets.ReadText("localization.tsv")!, fixture.Engine.Log)[id]["K_CONTINUE"], LM.Get("K_CONTINUE"));
     }
 
     [Fact]
     public void The_developer_key_X_cycles_the_language_only_with_cheats_on()
     {
         var fixture = new Fixture();
-        KeyValueStore.Current = new MemoryKeyValueStore();
+        fixture.Engine.Store = new MemoryKeyValueStore();
         var main = new Main(fixture.Engine, new MainSettings { languageOverride = "en" });
         main.Start();
 

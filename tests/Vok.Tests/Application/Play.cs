@@ -8,19 +8,19 @@ namespace Vok.Tests.Application;
 /// <summary>Moves played the way a player plays them: a press on a holder, a drag, a release.</summary>
 internal static class Play
 {
-    /// <summary>A fresh, empty store, so that no test sees another's saved record or board size.</summary>
-    public static MemoryKeyValueStore FreshStore()
+    /// <summary>A fresh, empty store for the fixture's world, so that no test sees another's saved record or board size.</summary>
+    public static MemoryKeyValueStore FreshStore(Fixture fixture)
     {
         var store = new MemoryKeyValueStore();
-        KeyValueStore.Current = store;
+        fixture.Engine.Store = store;
         return store;
     }
 
     /// <summary>A fresh store that reports every write of the saved record.</summary>
-    public static RecordingStore FreshStore(Action onSave)
+    public static RecordingStore FreshStore(Fixture fixture, Action onSave)
     {
         var store = new RecordingStore(onSave);
-        KeyValueStore.Current = store;
+        fixture.Engine.Store = store;
         return store;
     }
 

@@ -57,7 +57,7 @@ public class ProgressTests
         Assert.Equal(["light/theme_change"], fixture.PlayedClips);
         Assert.Equal(1, unlocked);
 
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         app.UnlockTheme(ThemeType.LIGHT, true);
         app.UnlockTheme(ThemeType.DARK, false);
 
@@ -210,7 +210,7 @@ public class ProgressTests
     public void The_high_score_follows_the_best_score_of_any_game_but_never_an_evaluation(GameMode mode, bool tutorial)
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         GameData game = fixture.StartGame(mode, 3, 3, ["A A .", ". . .", ". . ."], Board.Piece(PieceType.ONE_PIECE, "A"));
         game.isTutorial = tutorial;
 

@@ -13,7 +13,7 @@ public class ScreensAndPopupsTests
         AppController app = fixture.AppController;
         var opened = new List<PopupData?>();
         fixture.AppData.popupOpenedEvent.AddListener(opened.Add);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         app.OpenPopup(PopupType.OPTIONS);
         app.OpenPopup(PopupType.OPTIONS);
@@ -34,7 +34,7 @@ public class ScreensAndPopupsTests
         var closed = new List<PopupData?>();
         fixture.AppData.popupClosedEvent.AddListener(closed.Add);
         app.OpenPopup(PopupType.THEME);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         app.ClosePopup(PopupType.THEME);
         app.ClosePopup(PopupType.THEME);
@@ -103,7 +103,7 @@ public class ScreensAndPopupsTests
     public void Clearing_the_old_game_forgets_only_the_finished_one()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         fixture.AppController.StartNewGame(null, true);
         fixture.AppController.CompleteStandardGame();
         Assert.NotNull(fixture.AppData.oldGameData);

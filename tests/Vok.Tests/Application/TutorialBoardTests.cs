@@ -33,7 +33,7 @@ public class TutorialBoardTests
 
     private static GameData StartBoard(Fixture fixture, int id)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         fixture.AppController.StartTutorialGame(id);
         return fixture.AppData.tutorialGameData ?? throw new Xunit.Sdk.XunitException($"Board {id} did not start.");
     }

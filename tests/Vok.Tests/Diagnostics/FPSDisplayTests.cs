@@ -122,7 +122,7 @@ public class FPSDisplayTests
     public void Start_up_shows_the_overlay_exactly_when_debugging(bool debugging)
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         Constants.isDebugging = debugging;
         try
         {

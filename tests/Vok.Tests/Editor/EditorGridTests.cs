@@ -31,9 +31,10 @@ public class EditorGridTests
     [InlineData(Grid.Board, N, N, BlockColor.A, N, BlockColor.A, N)]
     [InlineData(Grid.Piece1, BlockColor.D, BlockColor.E, BlockColor.B, BlockColor.C, BlockColor.B, BlockColor.C)]
     [InlineData(Grid.Piece2, BlockColor.D, BlockColor.E, BlockColor.A, N, BlockColor.A, N)]
-    // Only an inner colour: the block colour stays.
+    // Only an inner colour: the block colour stays; an empty cell, which no block would carry it in, stays empty.
     [InlineData(Grid.Board, BlockColor.D, BlockColor.E, N, BlockColor.C, BlockColor.D, BlockColor.C)]
-    [InlineData(Grid.Piece2, N, N, N, BlockColor.B, N, BlockColor.B)]
+    [InlineData(Grid.Piece2, N, N, N, BlockColor.B, N, N)]
+    [InlineData(Grid.Board, N, N, N, BlockColor.A, N, N)]
     // No colour at all erases.
     [InlineData(Grid.Board, BlockColor.D, BlockColor.E, N, N, N, N)]
     [InlineData(Grid.Piece1, BlockColor.B, N, N, N, N, N)]
@@ -203,7 +204,7 @@ public class EditorGridTests
         kit.Paint(kit.Screen.blockViews, BlockColor.C, BlockColor.A, 20, 21);
         kit.Paint(kit.Screen.p1Blocks, BlockColor.A, N, 0);
         string saved;
-        using (RecordingLogSink log = Log.Capture())
+        using (RecordingLogSink log = kit.Fixture.Engine.Log.Capture())
         {
             kit.Refs.saveButton.Click();
             saved = log.Messages(LogLevel.Information).Last();
@@ -221,7 +222,7 @@ public class EditorGridTests
         second.Paint(second.Screen.blockViews, BlockColor.C, N, 20);
         second.Paint(second.Screen.p2Blocks, BlockColor.C, N, 0);
         second.Fixture.Scene.tutorials[1] = AppDataWriter.WriteGame(second.Screen.ConvertToGameData());
-        using (RecordingLogSink log = Log.Capture())
+        using (RecordingLogSink log = second.Fixture.Engine.Log.Capture())
         {
             second.Editor.appController.StartTutorialGame(1);
             Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("puts a piece in holder 1 but has only 1 holders", StringComparison.Ordinal));
@@ -240,7 +241,7 @@ public class EditorGridTests
         string? record = store.GetString(SaveLoadManager.saveString);
 
         List<string> lines;
-        using (RecordingLogSink log = Log.Capture())
+        using (RecordingLogSink log = kit.Fixture.Engine.Log.Capture())
         {
             kit.Refs.saveButton.Click();
             lines = [.. log.Entries.Select(e => e.Message)];
@@ -252,7 +253,7 @@ public class EditorGridTests
         Assert.Equal(AppDataWriter.WriteGame(kit.Screen.ConvertToGameData()), line);
         GameData read = AppDataReader.ReadGame(line);
         Assert.Equal((2, 1, BlockColor.B, BlockColor.E), Describe(read.blocks[7]!));
-        Assert.Equal("Board written to the log (standard error)", kit.Refs.statusText.Text);
+        Assert.Equal(LM.Get(views.ui.EditorScreen.SAVED_STATUS), kit.Refs.statusText.Text);
     }
 
     [Fact]

@@ -18,11 +18,11 @@ internal sealed class EditorKit
         Fixture = new Fixture();
         if (store == null)
         {
-            Play.FreshStore();
+            Play.FreshStore(Fixture);
         }
         else
         {
-            KeyValueStore.Current = store;
+            Fixture.Engine.Store = store;
         }
         EditorLayout.Build(Fixture.Scene);
         Editor = new LevelEditor(Fixture.Engine);

@@ -96,14 +96,14 @@ public class EditorSceneTests
         Assert.Equal(BlockColor.A, kit.Screen.blockViews[7].outer);
     }
 
+    // Regression: inner-only cells looked painted but played as no block, and the "0 piece(s)" test game ended at once.
     [Theory]
-    // An empty board is clear at once.
+    // No block on the board: it would be clear before a piece is played.
     [InlineData(0, 0, false)]
     [InlineData(4, 2, false)]
-    // Blocks and no piece: no move is possible, so the game ends like any other game without
-    // moves, through the continue offer; skipping it brings the editor back.
+    // Blocks and no piece: no move could be played.
     [InlineData(5, 5, true)]
-    public void A_board_without_pieces_is_playable_and_ends_at_once(int w, int h, bool withBlocks)
+    public void Play_with_nothing_to_play_starts_nothing_and_says_so_on_the_status_line(int w, int h, bool withBlocks)
     {
         var kit = new EditorKit();
         EditorKit.Resize(kit.Refs.widthSlider, kit.Refs.heightSlider, w, h);
@@ -111,21 +111,64 @@ public class EditorSceneTests
         {
             kit.Paint(kit.Screen.blockViews, BlockColor.D, N, 0, 12);
         }
-        kit.Paint(kit.Screen.p1Blocks, N, BlockColor.A, 0);
+        else
+        {
+            kit.Paint(kit.Screen.p1Blocks, BlockColor.A, N, 0);
+        }
+        // Only an inner colour on an empty piece cell: refused, and the cell is drawn empty.
+        kit.Paint(kit.Screen.p2Blocks, N, BlockColor.A, 0);
+        Assert.Equal(LM.Get(EditorScreen.INNER_NEEDS_BLOCK_STATUS), kit.Refs.statusText.Text);
+        Assert.Equal((N, N), (kit.Screen.p2Blocks[0].outer, kit.Screen.p2Blocks[0].inner));
+        Assert.Equal(kit.Theme.GetBlockColor(N), kit.Screen.p2Blocks[0].innerImage.Color);
 
         kit.Refs.playButton.Click();
+        kit.Frame(30);
+
+        Assert.Equal(LM.Get(EditorScreen.NOTHING_TO_PLAY_STATUS), kit.Refs.statusText.Text);
+        Assert.Equal(ScreenType.EDITOR, kit.AppData.currentScreen);
+        Assert.Null(kit.AppData.currentGameData);
+        Assert.False(kit.Fixture.Scene.gameHud.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_test_game_that_ends_brings_the_editor_back_with_the_hud_gone()
+    {
+        var kit = new EditorKit();
+        // A board of one column of two cells, one of them filled, and a piece two cells tall: it fits nowhere.
+        EditorKit.Resize(kit.Refs.widthSlider, kit.Refs.heightSlider, 1, 2);
+        kit.Paint(kit.Screen.blockViews, BlockColor.D, N, 0);
+        kit.Paint(kit.Screen.p1Blocks, BlockColor.A, N, 0, 2);
+        kit.Refs.playButton.Click();
         GameData game = kit.AppData.currentGameData!;
-        Assert.Empty(game.pieces);
-        if (withBlocks)
-        {
-            Play.Until(() => game.state == GameState.OFFERING, () => kit.Frame(), "the test game without moves offers a continue", 300);
-            kit.Fixture.Scene.continuePopup.GetComponent<ContinueReferences>()!.skipButton.Click();
-        }
-        Play.Until(() => kit.AppData.currentScreen == ScreenType.EDITOR, () => kit.Frame(), "the test game without pieces ends", 600);
+        Play.Until(() => game.state == GameState.OFFERING, () => kit.Frame(), "the test game without moves offers a continue", 600);
+        kit.Fixture.Scene.continuePopup.GetComponent<ContinueReferences>()!.skipButton.Click();
+        Play.Until(() => kit.AppData.currentScreen == ScreenType.EDITOR, () => kit.Frame(), "the test game ends", 600);
+        kit.Frame(60);
 
         Assert.Null(kit.AppData.activeGameData);
-        Assert.Null(kit.Editor.appController.gameController.gameData);
         Assert.True(LEReferences.Instance.editorScreen.Active);
+        Assert.False(kit.Fixture.Scene.gameHud.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("jp")]
+    public void The_editors_texts_are_in_the_selected_language(string language)
+    {
+        var kit = new EditorKit();
+        kit.Editor.appController.ChangeLanguage(language);
+        kit.Screen.Close();
+        kit.Screen.Open();
+
+        string[] keys = ["K_EDITOR_TITLE", "K_COLOR", "K_INNER", "K_EDITOR_HINT", "K_WIDTH", "K_HEIGHT", "K_PIECE_1", "K_PIECE_2",
+            "K_PIECE_W", "K_PIECE_H", "K_CLEAR", "K_SAVE", "K_PLAY"];
+        string[] shown = [.. LEReferences.Instance.editorScreen.GetComponentsInChildren<TextLabel>().Select(l => l.Text)];
+        foreach (string key in keys)
+        {
+            Assert.Contains(LM.Get(key), shown);
+            Assert.NotEqual(key, LM.Get(key));
+        }
+        Assert.DoesNotContain(shown, t => t.StartsWith("K_", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ public sealed class LMTests : IDisposable
 {
     public LMTests()
     {
-        LM.Initialize(LocParser.Parse("#id\t#en\t#de\tnote\nK_A\tHello\nK_PLAY\tPlay\tSpielen\tbutton"));
+        LM.Initialize(LocParser.Parse("#id\t#en\t#de\tnote\nK_A\tHello\nK_PLAY\tPlay\tSpielen\tbutton", new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink())));
         LM.current = null;
     }
 

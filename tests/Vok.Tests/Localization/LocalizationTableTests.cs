@@ -4,6 +4,8 @@ namespace Vok.Tests.Localization;
 
 public class LocalizationTableTests
 {
+    private static readonly Log log = new(new ConsoleLogSink());
+
     private static string Table() =>
         GameAssets.ReadText("localization.tsv") ?? throw new InvalidOperationException("localization.tsv is not embedded");
 
@@ -17,17 +19,17 @@ public class LocalizationTableTests
 
         Assert.Equal("#id", header[0]);
         Assert.Equal(LanguageID.ALL.Select(id => "#" + id).Order(), header.Where(c => c.StartsWith('#') && c != "#id").Order());
-        Assert.Equal(LanguageID.ALL.Order(), LocParser.Parse(Table()).Keys.Order());
+        Assert.Equal(LanguageID.ALL.Order(), LocParser.Parse(Table(), log).Keys.Order());
     }
 
     [Fact]
     public void Every_key_has_a_text_in_every_language_and_none_is_repeated()
     {
-        using var log = Log.Capture();
+        using var captured = log.Capture();
 
-        var data = LocParser.Parse(Table());
+        var data = LocParser.Parse(Table(), log);
 
-        Assert.Empty(log.Messages(LogLevel.Warning));
+        Assert.Empty(captured.Messages(LogLevel.Warning));
         string[] keys = Keys();
         Assert.Equal(keys.Length, keys.Distinct().Count());
         foreach (string id in LanguageID.ALL)
@@ -54,7 +56,7 @@ public class LocalizationTableTests
     [Fact]
     public void The_keys_the_game_looks_up_are_there()
     {
-        var data = LocParser.Parse(Table());
+        var data = LocParser.Parse(Table(), log);
 
         Assert.Equal(["K_TUT_1", "K_TUT_2", "K_TUT_3"], TutorialData.TEXTS);
         foreach (string key in TutorialData.TEXTS.Append("K_CONTINUE"))
@@ -63,14 +65,17 @@ public class LocalizationTableTests
         }
     }
 
+    /// <summary>What the player is told when progress is not saved as it should be.</summary>
+    private static readonly string[] SaveMessages = ["K_SAVE_FAILED", "K_SAVE_READ_ONLY", "K_SAVE_IN_USE", "K_SAVE_DAMAGED", "K_SAVE_WRITE_FAILED"];
+
     [Fact]
     public void Texts_of_the_other_languages_are_translated_rather_than_copied_from_english()
     {
-        var data = LocParser.Parse(Table());
+        var data = LocParser.Parse(Table(), log);
         // Texts that read the same in a language are fine for a few words, not for sentences.
         foreach (string id in LanguageID.ALL.Where(id => id != LanguageID.EN))
         {
-            Assert.All(TutorialData.TEXTS.Append("K_SAVE_FAILED"), key => Assert.NotEqual(data[LanguageID.EN][key], data[id][key]));
+            Assert.All(TutorialData.TEXTS.Concat(SaveMessages), key => Assert.NotEqual(data[LanguageID.EN][key], data[id][key]));
         }
     }
 

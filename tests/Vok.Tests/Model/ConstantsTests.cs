@@ -133,9 +133,11 @@ public class ConstantsTests
     [Fact]
     public void Layer_ids_from_the_scene_layers_are_distinct_and_match_their_names()
     {
-        using RecordingLogSink log = Log.Capture();
-        SortingLayer.Define(VokScene.SortingLayers);
-        LayerID.Initialize();
+        var layers = new SortingLayers();
+        layers.Define(VokScene.SortingLayers);
+        var lines = new Log(new ConsoleLogSink());
+        using RecordingLogSink log = lines.Capture();
+        LayerID.Initialize(layers, lines);
 
         var byName = new Dictionary<string, int>
         {
@@ -153,10 +155,10 @@ public class ConstantsTests
         Assert.Equal(0, LayerID.DEFAULT);
         foreach ((string name, int id) in byName)
         {
-            Assert.Equal(SortingLayer.NameToID(name), id);
+            Assert.Equal(layers.NameToID(name), id);
         }
         // The scene draws its layers in the order it lists them.
-        int[] ranks = [.. VokScene.SortingLayers.Select(n => SortingLayer.GetRank(byName[n]))];
+        int[] ranks = [.. VokScene.SortingLayers.Select(n => layers.GetRank(byName[n]))];
         Assert.Equal(Enumerable.Range(0, 8), ranks);
     }
 }

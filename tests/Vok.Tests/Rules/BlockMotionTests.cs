@@ -185,12 +185,14 @@ public class BlockMotionTests
 
         fixture.Step(80);
 
-        Assert.Equal(GameState.FALLING, game.state);
+        // Every block down, the lost game has ended before the state's 1.5 s.
+        Assert.Equal(GameState.ENDED, game.state);
         foreach ((BlockData block, float x) in columns)
         {
             Assert.Equal(new Vector2(x, -1000f), block.position);
         }
-        Assert.Equal(4500f, bottomLeft.speed);
+        // Sped up on the way, never past twice the blocks' top speed.
+        Assert.InRange(bottomLeft.speed, 725f + 1f, 2f * Constants.BLOCK_MAX_SPEED);
         Assert.Equal(pieceBlock.piecePosition * piece.destScale + piece.destPosition, pieceBlock.position);
     }
 

@@ -83,7 +83,7 @@ public class EndOfGameTests
     }
 
     [Fact]
-    public void Skipping_the_continue_lets_the_blocks_fall_for_one_and_a_half_seconds_and_ends_the_game()
+    public void Skipping_the_continue_lets_the_blocks_fall_and_ends_the_game_as_they_are_down()
     {
         (Fixture fixture, GameData game) = Offered(OneHoleBoard, 3, 3, HorizontalPair());
         Assert.Contains(true, game.cellFlashes);
@@ -97,10 +97,16 @@ public class EndOfGameTests
         Assert.DoesNotContain(true, game.cellFlashes);
         Assert.All(game.blocks.Where(b => b != null), b => Assert.Equal(BlockState.FALLING_DOWN, b!.state));
 
-        fixture.Controller.AdvanceTime(0.75f);
-        fixture.Controller.AdvanceTime(0.75f);
-        Assert.Equal(GameState.FALLING, game.state);
-        fixture.Controller.AdvanceTime(0.001f);
+        // The game ended some 0.6 s after its blocks had gone, with an empty board on the screen.
+        int frames = 0;
+        while (game.state == GameState.FALLING)
+        {
+            Assert.True(frames < 90, "The blocks were still falling after the state's 1.5 s.");
+            fixture.Step();
+            frames++;
+        }
+        Assert.True(frames > 20, $"The game ended {frames} frames into the fall, before its blocks were down.");
+        Assert.All(game.blocks.Where(b => b != null), b => Assert.Equal(GameController.FALL_FLOOR, b!.position.Y));
 
         Assert.Equal(GameState.ENDED, game.state);
         Assert.Null(fixture.Controller.gameData);
@@ -334,7 +340,7 @@ public class EndOfGameTests
     {
         // Under autoplay a move was played as soon as the game waited, so the ending step never ran.
         var fixture = new Fixture(77);
-        Vok.Tests.Application.Play.FreshStore();
+        Vok.Tests.Application.Play.FreshStore(fixture);
         var main = new Main(fixture.Engine);
         main.Start();
         // The developer's autoplay switch: a hundred logic steps a frame, a move whenever the game waits.

@@ -407,7 +407,7 @@ public class FrameAdvanceTests
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.StepUntil(game, GameState.WAITING);
         float session = game.sessionTime;
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 
@@ -421,7 +421,7 @@ public class FrameAdvanceTests
         var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, Empty3, Single());
         fixture.Controller.ChangeState(GameState.FALLING);
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 
@@ -447,7 +447,7 @@ public class FrameAdvanceTests
         block.appearTimer = 100f * (steps - 4) + 50f;
         fixture.Controller.ChangeState(GameState.POSITIONING);
         float session = game.sessionTime;
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 
@@ -465,7 +465,7 @@ public class FrameAdvanceTests
         fixture.StepUntil(game, GameState.WAITING);
         fixture.Controller.ChangeState(GameState.POSITIONING);
         game.GetBlock(1, 2)!.state = BlockState.FALLING_DOWN;
-        using var log = Log.Capture();
+        using var log = fixture.Engine.Log.Capture();
 
         fixture.Controller.StabilizeGame();
 

@@ -270,6 +270,30 @@ public class InputTests
         Assert.True(game.pieceAvailable);
     }
 
+    [Theory]
+    [InlineData(4000f, 0f)]
+    [InlineData(-4000f, 0f)]
+    [InlineData(0f, 4000f)]
+    [InlineData(0f, -4000f)]
+    public void A_piece_let_go_outside_the_window_goes_back_to_its_holder_on_every_side(float x, float y)
+    {
+        // Let go past the right edge of the window a piece dropped into the last column; let go below it, it went back.
+        var fixture = Fixture.WithoutScene();
+        GameData game = Waiting(fixture, 7, 5, One("A"), One("B"));
+        PieceData piece = game.pieces[0];
+        Press(fixture, game.pieceHolderPositions[0]);
+        Move(fixture, Over(game, piece, 6), 6);
+        Assert.True(game.pieceAvailable);
+
+        fixture.Pointer.OffScreen = true;
+        Move(fixture, new Vector2(x, y), 2);
+        Release(fixture, new Vector2(x, y));
+
+        AssertBackInHolder(game, piece);
+        Assert.Equal(0, game.GetNumBlocks());
+        Assert.Empty(HighlightedColumns(game));
+    }
+
     [Fact]
     public void A_three_wide_piece_dragged_past_the_right_edge_of_seven_columns_stays_at_column_four()
     {

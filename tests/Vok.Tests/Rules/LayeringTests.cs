@@ -151,7 +151,7 @@ public class LayeringTests
     [Fact]
     public void The_check_sees_a_scene_read_in_a_method_body()
     {
-        string[] found = [.. NamedTypes(typeof(Main)).Where(n => IsScene(n.named)).Select(n => n.named.Name).Distinct()];
+        string[] found = [.. NamedTypes(typeof(FrameStep)).Where(n => IsScene(n.named)).Select(n => n.named.Name).Distinct()];
 
         Assert.Contains(nameof(References), found);
         Assert.Contains(nameof(Camera), found);

@@ -148,18 +148,19 @@ public class BrokenDocumentTests
     [MemberData(nameof(BrokenDocuments))]
     public void A_broken_document_is_kept_aside_and_the_load_starts_afresh(string name, string text)
     {
-        using var store = new StoreScope();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
         store.Store.SetString(SaveLoadManager.saveString, text);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = engine.Log.Capture();
 
-        AppData? first = SaveLoadManager.Load();
+        AppData? first = SaveLoadManager.Load(engine);
 
         Assert.True(first == null, $"the document with {name} was loaded");
         Assert.Equal(text, store.Store.GetString(Unreadable));
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains(Unreadable, log.Messages(LogLevel.Error).Single());
 
-        AppData? second = SaveLoadManager.Load();
+        AppData? second = SaveLoadManager.Load(engine);
 
         Assert.Null(second);
         Assert.Equal(text, store.Store.GetString(Unreadable));
@@ -170,12 +171,13 @@ public class BrokenDocumentTests
     [Fact]
     public void A_third_broken_load_goes_to_the_third_key()
     {
-        using var store = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
+        using RecordingLogSink log = engine.Log.Capture();
         foreach (string text in new[] { "{", "[", "42" })
         {
             store.Store.SetString(SaveLoadManager.saveString, text);
-            Assert.Null(SaveLoadManager.Load());
+            Assert.Null(SaveLoadManager.Load(engine));
         }
 
         Assert.Equal("{", store.Store.GetString(Unreadable));
@@ -187,11 +189,12 @@ public class BrokenDocumentTests
     [Fact]
     public void An_empty_stored_string_loads_nothing_without_an_error()
     {
-        using var store = new StoreScope();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
         store.Store.SetString(SaveLoadManager.saveString, "");
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = engine.Log.Capture();
 
-        Assert.Null(SaveLoadManager.Load());
+        Assert.Null(SaveLoadManager.Load(engine));
 
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
@@ -201,10 +204,11 @@ public class BrokenDocumentTests
     [Fact]
     public void An_absent_key_loads_nothing_and_says_there_is_no_app_data()
     {
-        using var store = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        var engine = new Vok.Engine.EngineContext();
+        using var store = new StoreScope(engine);
+        using RecordingLogSink log = engine.Log.Capture();
 
-        Assert.Null(SaveLoadManager.Load());
+        Assert.Null(SaveLoadManager.Load(engine));
 
         Assert.Equal(new[] { "no app data" }, log.Messages(LogLevel.Information));
         Assert.Empty(log.Messages(LogLevel.Error));
@@ -212,41 +216,58 @@ public class BrokenDocumentTests
     }
 
     [Fact]
-    public void A_readable_document_loads_and_is_logged()
+    public void A_readable_document_loads_and_only_its_size_is_logged()
     {
+        // Regression: every start printed the whole save document to the log.
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         store.Store.SetString(SaveLoadManager.saveString, Game);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(fixture.Engine);
 
         Assert.NotNull(loaded);
-        Assert.Equal(Game, log.Messages(LogLevel.Information).Single());
+        Assert.Equal($"Saved progress found ({Game.Length} characters).", log.Messages(LogLevel.Information).Single());
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Equal(Game, AppDataWriter.Write(loaded));
     }
 
     [Fact]
+    public void A_long_document_is_logged_by_its_length_alone()
+    {
+        // A 50 MB member was written to the log whole at every start.
+        var fixture = new Fixture();
+        using var store = new StoreScope(fixture.Engine);
+        string padded = Once(Game, "\"lastDay\":0,", "\"lastDay\":0,\"padding\":\"" + new string('p', 100_000) + "\",");
+        store.Store.SetString(SaveLoadManager.saveString, padded);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
+
+        Assert.NotNull(SaveLoadManager.Load(fixture.Engine));
+
+        Assert.Equal($"Saved progress found ({padded.Length} characters).", log.Messages(LogLevel.Information).Single());
+    }
+
+    [Fact]
     public void A_broken_document_in_a_store_that_refuses_writes_still_loads_nothing()
     {
+        var engine = new Vok.Engine.EngineContext();
         // Keeping the unreadable copy failed with the store's error and so stopped start-up.
-        var failing = new FailingStore(failWrites: true);
+        var failing = new FailingStore(failWrites: true, engine.Log);
         failing.Put(SaveLoadManager.saveString, "{\"soundSettings\":");
-        using var store = new StoreScope(failing);
-        using RecordingLogSink log = Log.Capture();
+        using var store = new StoreScope(engine, failing);
+        using RecordingLogSink log = engine.Log.Capture();
 
-        AppData? loaded = SaveLoadManager.Load();
+        AppData? loaded = SaveLoadManager.Load(engine);
 
         Assert.Null(loaded);
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("The saved progress could not be read", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Start_up_with_a_broken_save_begins_with_a_fresh_record_and_keeps_the_old_text()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
         var main = new Main(fixture.Engine);
@@ -287,8 +308,11 @@ public class BrokenDocumentTests
     }
 }
 
-/// <summary>A store that holds values in memory but fails its writes as a full disk would.</summary>
-public sealed class FailingStore(bool failWrites) : IKeyValueStore
+/// <summary>
+/// A store that holds values in memory but whose file refuses its writes, as on a full disk: like the
+/// real store it keeps each refused value for the run and says so in its condition.
+/// </summary>
+public sealed class FailingStore(bool failWrites, Log log) : IKeyValueStore
 {
     public bool FailWrites { get; set; } = failWrites;
 
@@ -297,6 +321,8 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
     public int FailedWrites { get; private set; }
 
     public bool IsPersistent => true;
+
+    public StoreCondition Condition { get; private set; } = StoreCondition.Saving;
 
     public void Put(string key, string value) => inner.SetString(key, value);
 
@@ -325,7 +351,11 @@ public sealed class FailingStore(bool failWrites) : IKeyValueStore
         if (FailWrites)
         {
             FailedWrites++;
-            throw new IOException($"No space left on the device to write \"{key}\".");
+            if (Condition != StoreCondition.WritesFailing)
+            {
+                log.Error($"No space left on the device to write \"{key}\".");
+            }
+            Condition = StoreCondition.WritesFailing;
         }
     }
 }

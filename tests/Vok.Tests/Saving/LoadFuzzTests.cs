@@ -16,6 +16,7 @@ namespace Vok.Tests.Saving;
 public class LoadFuzzTests
 {
     private const int Documents = 5000;
+    private const int ByteDocuments = 1500;
     private const int PlayedFrames = 240;
     private const string Unreadable = "AppData-0.97.unreadable";
 
@@ -38,10 +39,11 @@ public class LoadFuzzTests
             var store = new MemoryKeyValueStore();
             store.SetString(SaveLoadManager.saveString, text);
             AppData? record;
-            using (var scope = new StoreScope(store))
-            using (RecordingLogSink log = Log.Capture())
+            var engine = new Vok.Engine.EngineContext();
+            using (var scope = new StoreScope(engine, store))
+            using (RecordingLogSink log = engine.Log.Capture())
             {
-                record = SaveLoadManager.Load();
+                record = SaveLoadManager.Load(engine);
                 if (record == null)
                 {
                     refused++;
@@ -63,6 +65,77 @@ public class LoadFuzzTests
         Assert.True(played.Count > 100, $"only {played.Count} distinct records loaded ({loaded} documents)");
     }
 
+    [Fact]
+    public void Every_document_with_flipped_bytes_in_the_save_file_loads_and_plays_or_is_kept_byte_for_byte()
+    {
+        string directory = Directory.CreateTempSubdirectory("vok-fuzz-").FullName;
+        try
+        {
+            string path = Path.Combine(directory, "store.db");
+            byte[][] seeds = [.. SeedDocuments().Select(Encoding.UTF8.GetBytes)];
+            var random = new Random(20261225);
+            var played = new HashSet<string>();
+            int refused = 0;
+            using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path);
+            var engine = new Vok.Engine.EngineContext();
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+            connection.Open();
+            for (int i = 0; i < ByteDocuments; i++)
+            {
+                byte[] bytes = FlipBytes(seeds[i % seeds.Length], random);
+                Sql(connection, "DELETE FROM entries", null);
+                Sql(connection, $"INSERT INTO entries (key, text_value) VALUES ('{SaveLoadManager.saveString}', CAST($bytes AS TEXT))", bytes);
+                AppData? record;
+                using (new StoreScope(engine, store))
+                using (engine.Log.Capture())
+                {
+                    record = SaveLoadManager.Load(engine);
+                }
+                if (record == null)
+                {
+                    refused++;
+                    byte[]? kept = (byte[]?)Sql(connection, $"SELECT CAST(text_value AS BLOB) FROM entries WHERE key = '{Unreadable}'", null);
+                    Assert.True(kept != null && kept.AsSpan().SequenceEqual(bytes), $"Document {i} was refused but not kept byte for byte.");
+                    continue;
+                }
+                if (played.Add(AppDataWriter.Write(record)))
+                {
+                    PlayOrExplain(Encoding.UTF8.GetString(bytes), i);
+                }
+            }
+
+            Assert.True(refused > ByteDocuments / 4, $"only {refused} of {ByteDocuments} documents were refused");
+            Assert.True(played.Count > 20, $"only {played.Count} distinct records loaded");
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>One to three bytes of the UTF-8 text with one bit flipped each, so some are no longer text at all.</summary>
+    private static byte[] FlipBytes(byte[] seed, Random random)
+    {
+        byte[] bytes = [.. seed];
+        int flips = 1 + random.Next(3);
+        for (int i = 0; i < flips; i++)
+        {
+            bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+        }
+        return bytes;
+    }
+
+    private static object? Sql(Microsoft.Data.Sqlite.SqliteConnection connection, string sql, byte[]? bytes)
+    {
+        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        if (bytes != null)
+        {
+            command.Parameters.AddWithValue("$bytes", bytes);
+        }
+        return command.ExecuteScalar();
+    }
+
     /// <summary>Real documents: a first run, the small sample, every field changed, and an easy and a hard game in play.</summary>
     private static string[] SeedDocuments()
     {
@@ -81,8 +154,8 @@ public class LoadFuzzTests
     private static string PlayedDocument(bool easy, int seed)
     {
         var fixture = new Fixture((ulong)seed);
-        using var scope = new StoreScope();
-        using RecordingLogSink log = Log.Capture();
+        using var scope = new StoreScope(fixture.Engine);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         scope.Store.SetInt(AppData.GAME_MODE_KEY, easy ? 1 : 2);
         fixture.AppData.tutorialsFinished = true;
         fixture.AppController.StartNewGame(null, false);
@@ -115,9 +188,9 @@ public class LoadFuzzTests
     private static void Play(string text, int index)
     {
         var fixture = new Fixture((ulong)index);
-        using var scope = new StoreScope();
+        using var scope = new StoreScope(fixture.Engine);
         scope.Store.SetString(SaveLoadManager.saveString, text);
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         var main = new Main(fixture.Engine);
         main.Start();
         if (main.appData.tutorialGameData != null)

@@ -10,7 +10,7 @@ public class RoundTripTests
     [Fact]
     public void Every_saved_field_survives_a_write_and_a_read()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.EveryFieldChanged();
         AssertEveryMemberDiffersFromTheDefault(appData);
 
@@ -25,7 +25,7 @@ public class RoundTripTests
     [Fact]
     public void A_loaded_record_has_fresh_run_time_state()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.EveryFieldChanged();
         appData.currentScreen = ScreenType.GAME_HUD;
         appData.oldGameData = SaveSamples.SmallGame();
@@ -48,10 +48,10 @@ public class RoundTripTests
     public void A_loaded_game_in_progress_resumes_with_its_board_pieces_and_best_move()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
-        SaveLoadManager.Save(SaveSamples.EveryFieldChanged());
+        using var store = new StoreScope(fixture.Engine);
+        SaveLoadManager.Save(fixture.Engine, SaveSamples.EveryFieldChanged());
 
-        AppData loaded = SaveLoadManager.Load()!;
+        AppData loaded = SaveLoadManager.Load(fixture.Engine)!;
         var app = new AppController(loaded, fixture.Engine, fixture.Content);
         app.ContinueStandardGame();
 
@@ -74,7 +74,7 @@ public class RoundTripTests
     [Fact]
     public void Members_of_other_names_are_ignored_and_missing_ones_keep_their_defaults()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.EveryFieldChanged();
         string text = AppDataWriter.Write(appData);
         string edited = DocumentEdits.Once(text, ",\"freeContinueUsed\":true}", "}");

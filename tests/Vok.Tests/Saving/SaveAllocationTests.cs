@@ -10,17 +10,17 @@ public class SaveAllocationTests
     [Fact]
     public void A_save_of_a_full_board_allocates_little_beyond_the_document_text()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         AppData appData = SaveSamples.EveryFieldChanged();
         appData.activeGameData = FullBoard();
         appData.activeGameData.bestMove = new GameSnapData { pieceIndex = 1, scoreEarned = 144, pieceLocation = 3, combo = 2 };
         appData.activeGameData.bestMove.CopyFromGameData(appData.activeGameData);
         var memory = new MemoryKeyValueStore();
-        using var scope = new StoreScope(memory);
-        SaveLoadManager.Save(appData);
+        using var scope = new StoreScope(fixture.Engine, memory);
+        SaveLoadManager.Save(fixture.Engine, appData);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        SaveLoadManager.Save(appData);
+        SaveLoadManager.Save(fixture.Engine, appData);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         string text = memory.GetString(SaveLoadManager.saveString)!;

@@ -7,13 +7,15 @@ namespace Vok.Tests.Saving;
 
 public class SaveAppTests
 {
+    private const string StoreFile = "store.db";
+
     [Fact]
     public void A_store_that_cannot_write_is_reported_once_and_never_ends_the_game()
     {
         var fixture = new Fixture();
-        var failing = new FailingStore(failWrites: true);
-        using var store = new StoreScope(failing);
-        using RecordingLogSink log = Log.Capture();
+        var failing = new FailingStore(failWrites: true, fixture.Engine.Log);
+        using var store = new StoreScope(fixture.Engine, failing);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         fixture.AppController.SaveApp();
         fixture.AppController.SaveApp();
@@ -35,9 +37,9 @@ public class SaveAppTests
     public void A_settled_move_that_cannot_be_saved_lets_the_game_go_on()
     {
         var fixture = new Fixture();
-        var failing = new FailingStore(failWrites: true);
-        using var store = new StoreScope(failing);
-        using RecordingLogSink log = Log.Capture();
+        var failing = new FailingStore(failWrites: true, fixture.Engine.Log);
+        using var store = new StoreScope(fixture.Engine, failing);
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
         GameData game = fixture.StartGame(3, 3,
             [
                 "A A .",
@@ -58,29 +60,29 @@ public class SaveAppTests
         Assert.Equal(9, game.score);
         Assert.True(failing.FailedWrites >= 2, "the start and the settled move both tried to save");
         Assert.Single(log.Messages(LogLevel.Error));
-        Assert.True(fixture.AppController.saveFailureReported);
+        Assert.Equal(StoreCondition.WritesFailing, failing.Condition);
     }
 
     [Fact]
     public void Progress_saved_to_a_file_is_loaded_back_after_the_file_is_reopened()
     {
-        _ = new Fixture();
+        var fixture = new Fixture();
         string directory = Path.Combine(Path.GetTempPath(), "vok-save-" + Guid.NewGuid().ToString("N"));
-        string path = Path.Combine(directory, KeyValueStore.FileName);
+        string path = Path.Combine(directory, StoreFile);
         try
         {
             AppData appData = SaveSamples.EveryFieldChanged();
             using (SqliteKeyValueStore file = SqliteKeyValueStore.Open(path))
-            using (new StoreScope(file))
+            using (new StoreScope(fixture.Engine, file))
             {
-                SaveLoadManager.Save(appData);
+                SaveLoadManager.Save(fixture.Engine, appData);
             }
 
             AppData? loaded;
             using (SqliteKeyValueStore reopened = SqliteKeyValueStore.Open(path))
-            using (new StoreScope(reopened))
+            using (new StoreScope(fixture.Engine, reopened))
             {
-                loaded = SaveLoadManager.Load();
+                loaded = SaveLoadManager.Load(fixture.Engine);
             }
 
             Assert.NotNull(loaded);

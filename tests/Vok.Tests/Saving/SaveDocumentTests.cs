@@ -20,7 +20,7 @@ public class SaveDocumentTests
     public void Start_up_on_an_empty_store_then_a_pause_saves_the_first_run_record()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         var main = new Main(fixture.Engine);
 
         main.Start();
@@ -187,7 +187,7 @@ public class SaveDocumentTests
     public void A_completed_standard_game_leaves_no_game_in_progress_and_keeps_its_best_move_in_full()
     {
         var fixture = new Fixture();
-        using var store = new StoreScope();
+        using var store = new StoreScope(fixture.Engine);
         // Dropping the A at column 2 clears the bottom row; the vertical piece left can then enter nowhere.
         GameData game = fixture.StartGame(3, 2,
             [

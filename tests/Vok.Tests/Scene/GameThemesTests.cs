@@ -11,6 +11,8 @@ namespace Vok.Tests.Scene;
 
 public class GameThemesTests
 {
+    private static readonly Vok.Engine.Logging.Log log = new(new Vok.Engine.Logging.ConsoleLogSink());
+
     private static readonly BlockColor[] FiveColors = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D, BlockColor.E];
 
     public static TheoryData<ThemeType> ThemeTypes() => [.. Enum.GetValues<ThemeType>()];
@@ -28,7 +30,7 @@ public class GameThemesTests
         return data;
     }
 
-    private static Theme ThemeOf(ThemeType type) => GameThemes.Build()[(int)type];
+    private static Theme ThemeOf(ThemeType type) => GameThemes.Build(log)[(int)type];
 
     private static SpriteDescription Drawn(Sprite? sprite) => Assert.IsType<SpriteDescription>(Assert.IsType<Sprite>(sprite).Description);
 
@@ -53,7 +55,7 @@ public class GameThemesTests
     [Fact]
     public void The_themes_come_in_theme_type_order_each_with_its_own_sound()
     {
-        Theme[] themes = GameThemes.Build();
+        Theme[] themes = GameThemes.Build(log);
         Assert.Equal(Enum.GetValues<ThemeType>(), themes.Select(t => t.type));
         Assert.All(themes, t => Assert.Same(GameSounds.ThemeChange(t.type), t.theme_change));
         Assert.Equal(themes.Length, themes.Select(t => Drawn(t.GetBlockSprite(BlockColor.A)).Key).Distinct().Count());
@@ -373,9 +375,10 @@ public class ThemeFallbackTests
     [Fact]
     public void A_theme_that_fails_takes_another_themes_look_under_its_own_type_and_is_logged_once()
     {
-        using var log = Vok.Engine.Logging.Log.Capture();
+        var lines = new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink());
+        using var log = lines.Capture();
 
-        Theme theme = GameThemes.Guarded(ThemeType.LIGHT, Broken, GameThemes.Dark);
+        Theme theme = GameThemes.Guarded(ThemeType.LIGHT, Broken, GameThemes.Dark, lines);
 
         Assert.Equal(ThemeType.LIGHT, theme.type);
         Assert.NotNull(theme.gameBackground!.Description);
@@ -388,15 +391,15 @@ public class ThemeFallbackTests
     {
         var fixture = new Vok.Tests.TestKit.Fixture();
         Theme placeholder;
-        using (var log = Vok.Engine.Logging.Log.Capture())
+        using (var log = fixture.Engine.Log.Capture())
         {
-            placeholder = GameThemes.Guarded(ThemeType.DARK, Broken, null);
+            placeholder = GameThemes.Guarded(ThemeType.DARK, Broken, null, fixture.Engine.Log);
             Assert.Single(log.Messages(Vok.Engine.Logging.LogLevel.Error));
         }
         Assert.All(new[] { placeholder.gameBackground, placeholder.gridSprite, placeholder.flashChip, placeholder.home }
             .Concat(placeholder.blockSprites).Concat(placeholder.childBlockSprites), s => Assert.Null(Assert.IsType<Sprite>(s).Description));
         fixture.Scene.themes[0] = placeholder;
-        Vok.Tests.Application.Play.FreshStore();
+        Vok.Tests.Application.Play.FreshStore(fixture);
 
         var main = new Main(fixture.Engine);
         main.Start();

@@ -9,6 +9,8 @@ namespace Vok.Tests.Scene;
 
 public class SoundTests
 {
+    private static readonly Vok.Engine.Logging.Log log = new(new Vok.Engine.Logging.ConsoleLogSink());
+
     private const float FullScale = short.MaxValue;
     private const int Rate = SoundSynth.SampleRate;
 
@@ -19,7 +21,7 @@ public class SoundTests
         [
             sounds.play, sounds.back, sounds.settings, sounds.piece_preview, sounds.piece_drop,
             sounds.game_over, sounds.countdown, .. sounds.disappear,
-            .. GameThemes.Build().Select(theme => theme.theme_change),
+            .. GameThemes.Build(log).Select(theme => theme.theme_change),
         ];
         return [.. clips.Select(clip => Assert.IsType<AudioClip>(clip))];
     }

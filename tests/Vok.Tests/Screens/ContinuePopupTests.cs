@@ -7,7 +7,7 @@ using views.ui;
 
 namespace Vok.Tests.Screens;
 
-public sealed class ContinuePopupTests : IDisposable
+public sealed class ContinuePopupTests
 {
     private static readonly string[] Board = [". . .", ". . .", "A B C"];
 
@@ -19,19 +19,13 @@ public sealed class ContinuePopupTests : IDisposable
     public ContinuePopupTests()
     {
         fixture.Engine.Network.IsReachable = () => online;
-        AdManager.Instance = null;
-        var manager = new AdManager(ads, fixture.Engine);
-        manager.Wake();
+        var manager = new AdManager(ads, fixture.Engine, fixture.Scene.alertBox!);
         manager.Enable();
-        LM.Initialize(LocParser.Parse(fixture.Scene.locText));
+        fixture.Scene.adManager = manager;
+        LM.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
         fixture.AppController.ChangeLanguage("en");
         popup.popupData = fixture.AppController.GetPopupData(PopupType.CONTINUE)!;
         popup.Initialize(fixture.AppController, fixture.AppData);
-    }
-
-    public void Dispose()
-    {
-        AdManager.Instance = null;
     }
 
     private GameData Offer()
@@ -64,13 +58,16 @@ public sealed class ContinuePopupTests : IDisposable
 
         popup.Close();
         Assert.Equal(1f, popup.references.panelGroup.Alpha);
-        popup.AdvanceTime(0.1f);
-        float half = scene.popupCloseAlphaCurve.Evaluate(0.5f);
-        Assert.InRange(half, 0.01f, 0.99f);
-        Assert.Equal(half, popup.references.blackCurtainGroup.Alpha, 3);
-        Assert.Equal(half, popup.references.panelGroup.Alpha, 3);
+        popup.AdvanceTime(0.02f);
+        float early = scene.popupCloseAlphaCurve.Evaluate(0.1f);
+        Assert.InRange(early, 0.01f, 0.99f);
+        Assert.Equal(early, popup.references.blackCurtainGroup.Alpha, 3);
+        Assert.Equal(early, popup.references.panelGroup.Alpha, 3);
+        // Gone well before the transition ends, so the game is not seen under a fading panel.
+        popup.AdvanceTime(0.08f);
+        Assert.Equal(0f, popup.references.panelGroup.Alpha, 3);
         Assert.True(popup.view.Active);
-        popup.AdvanceTime(0.1f);
+        popup.AdvanceTime(0.101f);
         Assert.False(popup.view.Active);
         Assert.Equal(0f, popup.references.panelGroup.Alpha, 3);
     }
@@ -124,7 +121,7 @@ public sealed class ContinuePopupTests : IDisposable
         popup.references.continueButton.Click();
         fixture.Scene.alertBox!.Update(fixture.Input);
 
-        Assert.True(VideoAdsAlertBox.IsShowingDialog());
+        Assert.True(fixture.Scene.alertBox.IsShowingDialog());
         Assert.Equal("ERROR", fixture.Scene.alertBox.titleLabelText!.Text);
         Assert.True(fixture.AppController.IsPopupOpen(PopupType.CONTINUE));
         Assert.False(game.isCleansing);

@@ -6,13 +6,14 @@ namespace Vok.Tests.Screens;
 
 public sealed class EndScreenTests : IDisposable
 {
-    private readonly StoreScope store = new();
     private readonly Fixture fixture = new();
+    private readonly StoreScope store;
     private readonly EndScreen end = new();
     private readonly ScriptedReplay replay = new();
 
     public EndScreenTests()
     {
+        store = new StoreScope(fixture.Engine);
         end.Initialize(fixture.AppController, fixture.AppData);
     }
 
@@ -44,9 +45,11 @@ public sealed class EndScreenTests : IDisposable
         Frames.Run(end.AdvanceTime, 0.3f);
         Assert.False(end.isOpening);
         end.Close();
-        Frames.Run(end.AdvanceTime, 0.15f);
+        Frames.Run(end.AdvanceTime, 0.05f);
         Assert.Equal("CloseStarted", end.references.animator.CurrentClip?.Name);
+        Frames.Run(end.AdvanceTime, 0.1f);
         Assert.True(end.view.Active);
+        Assert.Equal(0f, end.view.GetComponent<Vok.Engine.UI.OpacityGroup>()!.Alpha, 3);
         Frames.Run(end.AdvanceTime, 0.12f);
         Assert.False(end.view.Active);
     }

@@ -38,7 +38,7 @@ public sealed class GameHudScreenTests
     [Fact]
     public void Open_without_a_game_only_logs()
     {
-        using RecordingLogSink log = Log.Capture();
+        using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         hud.Open();
 
@@ -62,10 +62,13 @@ public sealed class GameHudScreenTests
         Assert.Equal("42", hud.references.scoreText.Text);
 
         hud.Close();
-        Frames.Run(hud.AdvanceTime, 0.15f);
-        Assert.True(hud.view.Active);
+        Frames.Run(hud.AdvanceTime, 0.05f);
         Assert.Equal("CloseStarted", hud.references.animator.CurrentClip?.Name);
         Assert.InRange(hud.references.group.Alpha, 0.01f, 0.99f);
+        // Gone well before the closing ends, so the screen opening next is never seen over it.
+        Frames.Run(hud.AdvanceTime, 0.1f);
+        Assert.True(hud.view.Active);
+        Assert.Equal(0f, hud.references.group.Alpha, 3);
 
         Frames.Run(hud.AdvanceTime, 0.12f);
         Assert.False(hud.view.Active);
@@ -164,10 +167,10 @@ public sealed class GameHudScreenTests
     [InlineData(4.5f, "Medium", "COMBO x4.5")]
     [InlineData(6f, "Medium", "COMBO x6")]
     [InlineData(7f, "Big", "COMBO x7")]
-    public void A_fading_combo_above_2_shows_the_banner_of_its_size(float multiplier, string clip, string text)
+    public void A_chain_step_past_2_shows_the_banner_of_its_size(float multiplier, string clip, string text)
     {
         GameData game = OpenWith();
-        game.comboStartsFading = true;
+        game.comboJustChanged = true;
         game.multiplier = multiplier;
 
         hud.AdvanceTime(Frames.Frame);
@@ -179,12 +182,15 @@ public sealed class GameHudScreenTests
     }
 
     [Fact]
-    public void A_combo_of_2_fades_without_a_banner()
+    public void A_combo_of_2_shows_no_banner()
     {
         GameData game = OpenWith();
         hud.references.comboText.Text = "before";
-        game.comboStartsFading = true;
+        game.comboJustChanged = true;
         game.multiplier = 2f;
+        hud.AdvanceTime(Frames.Frame);
+        game.comboJustChanged = false;
+        game.comboStartsFading = true;
 
         Frames.Run(hud.AdvanceTime, 0.2f);
 
@@ -298,7 +304,7 @@ public sealed class GameHudScreenTests
     [InlineData(2, true, new[] { 1f, 1f, 1f })]
     public void A_tutorial_shows_its_hint_and_lights_and_hides_the_score(int id, bool finished, float[] lights)
     {
-        LM.Initialize(LocParser.Parse(fixture.Scene.locText));
+        LM.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
         LM.SelectLanguage("en");
         fixture.AppData.tutorialsFinished = finished;
         var game = new GameData { isTutorial = true, tutorialID = id };

@@ -6,12 +6,13 @@ namespace Vok.Tests.Screens;
 
 public sealed class MainMenuScreenTests : IDisposable
 {
-    private readonly StoreScope store = new();
     private readonly Fixture fixture = new();
+    private readonly StoreScope store;
     private readonly MainMenuScreen menu = new();
 
     public MainMenuScreenTests()
     {
+        store = new StoreScope(fixture.Engine);
         menu.Initialize(fixture.AppController, fixture.AppData);
     }
 
@@ -29,9 +30,12 @@ public sealed class MainMenuScreenTests : IDisposable
         Assert.False(menu.view.Active);
 
         menu.Open();
-        Frames.Run(menu.AdvanceTime, 1.1f);
-        Assert.True(menu.isOpening);
+        Frames.Run(menu.AdvanceTime, 0.3f);
         Assert.Equal("OpenStarted", menu.references.animator.CurrentClip?.Name);
+        Assert.InRange(menu.view.LocalPosition.X, -1049f, -1f);
+        Frames.Run(menu.AdvanceTime, 0.8f);
+        Assert.True(menu.isOpening);
+        Assert.Equal(0f, menu.view.LocalPosition.X, 3);
         Frames.Run(menu.AdvanceTime, 0.1f);
         Assert.False(menu.isOpening);
 
@@ -40,6 +44,7 @@ public sealed class MainMenuScreenTests : IDisposable
         Frames.Run(menu.AdvanceTime, 0.5f);
         Assert.True(menu.view.Active);
         Assert.Equal("CloseCompleted", menu.references.animator.CurrentClip?.Name);
+        Assert.True(menu.view.LocalPosition.X < -600f, $"The menu is at {menu.view.LocalPosition.X} after 0.5 s of its slide out.");
         Frames.Run(menu.AdvanceTime, 0.12f);
         Assert.False(menu.view.Active);
         Assert.False(menu.isActive);
@@ -53,9 +58,11 @@ public sealed class MainMenuScreenTests : IDisposable
         menu.Open();
 
         (hard ? menu.references.hardChallengeButton : menu.references.playButton).Click();
+        menu.Close();
 
         Assert.Equal(stored, store.Store.GetInt(AppData.GAME_MODE_KEY));
-        Assert.False(menu.view.Active);
+        // The menu slides away during the delay rather than vanishing and leaving the screen empty.
+        Assert.True(menu.view.Active);
         Assert.Equal(ScreenType.NONE, fixture.AppData.currentScreen);
         Assert.Equal(["play"], fixture.PlayedClips);
         Assert.Equal(0.5f * SoundManager.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 3);
@@ -64,19 +71,27 @@ public sealed class MainMenuScreenTests : IDisposable
         Advance(0.55f);
         Assert.Null(fixture.AppData.activeGameData);
         Advance(0.1f);
+        Assert.False(menu.view.Active);
         GameData game = Assert.IsType<GameData>(fixture.AppData.activeGameData);
         Assert.Equal((size, size, pieces), (game.col, game.row, game.numPieces));
         Assert.Equal(ScreenType.GAME_HUD, fixture.AppData.currentScreen);
     }
 
     [Fact]
-    public void The_time_challenge_starts_at_once_on_the_last_chosen_board()
+    public void The_time_challenge_starts_on_the_last_chosen_board_as_the_menu_has_gone()
     {
         store.Store.SetInt(AppData.GAME_MODE_KEY, 2);
         menu.Open();
 
         menu.references.timeChallengeButton.Click();
+        menu.Close();
+        Assert.Equal(["play"], fixture.PlayedClips);
+        Advance(0.55f);
+        Assert.Null(fixture.AppData.timeChallengeData);
+        Assert.True(menu.view.Active);
+        Advance(0.1f);
 
+        Assert.False(menu.view.Active);
         GameData game = Assert.IsType<GameData>(fixture.AppData.timeChallengeData);
         Assert.Equal(9, game.col);
         Assert.Equal(2, store.Store.GetInt(AppData.GAME_MODE_KEY));

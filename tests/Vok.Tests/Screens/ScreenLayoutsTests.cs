@@ -2,6 +2,7 @@ using System.Numerics;
 using references;
 using scene;
 using Vok.Engine.Animation;
+using Vok.Engine.UI;
 using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Screens;
@@ -51,7 +52,7 @@ public sealed class ScreenLayoutsTests
         [
             (hud.animator, ["OpenStarted", "OpenCompleted", "CloseStarted", "CloseCompleted"]),
             (hud.lastRoundAnimator, ["Bump", "Scale", "Fade"]),
-            (hud.comboAnimator, ["Small", "Medium", "Big"]),
+            (hud.comboAnimator, ["Small", "Medium", "Big", "Away"]),
             (menu, ["OpenStarted", "OpenCompleted", "CloseCompleted"]),
             (end, ["OpenStarted", "OpenCompleted", "CloseStarted", "CloseCompleted"]),
         ];
@@ -60,5 +61,37 @@ public sealed class ScreenLayoutsTests
             Assert.All(triggers, t => Assert.Equal(t, animator.GetClip(Animator.StringToHash(t))?.Name));
         }
         Assert.Equal(0.6f, menu.GetClip(Animator.StringToHash("CloseCompleted"))!.Duration / 1.5f, 3);
+    }
+    // On a 240 x 1000 window the menu's title sat at the top and its buttons at the bottom, some 700 px apart.
+    [Theory]
+    [InlineData(240, 1000)]
+    [InlineData(180, 240)]
+    [InlineData(360, 480)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 400)]
+    public void Each_screen_keeps_its_parts_together_in_the_middle_of_any_window(int width, int height)
+    {
+        References scene = new Fixture().Scene;
+        ScreenRects.Window(scene, width, height);
+        Vector2 canvas = scene.canvas!.Size;
+
+        (string screen, string[] parts)[] screens =
+        [
+            ("MainMenu", ["MainMenu/Title", "MainMenu/Buttons", "MainMenu/Sound"]),
+            ("EndScreen", ["EndScreen/ScoresPanel", "EndScreen/ButtonsBackground/ReplayPanel", "EndScreen/ButtonsBackground/TryAgain"]),
+            ("GameHud", ["GameHud/Score", "GameHud/Back"]),
+        ];
+        foreach ((string screen, string[] parts) in screens)
+        {
+            UiRect[] rects = [.. parts.Select(p => UiGeometry.CanvasRect(scene.uiRoot.Find(p)!))];
+            float top = rects.Max(r => r.YMax);
+            float bottom = rects.Min(r => r.Y);
+            UiRect band = UiGeometry.CanvasRect(scene.uiRoot.Find(screen)!);
+            Assert.True(top - bottom <= LayoutKit.SCREEN_HEIGHT, $"{screen}'s parts spread over {top - bottom} units of a {canvas.Y}-unit window.");
+            // The band the parts stand in is the window's middle, all of it on a window of common shape.
+            Assert.Equal(canvas.Y / 2f, band.Center.Y, 1);
+            Assert.Equal(MathF.Min(canvas.Y, LayoutKit.SCREEN_HEIGHT), band.Height, 1);
+            Assert.True(bottom >= 0f && top <= canvas.Y, $"{screen}'s parts leave the window: {bottom} to {top} of {canvas.Y}.");
+        }
     }
 }

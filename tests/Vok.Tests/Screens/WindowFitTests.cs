@@ -82,7 +82,7 @@ public sealed class WindowFitTests
 
     private static Main StartOnTheMenu(Fixture fixture)
     {
-        Play.FreshStore().SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true }));
+        Play.FreshStore(fixture).SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true }));
         var main = new Main(fixture.Engine);
         main.Start();
         return main;

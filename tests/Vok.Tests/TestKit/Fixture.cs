@@ -42,14 +42,13 @@ public sealed class Fixture
         Constants.timeMultiplier = 1f;
         Constants.timeMulIndex = 4;
         Audio = new RecordingAudioBackend();
-        AudioSystem.Backend = Audio;
         SoundManager.isSoundMuted = false;
         SoundManager.isMusicMuted = false;
         SoundManager.MASTER_VOLUME = 1f;
         SoundManager.musicPitch = 1f;
-        SoundManager.Initialize();
+        SoundManager.Initialize(Audio);
         Input = new ScriptedInput();
-        Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input };
+        Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input, Audio = Audio };
         AppData = new AppData();
         if (withScene)
         {
@@ -60,8 +59,8 @@ public sealed class Fixture
         }
         else
         {
-            VokScene.DefineSortingLayers();
-            Content = VokScene.BuildRulesContent();
+            VokScene.DefineSortingLayers(Engine.Log);
+            Content = VokScene.BuildRulesContent(Engine.Log);
             AppController = new AppController(AppData, Engine, Content);
         }
     }

@@ -13,6 +13,9 @@ public sealed class ScriptedBoardPointer
     private bool pressed;
     private bool released;
 
+    /// <summary>The pointer is outside the window; it stays so until set back.</summary>
+    public bool OffScreen { get; set; }
+
     public void Press(Vector2 at)
     {
         position = at;
@@ -32,6 +35,7 @@ public sealed class ScriptedBoardPointer
         record.position = position;
         record.wasDown = pressed;
         record.wasUp = released;
+        record.isOffScreen = OffScreen;
     }
 
     /// <summary>Clears this frame's press and release; the pointer stays where it is.</summary>

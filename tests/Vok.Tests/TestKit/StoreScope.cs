@@ -1,20 +1,23 @@
+using Vok.Engine;
 using Vok.Engine.Storage;
 
 namespace Vok.Tests.TestKit;
 
-/// <summary>Installs a store as the game's store for one test and puts the previous one back.</summary>
+/// <summary>Puts a store in a test's engine services for one test and puts the previous one back.</summary>
 public sealed class StoreScope : IDisposable
 {
+    private readonly EngineContext engine;
     private readonly IKeyValueStore previous;
 
-    public StoreScope(IKeyValueStore? store = null)
+    public StoreScope(EngineContext engine, IKeyValueStore? store = null)
     {
-        previous = KeyValueStore.Current;
+        this.engine = engine;
+        previous = engine.Store;
         Store = store ?? new MemoryKeyValueStore();
-        KeyValueStore.Current = Store;
+        engine.Store = Store;
     }
 
     public IKeyValueStore Store { get; }
 
-    public void Dispose() => KeyValueStore.Current = previous;
+    public void Dispose() => engine.Store = previous;
 }

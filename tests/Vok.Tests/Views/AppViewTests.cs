@@ -56,7 +56,7 @@ public class AppViewTests
 
         public World(bool editor = false)
         {
-            Play.FreshStore();
+            Play.FreshStore(Fixture);
             Fixture.AppData.editorEnabled = editor;
             Hud = new RecordingScreen("Hud", Calls);
             View = new AppView(Fixture.AppData, Fixture.AppController)
@@ -201,7 +201,7 @@ public class AppViewTests
     public void Missing_screens_are_skipped()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var view = new AppView(fixture.AppData, fixture.AppController);
         view.Create();
 

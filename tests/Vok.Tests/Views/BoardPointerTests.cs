@@ -59,6 +59,28 @@ public class BoardPointerTests
         Assert.True(Vector2.Distance(world, pointer.ToBoard(fixture.ScreenOf(world), gone)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(1f, 1f, false)]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(-1f, 0.5f, true)]
+    [InlineData(1.01f, 0.5f, true)]
+    [InlineData(0.5f, -0.01f, true)]
+    [InlineData(0.5f, 1.01f, true)]
+    public void The_record_says_when_the_pointer_is_outside_the_window(float across, float up, bool outside)
+    {
+        var fixture = new Fixture();
+        var pointer = new BoardPointer(fixture.Scene.cam, null);
+        var input = new Vok.Engine.Input.ScriptedInput();
+        var record = new ABInput();
+        input.Release(new Vector2(across * fixture.Scene.cam.PixelWidth, up * fixture.Scene.cam.PixelHeight));
+
+        pointer.Fill(record, input, null);
+
+        Assert.Equal(outside, record.isOffScreen);
+        Assert.True(record.wasUp);
+    }
+
     [Fact]
     public void A_press_over_the_user_interface_never_picks_a_piece_but_a_release_there_still_lets_go()
     {

@@ -24,13 +24,14 @@ public sealed class EndScreenReplayTests : IDisposable
         "C .",
     ];
 
-    private readonly StoreScope store = new();
     private readonly Fixture fixture = new();
+    private readonly StoreScope store;
     private readonly AppView appView;
     private readonly EndScreen end = new();
 
     public EndScreenReplayTests()
     {
+        store = new StoreScope(fixture.Engine);
         appView = new AppView(fixture.AppData, fixture.AppController) { endScreen = end };
         appView.Create();
     }

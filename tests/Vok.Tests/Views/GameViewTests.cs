@@ -169,8 +169,8 @@ public class GameViewTests
     public void Create_without_a_game_warns_and_builds_nothing()
     {
         var fixture = new Fixture();
-        using var log = Log.Capture();
-        var view = new GameView();
+        using var log = fixture.Engine.Log.Capture();
+        var view = new GameView(fixture.Engine);
         view.SetGame(fixture.AppData, null, fixture.Controller);
 
         view.Create();
@@ -209,9 +209,9 @@ public class GameViewTests
     [InlineData(2, 1f)]
     public void The_easy_board_is_drawn_smaller(int gameMode, float scale)
     {
-        using var store = new StoreScope();
-        KeyValueStore.Current.SetInt("GameMode", gameMode);
         var fixture = new Fixture();
+        using var store = new StoreScope(fixture.Engine);
+        fixture.Engine.Store.SetInt("GameMode", gameMode);
 
         GameView view = BoardKit.Build(fixture, BoardKit.StartGame(fixture));
 
@@ -224,9 +224,9 @@ public class GameViewTests
     [InlineData(9)]
     public void On_the_easy_board_a_piece_drops_into_the_column_drawn_under_the_pointer(int hole)
     {
-        using var store = new StoreScope();
-        KeyValueStore.Current.SetInt("GameMode", 1);
         var fixture = new Fixture();
+        using var store = new StoreScope(fixture.Engine);
+        fixture.Engine.Store.SetInt("GameMode", 1);
         string[] rows = [.. Enumerable.Range(0, 11).Select(r => string.Join(' ', Enumerable.Range(0, 11)
             .Select(x => x == hole && r == 10 ? "." : "ABCDE"[(x + 2 * (10 - r)) % 5].ToString())))];
         string colour = "ABCDE"[hole % 5].ToString();
@@ -261,12 +261,12 @@ public class GameViewTests
     public void A_time_challenge_board_is_scaled_as_the_board_it_is_played_on(int? gameMode, float scale)
     {
         // Guards: with no stored choice the 11 x 11 challenge board was drawn unscaled, its top row under the HUD.
-        using var store = new StoreScope();
+        var fixture = new Fixture();
+        using var store = new StoreScope(fixture.Engine);
         if (gameMode is int mode)
         {
-            KeyValueStore.Current.SetInt("GameMode", mode);
+            fixture.Engine.Store.SetInt("GameMode", mode);
         }
-        var fixture = new Fixture();
         GameData game = fixture.StartGame(GameMode.TIME_CHALLENGE, 5, 5, BoardKit.TwelveBlocks, RulesKit.Single("A"));
 
         GameView view = BoardKit.Build(fixture, game);

@@ -11,7 +11,7 @@ public class MainViewTests
     public void Main_draws_the_first_tutorial_board_and_slides_it_in_frame_by_frame()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         fixture.Scene.background!.Show();
 
         var main = new Main(fixture.Engine);

@@ -24,7 +24,7 @@ public class ParticleViewManagerTests
     private static (ParticleController Controller, ParticleViewManager Manager) Make(Fixture fixture)
     {
         var controller = new ParticleController();
-        var manager = new ParticleViewManager();
+        var manager = new ParticleViewManager(fixture.Engine.Log);
         manager.SetData(controller.data);
         return (controller, manager);
     }
@@ -142,8 +142,8 @@ public class ParticleViewManagerTests
     public void Without_a_particle_set_Create_and_Remove_log_an_error_and_do_nothing()
     {
         var fixture = new Fixture();
-        using var log = Log.Capture();
-        var manager = new ParticleViewManager();
+        using var log = fixture.Engine.Log.Capture();
+        var manager = new ParticleViewManager(fixture.Engine.Log);
 
         manager.Create();
         manager.Remove();

@@ -14,10 +14,10 @@ public sealed class PresentationTests
 {
     private static Main StartMenu(Fixture fixture, ThemeType theme = ThemeType.DARK, int highScore = 0)
     {
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var saved = new AppData { tutorialsFinished = true, themeType = theme, highScore = highScore };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
-        SaveLoadManager.Save(saved);
+        SaveLoadManager.Save(fixture.Engine, saved);
         var main = new Main(fixture.Engine);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
@@ -90,6 +90,11 @@ public sealed class PresentationTests
         TextLabel clock = fixture.Scene.gameHud.GetComponent<GameHudReferences>()!.timerText!;
 
         ((MainMenuScreen)main.appView.mainMenuScreen!).TimeChallengeClickedHandler();
+        // The challenge starts as the menu has slid away.
+        for (int i = 0; i < 40 && main.appData.timeChallengeData == null; i++)
+        {
+            main.Update();
+        }
         main.Update();
         Assert.True(clock.Owner.Active);
         Assert.Equal("60", clock.Text);
@@ -113,7 +118,7 @@ public sealed class PresentationTests
         Main main = StartMenu(fixture);
         main.appController.ChangeLanguage("de");
 
-        VideoAdsAlertBox.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+        fixture.Scene.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
         main.Update();
 
         TextLabel caption = fixture.Scene.alertBox!.OkButton!.Owner.GetComponentsInChildren<TextLabel>().Single();

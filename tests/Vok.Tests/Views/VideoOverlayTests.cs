@@ -1,4 +1,6 @@
+using scene;
 using Vok.Engine.Ads;
+using Vok.Engine.UI;
 using Vok.Tests.Application;
 using Vok.Tests.TestKit;
 using views.ui;
@@ -12,8 +14,8 @@ public class VideoOverlayTests
     public void The_overlay_counts_the_video_down_with_the_sound_silenced_and_goes_away_when_it_ends()
     {
         var fixture = new Fixture();
-        var ads = new LocalAdService();
-        var overlay = new VideoOverlay { service = ads };
+        var ads = new LocalAdService(AdManager.REWARDED_PLACEMENT);
+        var overlay = new VideoOverlay(fixture.Engine.Log) { service = ads };
         overlay.Create();
         var countdown = new List<string>();
 
@@ -46,7 +48,7 @@ public class VideoOverlayTests
     public void Main_shows_the_overlay_over_the_interface_while_the_scene_video_plays()
     {
         var fixture = new Fixture();
-        Play.FreshStore();
+        Play.FreshStore(fixture);
         var main = new Main(fixture.Engine);
         main.Start();
         VideoOverlay overlay = Assert.IsType<VideoOverlay>(main.appView.videoOverlay);
@@ -80,5 +82,39 @@ public class VideoOverlayTests
         Assert.Equal(1, paid);
         Assert.False(overlay.parts.root.Active);
         Assert.Equal(1f, SoundManager.MASTER_VOLUME);
+    }
+    // The video's countdown was drawn on a translucent layer, so the popup's texts showed through it.
+    [Fact]
+    public void The_video_hides_the_interface_under_it_and_fills_its_board_before_clearing_it()
+    {
+        var fixture = new Fixture();
+        var ads = new LocalAdService(AdManager.REWARDED_PLACEMENT);
+        var overlay = new VideoOverlay(fixture.Engine.Log) { service = ads };
+        overlay.Create();
+        VideoOverlayParts parts = overlay.parts!;
+        var shown = new List<int>();
+
+        ads.ShowRewardedVideo();
+        while (ads.IsShowingVideo)
+        {
+            overlay.AdvanceTime(Fixture.Frame);
+            // Opaque over the whole canvas, drawn last, and no opacity group makes it see-through.
+            Assert.Equal(1f, parts.curtain.Color.A);
+            Assert.Equal(fixture.Scene.canvas!.Rect, UiGeometry.CanvasRect(parts.root));
+            Assert.Same(parts.root, fixture.Scene.uiRoot.Children[^1]);
+            Assert.Null(parts.root.GetComponent<OpacityGroup>());
+            shown.Add(parts.blocks.Count(b => b.Owner.Active && b.Color.A > 0.5f && b.Owner.LocalPosition.Y == 0f));
+            ads.Advance(Fixture.Frame);
+        }
+
+        // The blocks land one by one until the board is full, then burst together before the end.
+        Assert.Equal(0, shown[0]);
+        Assert.Equal(parts.blocks.Length, shown.Max());
+        Assert.Equal(0, shown[^1]);
+        int full = shown.IndexOf(parts.blocks.Length);
+        for (int i = 1; i <= full; i++)
+        {
+            Assert.True(shown[i] >= shown[i - 1], $"Frame {i}: a block left the board while it filled.");
+        }
     }
 }

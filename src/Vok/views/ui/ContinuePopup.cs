@@ -103,7 +103,7 @@ public sealed class ContinuePopup : Popup
     /// <summary>Asks for a rewarded video; once it has been watched the game goes on with a cleansed board.</summary>
     public void ContinueClickedHandler()
     {
-        AdManager.Instance?.ShowRewardedAd(success =>
+        References.Instance.adManager?.ShowRewardedAd(success =>
         {
             if (success)
             {
@@ -116,7 +116,7 @@ public sealed class ContinuePopup : Popup
     /// <summary>Declines the continue: the popup closes and the game ends.</summary>
     public void SkipClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         appController.ClosePopup(PopupType.CONTINUE);
         appController.gameController.ContinueWithoutCleansing();
     }
@@ -127,7 +127,7 @@ public sealed class ContinuePopup : Popup
     /// </summary>
     public void AnswerBackKey()
     {
-        if (AdManager.Instance?._success != null)
+        if (References.Instance.adManager?._success != null)
         {
             return;
         }

@@ -15,8 +15,14 @@ namespace views.ui;
 /// </summary>
 public sealed class EditorScreen : GameScreen
 {
-    /// <summary>What the status line says after a save: the board is only written to the log.</summary>
-    public const string SAVED_STATUS = "Board written to the log (standard error)";
+    /// <summary>The status line's key after a save: the board is only written to the log.</summary>
+    public const string SAVED_STATUS = "K_BOARD_LOGGED";
+
+    /// <summary>The status line's key when Play finds no board block or no piece to play.</summary>
+    public const string NOTHING_TO_PLAY_STATUS = "K_NOTHING_TO_PLAY";
+
+    /// <summary>The status line's key when only an inner colour is chosen for an empty cell, which it cannot hold.</summary>
+    public const string INNER_NEEDS_BLOCK_STATUS = "K_INNER_NEEDS_BLOCK";
 
     /// <summary>A handler that receives the index of the clicked cell.</summary>
     public delegate void ClickDelegate(int index);
@@ -89,6 +95,7 @@ public sealed class EditorScreen : GameScreen
     public override void Open()
     {
         isActive = true;
+        scene.LocalizedText.RefreshAll(view);
         view.Show();
         BoardSliderChangedHandler(0f);
         PieceSlider1ChangedHandler(0f);
@@ -185,17 +192,25 @@ public sealed class EditorScreen : GameScreen
     public void PlayClickedHandler()
     {
         GameData game = ConvertToGameData();
+        // A board without blocks is cleared before it is played, and a board without pieces ends
+        // at once: either test game would only flash the HUD.
+        if (game.pieces.Count == 0 || game.GetNumBlocks() == 0)
+        {
+            references.statusText.Text = LM.Get(NOTHING_TO_PLAY_STATUS);
+            return;
+        }
+        references.statusText.Text = "";
         game.isTest = true;
         game.customGame = true;
-        Log.Info($"Test game started: a {game.col} x {game.row} board with {game.pieces.Count} piece(s).");
+        appController.engine.Log.Info($"Test game started: a {game.col} x {game.row} board with {game.pieces.Count} piece(s).");
         appController.StartTestGame(game);
     }
 
     /// <summary>Writes the board as one game in the saved form to the log; nothing is stored.</summary>
     public void SaveClickedHandler()
     {
-        Log.Info(AppDataWriter.WriteGame(ConvertToGameData()));
-        references.statusText.Text = SAVED_STATUS;
+        appController.engine.Log.Info(AppDataWriter.WriteGame(ConvertToGameData()));
+        references.statusText.Text = LM.Get(SAVED_STATUS);
     }
 
     public void ClearClickedHandler()
@@ -344,7 +359,8 @@ public sealed class EditorScreen : GameScreen
 
     /// <summary>
     /// Paints one cell: with a block colour chosen, or with no colour at all (which erases), the cell
-    /// takes both chosen colours; with only an inner colour chosen it keeps its block colour.
+    /// takes both chosen colours; with only an inner colour chosen it keeps its block colour, and an
+    /// empty cell, which has no block to hold it, is left empty and the status line says why.
     /// </summary>
     private void Paint(List<EditorBlockView> cells, int index)
     {
@@ -356,6 +372,10 @@ public sealed class EditorScreen : GameScreen
         if (innerColor == BlockColor.NONE || outerColor != BlockColor.NONE)
         {
             cell.SetColors(outerColor, innerColor);
+        }
+        else if (cell.outer == BlockColor.NONE)
+        {
+            references.statusText.Text = LM.Get(INNER_NEEDS_BLOCK_STATUS);
         }
         else
         {

@@ -72,6 +72,8 @@ public sealed class EndScreen : GameScreen
         view.Show();
         BeginOpening(TRANSITION_DURATION);
         references.animator.SetTrigger(OPEN_STARTED);
+        // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
+        references.animator.Update(0f);
         scene.LocalizedText.RefreshAll(view);
         GameData? old = appData.oldGameData;
         references.scoreText.Text = (old?.score ?? 0).ToString(CultureInfo.InvariantCulture);
@@ -137,7 +139,7 @@ public sealed class EndScreen : GameScreen
     /// <summary>Starts the same kind of game again: a standard game or a time challenge.</summary>
     public void TryAgainClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         if (appData.oldGameData?.gameMode == GameMode.TIME_CHALLENGE)
         {
             appController.StartTimeChallenge();
@@ -151,7 +153,7 @@ public sealed class EndScreen : GameScreen
 
     public void BackButtonClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         appController.ClearOldGame();
         appController.ChangeScreen(ScreenType.MAIN_MENU);
         SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");

@@ -26,7 +26,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     public GameData? gameData;
     public DisplayObject view = null!;
     public GameHudReferences references = null!;
-    public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_STARTED, CLOSE_COMPLETED, BUMP, SCALE, FADE, SMALL, MEDIUM, BIG;
+    public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_STARTED, CLOSE_COMPLETED, BUMP, SCALE, FADE, SMALL, MEDIUM, BIG, AWAY;
     public float tutorialTextColorFadeTimer;
     public Color textColor = Color.White;
     public Color themeColorFlash = NoFlash;
@@ -36,6 +36,9 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     private int shownScore = int.MinValue;
     private int shownPoints = int.MinValue;
     private float shownMultiplier = float.NaN;
+
+    // The combo banner is up, until its chain ends.
+    private bool bannerShown;
 
     public override void Initialize(AppController appController, AppData appData)
     {
@@ -54,6 +57,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         SMALL = Animator.StringToHash(ScreenTriggers.SMALL);
         MEDIUM = Animator.StringToHash(ScreenTriggers.MEDIUM);
         BIG = Animator.StringToHash(ScreenTriggers.BIG);
+        AWAY = Animator.StringToHash(ScreenTriggers.AWAY);
         SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
         ThemeChangedHandler();
     }
@@ -106,13 +110,21 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         GameData? game = gameData;
         if (game == null)
         {
-            Log.Info("Can not create game hud without setting game data.");
+            appController.engine.Log.Info("Can not create game hud without setting game data.");
             return;
         }
         BeginOpening(TRANSITION_DURATION);
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
+        // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
+        references.animator.Update(0f);
         ShowScore(game.scoreToShow, force: true);
+        // A banner left up by a game closed in the middle of its chain is not shown again.
+        bannerShown = false;
+        if (references.comboAnimator.Owner.GetComponent<Vok.Engine.UI.OpacityGroup>() is { } banner)
+        {
+            banner.Alpha = 0f;
+        }
         if (Constants.isRecording)
         {
             references.animator.Enabled = false;
@@ -159,10 +171,19 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         {
             references.lastRoundAnimator.SetTrigger(FADE);
         }
-        if (!game.isTutorial && game.comboStartsFading && game.multiplier > 2f)
+        // The combo banner stands over the board while the chain plays out, growing with each step
+        // past a multiplier of 2, and leaves as the chain ends, when the next piece can be played:
+        // shown only then, it covered the board's rows just as the player needed them.
+        if (!game.isTutorial && game.comboJustChanged && game.multiplier > 2f)
         {
             references.comboAnimator.SetTrigger(BannerTrigger(game.multiplier));
             references.comboText.Text = Constants.COMBO_TEXT + game.multiplier.ToString(CultureInfo.InvariantCulture);
+            bannerShown = true;
+        }
+        if (game.comboStartsFading && bannerShown)
+        {
+            references.comboAnimator.SetTrigger(AWAY);
+            bannerShown = false;
         }
         if (game.isTutorial)
         {
@@ -198,7 +219,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     /// <summary>Leaves the game for the main menu, or for the editor when it is the editor's test game.</summary>
     public void BackButtonClickedHandler()
     {
-        AdManager.Instance?.ShowInterstitialAd();
+        References.Instance.adManager?.ShowInterstitialAd();
         bool isTest = gameData?.isTest ?? false;
         appController.CloseGame();
         appController.ChangeScreen(isTest ? ScreenType.EDITOR : ScreenType.MAIN_MENU);

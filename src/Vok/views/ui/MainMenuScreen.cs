@@ -16,13 +16,19 @@ public sealed class MainMenuScreen : GameScreen
     public const float CLOSE_DURATION = 0.6f;
     public const float CLOSE_SPEED = 1.5f;
 
-    /// <summary>The delay before a game started from the menu begins, so the button's sound is heard first.</summary>
-    public const float START_DELAY = 0.6f;
+    /// <summary>
+    /// The delay before a game started from the menu begins, so the button's sound is heard first:
+    /// the menu's closing, so the game comes in as the menu has gone.
+    /// </summary>
+    public const float START_DELAY = CLOSE_DURATION;
 
     public DisplayObject view = null!;
     public MainMenuReferences references = null!;
     public List<HighScoreView> highScoreViews = [];
     public int OPEN_STARTED, OPEN_COMPLETED, CLOSE_COMPLETED;
+
+    /// <summary>A time challenge was chosen: it starts once the menu has closed.</summary>
+    private bool timeChallengeWaits;
 
     public override void Initialize(AppController appController, AppData appData)
     {
@@ -54,6 +60,8 @@ public sealed class MainMenuScreen : GameScreen
         ShowBestScore();
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
+        // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
+        references.animator.Update(0f);
     }
 
     public override void Close()
@@ -70,7 +78,7 @@ public sealed class MainMenuScreen : GameScreen
     }
 
     /// <summary>Logged for whoever waits on it: from here on the back key on the menu quits.</summary>
-    protected override void Opened() => Log.Info("The main menu is open.");
+    protected override void Opened() => appController.engine.Log.Info("The main menu is open.");
 
     public void EasyClickedHandler() => StartStandardGame(1);
 
@@ -82,9 +90,20 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
+        // The game's board would come in under the leaving menu: it waits for the menu to be gone.
+        timeChallengeWaits = true;
         appController.ChangeScreen(ScreenType.NONE);
-        appController.StartTimeChallenge();
         SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+    }
+
+    /// <summary>A time challenge chosen on the menu starts as the menu has gone.</summary>
+    protected override void Closed()
+    {
+        if (timeChallengeWaits)
+        {
+            timeChallengeWaits = false;
+            appController.StartTimeChallenge();
+        }
     }
 
     public void OptionsClickedHandler()
@@ -165,9 +184,9 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        AdManager.Instance?.ShowInterstitialAd();
-        view.Hide();
-        KeyValueStore.Current.SetInt(AppData.GAME_MODE_KEY, gameMode);
+        References.Instance.adManager?.ShowInterstitialAd();
+        // The menu slides away while the delay runs, and the game comes in as it has gone.
+        appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
         SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");

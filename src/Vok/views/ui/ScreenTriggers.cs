@@ -21,4 +21,7 @@ public static class ScreenTriggers
     public const string SMALL = "Small";
     public const string MEDIUM = "Medium";
     public const string BIG = "Big";
+
+    // The HUD's combo banner leaving as the chain ends.
+    public const string AWAY = "Away";
 }

@@ -1,22 +1,20 @@
-using Vok.Engine.Logging;
-
 namespace Vok.Engine.Rendering;
 
 /// <summary>
-/// The registry of named sorting layers. The scene defines the layers in drawing order (first drawn
+/// A stage's named sorting layers. The scene defines the layers in drawing order (first drawn
 /// first); every layer keeps the id it got when it was first defined. "Default" always exists, id 0.
 /// </summary>
-public static class SortingLayer
+public sealed class SortingLayers
 {
     public const string DefaultName = "Default";
 
-    private static readonly Dictionary<string, int> ids = new() { [DefaultName] = 0 };
-    private static readonly List<int> drawOrder = [0];
+    private readonly Dictionary<string, int> ids = new() { [DefaultName] = 0 };
+    private readonly List<int> drawOrder = [0];
 
-    public static IReadOnlyList<int> DrawOrder => drawOrder;
+    public IReadOnlyList<int> DrawOrder => drawOrder;
 
     /// <summary>Sets the drawing order; unknown names become new layers.</summary>
-    public static void Define(params string[] namesInDrawOrder)
+    public void Define(params string[] namesInDrawOrder)
     {
         drawOrder.Clear();
         foreach (string name in namesInDrawOrder)
@@ -37,19 +35,14 @@ public static class SortingLayer
         }
     }
 
-    /// <summary>The id of a named layer; 0 (the default layer) with a warning for a name never defined.</summary>
-    public static int NameToID(string name)
-    {
-        if (ids.TryGetValue(name, out int id))
-        {
-            return id;
-        }
-        Log.Warning("Unknown sorting layer: " + name);
-        return 0;
-    }
+    /// <summary>True when the name was defined.</summary>
+    public bool Contains(string name) => ids.ContainsKey(name);
+
+    /// <summary>The id of a named layer; 0 (the default layer) for a name never defined.</summary>
+    public int NameToID(string name) => ids.TryGetValue(name, out int id) ? id : 0;
 
     /// <summary>Position of the layer in the drawing order; layers drawn later have larger ranks.</summary>
-    public static int GetRank(int id)
+    public int GetRank(int id)
     {
         int rank = drawOrder.IndexOf(id);
         return rank < 0 ? 0 : rank;
