@@ -47,6 +47,7 @@ public static class CommandLine
                              languages    a row of text in every language
                              squash-test  a block landing and squashing, to tune
                              screen-menu screen-menu-light screen-menu-xmas
+                             screen-menu-kept screen-menu-new-game
                              screen-game screen-game-light screen-game-xmas
                              screen-chain screen-combo screen-time
                              screen-tutorial screen-continue screen-video

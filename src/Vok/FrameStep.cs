@@ -250,6 +250,10 @@ public sealed class FrameStep
                 }
                 break;
             case ScreenType.MAIN_MENU:
+                if (app.AppView.mainMenuScreen is views.ui.MainMenuScreen menu && menu.AnswerBackKey())
+                {
+                    break;
+                }
                 if (quitAllowed)
                 {
                     QuitRequested = true;

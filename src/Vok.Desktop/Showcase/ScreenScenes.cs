@@ -23,6 +23,8 @@ public static class ScreenScenes
         ("screen-menu", "the main menu with its high scores"),
         ("screen-menu-light", "the main menu in the light theme"),
         ("screen-menu-xmas", "the main menu in the winter theme"),
+        ("screen-menu-kept", "the main menu with an easy game kept: continue with its score and a new game beside it"),
+        ("screen-menu-new-game", "the question asked before a new game replaces a kept one"),
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
@@ -62,6 +64,8 @@ public static class ScreenScenes
         "screen-menu" => new(name, null, [Wait(90)]),
         "screen-menu-light" => new(name, Theme(ThemeType.LIGHT), [Wait(90)]),
         "screen-menu-xmas" => new(name, Theme(ThemeType.XMAS), [Wait(90)]),
+        "screen-menu-kept" => new(name, null, KeptGameOnMenu()),
+        "screen-menu-new-game" => new(name, null, [.. KeptGameOnMenu(), Do(s => Menu(s).EasyNewClickedHandler()), Wait(10)]),
         "screen-game" => new(name, null, GameInPlay()),
         "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
         "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
@@ -142,6 +146,16 @@ public static class ScreenScenes
         ChainMove(1f),
         Until("the last round's points show", s => s.Game.gameData is { showComboTimer: > 0f, pointsEarnedLastRound: > 0, state: GameState.WAITING }),
         Wait(6),
+    ];
+
+    /// <summary>An easy game played a little and left with the HUD's home button, until the menu is open.</summary>
+    private static ScreenScene.Step[] KeptGameOnMenu() =>
+    [
+        .. StartEasyGame(),
+        Play("the game has points", s => s.Game.gameData is { state: GameState.WAITING, score: > 0 }, automatic: true),
+        Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).BackButtonClickedHandler()),
+        Until("the menu is open", s => s.AppData.currentScreen == ScreenType.MAIN_MENU && Menu(s) is { isActive: true, isOpening: false }),
+        Wait(5),
     ];
 
     private static ScreenScene.Step[] EndScreen() =>

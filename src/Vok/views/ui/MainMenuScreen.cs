@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vok.Engine.Logging;
 using datas;
 using references;
@@ -46,6 +47,12 @@ public sealed class MainMenuScreen : GameScreen
         CLOSE_COMPLETED = Animator.StringToHash(ScreenTriggers.CLOSE_COMPLETED);
         SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
         appData.friendsChangedEvent.AddListener(HighScoresChangedHandler);
+        references.easyContinueButton?.Clicked.AddListener(EasyClickedHandler);
+        references.hardContinueButton?.Clicked.AddListener(HardClickedHandler);
+        references.easyNewButton?.Clicked.AddListener(EasyNewClickedHandler);
+        references.hardNewButton?.Clicked.AddListener(HardNewClickedHandler);
+        references.newGameConfirmButton?.Clicked.AddListener(NewGameConfirmedHandler);
+        references.newGameCancelButton?.Clicked.AddListener(CloseNewGameQuestion);
         view.Hide();
     }
 
@@ -58,6 +65,8 @@ public sealed class MainMenuScreen : GameScreen
         // The sound button's image was only set by a click, so the menu first showed a blank button.
         UpdateMuteInformation();
         ShowBestScore();
+        ShowKeptGames();
+        CloseNewGameQuestion();
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
         // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
@@ -83,6 +92,102 @@ public sealed class MainMenuScreen : GameScreen
     public void EasyClickedHandler() => StartStandardGame(1);
 
     public void HardClickedHandler() => StartStandardGame(2);
+
+    /// <summary>The stored board-size values of the easy and the hard game, with their sizes.</summary>
+    public const int EASY = 1;
+    public const int HARD = 2;
+
+    private static (int col, int row) SizeOf(int gameMode) => AppController.StandardBoardSizes[gameMode == HARD ? 1 : 0];
+
+    /// <summary>The board size the open question would start anew; 0 while no question is open.</summary>
+    public int newGameAsked;
+
+    public bool IsNewGameQuestionOpen => newGameAsked != 0;
+
+    public void EasyNewClickedHandler() => AskNewGame(EASY);
+
+    public void HardNewClickedHandler() => AskNewGame(HARD);
+
+    /// <summary>
+    /// Shows each board size's kept game on its button, "Continue" with the game's score and a new
+    /// game beside it, or the plain button when none is kept.
+    /// </summary>
+    public void ShowKeptGames()
+    {
+        ShowKeptGame(EASY, references.playButton, references.easyContinueButton, references.easyNewButton);
+        ShowKeptGame(HARD, references.hardChallengeButton, references.hardContinueButton, references.hardNewButton);
+    }
+
+    private void ShowKeptGame(int gameMode, Button plain, Button? resume, Button? fresh)
+    {
+        if (resume == null || fresh == null)
+        {
+            return;
+        }
+        (int col, int row) = SizeOf(gameMode);
+        GameData? kept = appController.GetKeptGame(col, row);
+        plain.Owner.Active = kept == null;
+        resume.Owner.Active = kept != null;
+        fresh.Owner.Active = kept != null;
+        if (kept != null && resume.Owner.GetComponentInChildren<TextLabel>() is { } caption)
+        {
+            LocalizedText.Set(caption, "K_CONTINUE_GAME", kept.score.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>A new game over a kept one asks first; with nothing kept it starts at once.</summary>
+    private void AskNewGame(int gameMode)
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        (int col, int row) = SizeOf(gameMode);
+        GameData? kept = appController.GetKeptGame(col, row);
+        if (kept == null || references.newGamePanel == null)
+        {
+            StartStandardGame(gameMode);
+            return;
+        }
+        newGameAsked = gameMode;
+        if (references.newGameMessage != null)
+        {
+            LocalizedText.Set(references.newGameMessage, "K_NEW_GAME_MESSAGE", kept.score.ToString(CultureInfo.InvariantCulture));
+        }
+        references.newGamePanel.Show();
+        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+    }
+
+    /// <summary>The player chose the new game: the kept one is forgotten and a game of its size starts.</summary>
+    public void NewGameConfirmedHandler()
+    {
+        int gameMode = newGameAsked;
+        if (gameMode == 0 || isClosing)
+        {
+            return;
+        }
+        CloseNewGameQuestion();
+        (int col, int row) = SizeOf(gameMode);
+        appController.DiscardKeptGame(col, row);
+        StartStandardGame(gameMode);
+    }
+
+    public void CloseNewGameQuestion()
+    {
+        newGameAsked = 0;
+        references.newGamePanel?.Hide();
+    }
+
+    /// <summary>The back key on the menu: closes the open question and answers true, or answers false when there is none.</summary>
+    public bool AnswerBackKey()
+    {
+        if (!IsNewGameQuestionOpen)
+        {
+            return false;
+        }
+        CloseNewGameQuestion();
+        return true;
+    }
 
     public void TimeChallengeClickedHandler()
     {
