@@ -72,7 +72,7 @@ public sealed class FrameStep
         IInputSource input = engine.Input;
         FollowWindow();
         AnswerDeveloperKeys(input);
-        SoundManager.AdvanceTime(FIXED_STEP);
+        AppController.soundManager.AdvanceTime(FIXED_STEP);
         scene.adManager?.Update(FIXED_STEP);
         NoteBackKeyPress(input);
         scene.alertBox?.Update(input);
@@ -87,7 +87,7 @@ public sealed class FrameStep
             AnswerBackKey();
         }
         // A save in this frame may have met a full disk.
-        storeNotices?.Check(engine.Store, scene.alertBox);
+        storeNotices?.Check(engine.Store, scene.alertBox, AppController.lm);
         app.AppView.AdvanceTime(dt);
         app.BackgroundParticles.AdvanceTime(dt);
     }

@@ -57,7 +57,7 @@ public static class ScreenScenes
     public static bool IsScreenScene(string? name) => name != null && All.Any(s => s.Name == name);
 
     /// <summary>The entry component of a screen scene.</summary>
-    public static ScreenScene Create(string name, EngineContext engine, MainSettings settings) => new(engine, settings, Script(name));
+    public static ScreenScene Create(string name, EngineContext engine, References sceneHolder, MainSettings settings) => new(engine, sceneHolder, settings, Script(name));
 
     public static ScreenScript Script(string name) => name switch
     {
@@ -80,7 +80,7 @@ public static class ScreenScenes
         [
             .. StartEasyGame(),
             ChainMove(3f),
-            Until("the combo banner shows", s => Hud.comboAnimator.IsPlaying),
+            Until("the combo banner shows", s => Hud(s).comboAnimator.IsPlaying),
             Wait(12),
         ]),
         "screen-time" => new(name, null,
@@ -123,7 +123,7 @@ public static class ScreenScenes
         _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
     };
 
-    private static GameHudReferences Hud => References.Instance.gameHud.GetComponent<GameHudReferences>()!;
+    private static GameHudReferences Hud(ScreenScene scene) => scene.Main.sceneHolder.gameHud.GetComponent<GameHudReferences>()!;
 
     private static MainMenuScreen Menu(ScreenScene s) => (MainMenuScreen)s.Main.appView.mainMenuScreen!;
 
@@ -170,7 +170,7 @@ public static class ScreenScenes
     private static ScreenScene.Step[] Alert() =>
     [
         Wait(90),
-        Do(_ => References.Instance.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+        Do(s => s.Main.sceneHolder.alertBox!.Show(s.AppController.lm.Get("K_ERROR"), s.AppController.lm.Get("K_SAVE_FAILED"))),
         Wait(10),
     ];
 

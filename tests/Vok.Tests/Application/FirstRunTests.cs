@@ -27,7 +27,7 @@ public class FirstRunTests
     {
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
         main.Start();
 
@@ -73,7 +73,7 @@ public class FirstRunTests
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         Play.Frame(fixture, main);
@@ -90,7 +90,7 @@ public class FirstRunTests
     {
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
-        var first = new Main(fixture.Engine);
+        var first = new Main(fixture.Engine, fixture.Scene);
         first.Start();
         PlayBoard(fixture, first, 0);
         fixture.Input.ReleaseKey(Vok.Engine.Input.Key.Escape);
@@ -98,7 +98,7 @@ public class FirstRunTests
         Assert.Equal(ScreenType.MAIN_MENU, first.appData.currentScreen);
         first.OnApplicationPause(true);
 
-        var second = new Main(fixture.Engine);
+        var second = new Main(fixture.Engine, fixture.Scene);
         second.Start();
 
         Assert.False(second.appData.tutorialsFinished);
@@ -131,7 +131,7 @@ public class FirstRunTests
     {
         var fixture = new Fixture();
         Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
         if (brokenId == 0)
         {
@@ -168,7 +168,7 @@ public class FirstRunTests
         var fixture = new Fixture();
         Play.FreshStore(fixture);
         fixture.Scene.tutorials = [];
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         main.Start();

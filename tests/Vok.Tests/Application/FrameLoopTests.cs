@@ -6,14 +6,20 @@ using Vok.Tests.TestKit;
 namespace Vok.Tests.Application;
 
 /// <summary>Main's frame: the fixed step, the developer keys, the back key, pausing, and the start boost.</summary>
-public class FrameLoopTests
+[Collection(ProcessWideStateCollection.Name)]
+public class FrameLoopTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     /// <summary>A started Main on a record that has finished the tutorial, so it opens on the main menu.</summary>
     private static Main StartMain(Fixture fixture, out MemoryKeyValueStore store)
     {
         store = Play.FreshStore(fixture);
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         return main;
     }
@@ -363,7 +369,7 @@ public class FrameLoopTests
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.Equal(1234, AppDataReader.Read(store.GetString("AppData-0.97")!).coins);
 
-        new Main(fixture.Engine).OnApplicationPause(true);
+        new Main(fixture.Engine, fixture.Scene).OnApplicationPause(true);
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.NotNull(fixture.AppData);
     }
@@ -407,7 +413,7 @@ public class FrameLoopTests
         Assert.Equal(session + steps * Fixture.Frame, game.sessionTime, 0.00001f);
         Assert.Equal(Math.Min(speed + Fixture.Frame, 20f), game.startBoostSpeed);
         Assert.Equal(0.75f, app.CREATE_PARTICLE_INTERVAL);
-        Assert.Equal(1f + 3f * Fixture.Frame, SoundManager.musicPitch, 0.00001f);
+        Assert.Equal(1f + 3f * Fixture.Frame, fixture.Sounds.musicPitch, 0.00001f);
         Assert.True(game.isStartBoosting);
     }
 
@@ -441,14 +447,14 @@ public class FrameLoopTests
         var fixture = new Fixture();
         Play.FreshStore(fixture);
         AppController app = fixture.AppController;
-        SoundManager.musicPitch = 1.25f;
+        fixture.Sounds.musicPitch = 1.25f;
 
         app.AdvanceTime(0.05f);
-        Assert.Equal(1.1f, SoundManager.musicPitch, 0.0001f);
+        Assert.Equal(1.1f, fixture.Sounds.musicPitch, 0.0001f);
         app.StartNewGame(null, true);
         app.AdvanceTime(0.05f);
 
-        Assert.Equal(1f, SoundManager.musicPitch, 0.0001f);
+        Assert.Equal(1f, fixture.Sounds.musicPitch, 0.0001f);
     }
 
     [Theory]

@@ -87,7 +87,7 @@ public class EditorFrameTests
 
         Assert.Equal(ScreenType.EDITOR, kit.AppData.currentScreen);
         Assert.Null(kit.Editor.appController.gameController.gameData);
-        Assert.True(LEReferences.Instance.editorScreen.Active);
+        Assert.True(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.False(kit.Editor.QuitRequested);
     }
 }

@@ -191,7 +191,7 @@ public class LoadFuzzTests
         using var scope = new StoreScope(fixture.Engine);
         scope.Store.SetString(SaveLoadManager.saveString, text);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         if (main.appData.tutorialGameData != null)
         {
