@@ -13,6 +13,11 @@ public sealed partial class AppController
             userDataChangeFlag = false;
         }
         appData.appSessionTimer += dt;
+        if (IsGamePaused)
+        {
+            // The game, its particles and the background stand still until the popup is closed.
+            return;
+        }
 
         if (startOrContinueDelay > 0f)
         {

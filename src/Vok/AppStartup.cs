@@ -61,6 +61,7 @@ public static class AppStartup
             endScreen = new EndScreen(),
             editorScreen = editorEnabled ? new EditorScreen() : null,
             continuePopup = new ContinuePopup(),
+            pausePopup = scene.pausePopup != null ? new PausePopup() : null,
             videoOverlay = new VideoOverlay(appController, scene),
         };
         appView.Create();

@@ -96,12 +96,17 @@ public sealed class Main : ISceneEntry
 
     public void NextLanguage() => frame?.NextLanguage();
 
-    /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
+    /// <summary>Pausing (losing focus, minimizing, quitting) stops a game in play under the pause popup and saves the record; resuming does nothing: the player resumes from the popup.</summary>
     public void OnApplicationPause(bool paused)
     {
         sceneHolder.adManager?.OnApplicationPause(paused);
         if (paused && appController != null)
         {
+            // A player who looks away finds the game standing where it was; the demo plays on.
+            if (demo == null)
+            {
+                appController.PauseGame();
+            }
             appController.SaveApp();
         }
     }

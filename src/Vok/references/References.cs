@@ -79,6 +79,9 @@ public References()
     public DisplayObject endScreen = null!;
     public DisplayObject continuePopup = null!;
 
+    /// <summary>The pause popup's display object, carrying its <see cref="PauseReferences"/>.</summary>
+    public DisplayObject? pausePopup;
+
     /// <summary>The template of one high-score row, carrying a <see cref="HighScoreReferences"/>.</summary>
     public DisplayObject highscoreItemTemplate = null!;
 }

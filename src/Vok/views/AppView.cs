@@ -22,6 +22,9 @@ public sealed class AppView : View
     public GameScreen? endScreen;
     public GameScreen? editorScreen;
     public Popup? continuePopup;
+
+    /// <summary>The pause popup's view, over a game that stands still.</summary>
+    public Popup? pausePopup;
     public VideoOverlay? videoOverlay;
     public List<Popup> popups;
 
@@ -52,6 +55,12 @@ public sealed class AppView : View
             continuePopup.popupData = appController.GetPopupData(PopupType.CONTINUE)!;
             continuePopup.Initialize(appController, appData, sceneHolder);
             popups.Add(continuePopup);
+        }
+        if (pausePopup != null)
+        {
+            pausePopup.popupData = appController.GetPopupData(PopupType.PAUSE)!;
+            pausePopup.Initialize(appController, appData, sceneHolder);
+            popups.Add(pausePopup);
         }
         videoOverlay?.Create();
 

@@ -93,7 +93,10 @@ public class FirstRunTests
         var first = new Main(fixture.Engine, fixture.Scene);
         first.Start();
         PlayBoard(fixture, first, 0);
+        // The back key pauses the tutorial; the pause popup's home button leaves it.
         fixture.Input.ReleaseKey(Vok.Engine.Input.Key.Escape);
+        Play.Frame(fixture, first);
+        Play.PressPauseHome(fixture);
         Play.Frame(fixture, first);
         Assert.Equal(ScreenType.MAIN_MENU, first.appData.currentScreen);
         first.OnApplicationPause(true);

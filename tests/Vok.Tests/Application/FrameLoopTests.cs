@@ -43,6 +43,15 @@ public class FrameLoopTests : IDisposable
         Play.Frame(fixture, main);
     }
 
+    /// <summary>The back key in a game opens the pause popup; its home button then leaves the game, as the back key alone once did.</summary>
+    private static void LeaveThroughPause(Fixture fixture, Main main, Key key = Key.Escape)
+    {
+        PressBack(fixture, main, key);
+        Assert.True(main.appController.IsPopupOpen(PopupType.PAUSE), "The back key in play did not pause the game.");
+        fixture.Scene.pausePopup!.GetComponent<references.PauseReferences>()!.homeButton.Click();
+        Play.Frame(fixture, main);
+    }
+
     private static void WaitForOpenMenu(Fixture fixture, Main main) =>
         Play.Until(() => main.appView.mainMenuScreen is { isActive: true, isOpening: false }, () => Play.Frame(fixture, main),
             "the main menu is fully open");
@@ -180,7 +189,7 @@ public class FrameLoopTests : IDisposable
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Back)]
-    public void Back_during_a_move_settles_the_board_closes_the_game_and_opens_the_main_menu(Key key)
+    public void Back_and_home_during_a_move_settle_the_board_close_the_game_and_open_the_main_menu(Key key)
     {
         var fixture = new Fixture();
         Main main = StartMain(fixture, out MemoryKeyValueStore store);
@@ -193,7 +202,7 @@ public class FrameLoopTests : IDisposable
         main.appData.gameClosedEvent.AddListener(g => closed += g == null ? 1 : 100);
         int saves = main.appController.saveCount;
 
-        PressBack(fixture, main, key);
+        LeaveThroughPause(fixture, main, key);
 
         Assert.Equal(1, closed);
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
@@ -210,7 +219,7 @@ public class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void Back_during_a_drag_ends_the_drag_so_the_continued_game_waits_for_a_new_pick_up()
+    public void Back_and_home_during_a_drag_end_the_drag_so_the_continued_game_waits_for_a_new_pick_up()
     {
         // Regression: the closed game kept its held piece, which then followed the pointer unheld and dropped at the next click.
         var fixture = new Fixture();
@@ -227,7 +236,7 @@ public class FrameLoopTests : IDisposable
         }
         Assert.Same(piece, game.selectedPiece);
 
-        PressBack(fixture, main);
+        LeaveThroughPause(fixture, main);
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         // The button is let go on the menu, and the player then continues the game.
         fixture.Input.Release(overBoard);
@@ -313,7 +322,7 @@ public class FrameLoopTests : IDisposable
         Assert.True(main.QuitRequested);
     }
 
-    // Regression: a second quick Escape in a game landed on the main menu, whose back key quit the program.
+    // Regression: a quick Escape after leaving a game landed on the main menu, whose back key quit the program.
     [Theory]
     [InlineData(2)]
     [InlineData(20)]
@@ -323,7 +332,7 @@ public class FrameLoopTests : IDisposable
         Main main = StartMain(fixture);
         StartGameAndWait(fixture, main);
 
-        PressBack(fixture, main);
+        LeaveThroughPause(fixture, main);
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         for (int i = 0; i < framesBetween; i++)
         {

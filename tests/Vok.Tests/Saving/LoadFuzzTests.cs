@@ -195,10 +195,12 @@ public class LoadFuzzTests
         main.Start();
         if (main.appData.tutorialGameData != null)
         {
-            // A first run opens the tutorial; the back key leaves it for the menu.
+            // A first run opens the tutorial; the back key pauses it and the pause popup's home leaves it for the menu.
             fixture.Input.ReleaseKey(Vok.Engine.Input.Key.Escape);
             main.Update();
             fixture.Input.EndFrame();
+            Application.Play.PressPauseHome(fixture);
+            main.Update();
             Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         }
         if (main.appData.activeGameData != null)
