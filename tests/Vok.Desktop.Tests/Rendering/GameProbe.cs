@@ -101,8 +101,8 @@ public static class GameProbe
     private static int WithGame(string directory, Func<GameRun, int> body)
     {
         using var log = ProbeWindow.Lines.Capture();
-        IKeyValueStore store = DesktopHost.OpenStore(directory, ProbeWindow.Lines, out string? failure);
-        var engine = new EngineContext { Store = store, StoreOpenFailure = failure, Log = ProbeWindow.Lines };
+        IKeyValueStore store = DesktopHost.OpenStore(directory, ProbeWindow.Lines, out _);
+        var engine = new EngineContext { Store = store, Log = ProbeWindow.Lines };
         // A player past the tutorials: the game opens on the main menu.
         SaveLoadManager.Save(engine, new AppData { tutorialsFinished = true });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -122,7 +122,7 @@ public static class GameProbe
             scene.cam.PixelHeight = Height;
             using FontLibrary fonts = FontLibrary.LoadForGame(ProbeWindow.Lines);
             using var renderer = new StageRenderer(ProbeWindow.Lines, new TextRenderer(fonts));
-            var main = new Main(engine);
+            var main = new Main(engine, scene);
             main.Start();
             status = body(new GameRun(scene, main, renderer, input, directory));
         }

@@ -15,7 +15,7 @@ public sealed class EndScreenRecordTests : IDisposable
     public EndScreenRecordTests()
     {
         store = new StoreScope(fixture.Engine);
-        end.Initialize(fixture.AppController, fixture.AppData);
+        end.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     public void Dispose() => store.Dispose();

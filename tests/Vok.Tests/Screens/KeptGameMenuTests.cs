@@ -16,7 +16,7 @@ public sealed class KeptGameMenuTests : IDisposable
     public KeptGameMenuTests()
     {
         store = new StoreScope(fixture.Engine);
-        menu.Initialize(fixture.AppController, fixture.AppData);
+        menu.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     public void Dispose() => store.Dispose();
@@ -47,12 +47,12 @@ public sealed class KeptGameMenuTests : IDisposable
     }
 
     /// <summary>The caption's key and what fills it, which a change of language reads again.</summary>
-    private static string Caption(Button button) => Marked(button.Owner.GetComponentInChildren<TextLabel>()!);
+    private string Caption(Button button) => Marked(button.Owner.GetComponentInChildren<TextLabel>()!);
 
-    private static string Marked(TextLabel label)
+    private string Marked(TextLabel label)
     {
         LocalizedText marked = label.Owner.GetComponent<LocalizedText>()!;
-        Assert.Equal(LocalizedText.Format(marked.key, marked.args), label.Text);
+        Assert.Equal(LocalizedText.Format(fixture.AppController.lm, marked.key, marked.args), label.Text);
         return marked.key + " " + string.Join(" ", marked.args);
     }
 

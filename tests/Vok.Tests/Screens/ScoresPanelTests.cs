@@ -18,7 +18,7 @@ public sealed class ScoresPanelTests : IDisposable
     {
         store = new StoreScope(fixture.Engine);
         fixture.AppData.cultureInfo = CultureInfo.InvariantCulture;
-        menu.Initialize(fixture.AppController, fixture.AppData);
+        menu.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     public void Dispose() => store.Dispose();

@@ -25,7 +25,7 @@ public sealed class PresentationTests
             easy.Add(highScore, "2026-12-24T18:00:00Z");
             fixture.Engine.Store.SetString(AppController.LeaderboardKey(StatisticNames.ALL_TIME_SCORES), LeaderboardDocument.Write(easy));
         }
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         return main;
@@ -82,7 +82,7 @@ public sealed class PresentationTests
         if (shown)
         {
             Assert.Equal("4210", menu.highScoreText.Text);
-            Assert.Equal(LM.Get("K_BEST_EASY"), menu.highScoreTitle.Text);
+            Assert.Equal(main.appController.lm.Get("K_BEST_EASY"), menu.highScoreTitle.Text);
         }
         Image sound = menu.soundButton.Owner.GetComponent<Image>()!;
         Assert.Same(main.appData.theme.soundOn, sound.Sprite);
@@ -125,12 +125,12 @@ public sealed class PresentationTests
         Main main = StartMenu(fixture);
         main.appController.ChangeLanguage("de");
 
-        fixture.Scene.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+        fixture.Scene.alertBox!.Show(main.appController.lm.Get("K_ERROR"), main.appController.lm.Get("K_SAVE_FAILED"));
         main.Update();
 
         TextLabel caption = fixture.Scene.alertBox!.OkButton!.Owner.GetComponentsInChildren<TextLabel>().Single();
         Assert.True(fixture.Scene.alertBox.PanelParent!.Active);
-        Assert.Equal(LM.Get("K_OK"), caption.Text);
+        Assert.Equal(main.appController.lm.Get("K_OK"), caption.Text);
         Assert.NotEqual("K_OK", caption.Text);
     }
 }

@@ -31,11 +31,11 @@ public sealed class MainMenuScreen : GameScreen
     /// <summary>A time challenge was chosen: it starts once the menu has closed.</summary>
     private bool timeChallengeWaits;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
+        base.Initialize(appController, appData, sceneHolder);
         highScoreViews = [];
-        view = References.Instance.mainMenu;
+        view = sceneHolder.mainMenu;
         references = view.GetComponent<MainMenuReferences>()!;
         references.playButton.Clicked.AddListener(EasyClickedHandler);
         references.hardChallengeButton.Clicked.AddListener(HardClickedHandler);
@@ -68,7 +68,7 @@ public sealed class MainMenuScreen : GameScreen
         BeginOpening(OPEN_DURATION);
         references.animator.Speed = 1f;
         ClearHighscores();
-        LocalizedText.RefreshAll(view);
+        LocalizedText.RefreshAll(view, appController.lm);
         // The sound button's image was only set by a click, so the menu first showed a blank button.
         UpdateMuteInformation();
         ShowBestScore();
@@ -139,7 +139,7 @@ public sealed class MainMenuScreen : GameScreen
         fresh.Owner.Active = kept != null;
         if (kept != null && resume.Owner.GetComponentInChildren<TextLabel>() is { } caption)
         {
-            LocalizedText.Set(caption, "K_CONTINUE_GAME", kept.score.ToString(CultureInfo.InvariantCulture));
+            LocalizedText.Set(caption, appController.lm, "K_CONTINUE_GAME", kept.score.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -160,10 +160,10 @@ public sealed class MainMenuScreen : GameScreen
         newGameAsked = gameMode;
         if (references.newGameMessage != null)
         {
-            LocalizedText.Set(references.newGameMessage, "K_NEW_GAME_MESSAGE", kept.score.ToString(CultureInfo.InvariantCulture));
+            LocalizedText.Set(references.newGameMessage, appController.lm, "K_NEW_GAME_MESSAGE", kept.score.ToString(CultureInfo.InvariantCulture));
         }
         references.newGamePanel.Show();
-        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
     /// <summary>The player chose the new game: the kept one is forgotten and a game of its size starts.</summary>
@@ -211,7 +211,7 @@ public sealed class MainMenuScreen : GameScreen
         // The game's board would come in under the leaving menu: it waits for the menu to be gone.
         timeChallengeWaits = true;
         appController.ChangeScreen(ScreenType.NONE);
-        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
     }
 
     /// <summary>A time challenge chosen on the menu starts as the menu has gone.</summary>
@@ -231,7 +231,7 @@ public sealed class MainMenuScreen : GameScreen
             return;
         }
         appController.OpenPopup(PopupType.OPTIONS);
-        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
     /// <summary>Mutes or unmutes the effects; answered even while the menu closes.</summary>
@@ -267,7 +267,7 @@ public sealed class MainMenuScreen : GameScreen
         if (references.highScoreTitle != null)
         {
             references.highScoreTitle.Owner.Active = any;
-            LocalizedText.Set(references.highScoreTitle, hard ? "K_BEST_HARD" : "K_BEST_EASY");
+            LocalizedText.Set(references.highScoreTitle, appController.lm, hard ? "K_BEST_HARD" : "K_BEST_EASY");
             if (theme != null)
             {
                 references.highScoreTitle.Color = theme.scoreColor;
@@ -295,7 +295,7 @@ public sealed class MainMenuScreen : GameScreen
         }
         references.scoresPanel.Show();
         ShowLeaderboard();
-        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
     public void CloseScores()
@@ -324,7 +324,7 @@ public sealed class MainMenuScreen : GameScreen
         string name = Array.IndexOf(AppController.LeaderboardNames, appData.openLeaderboard) >= 0 ? appData.openLeaderboard : StatisticNames.ALL_TIME_SCORES;
         datas.Leaderboard board = appController.GetLeaderboard(name);
         ClearHighscores();
-        DisplayObject template = References.Instance.highscoreItemTemplate;
+        DisplayObject template = sceneHolder.highscoreItemTemplate;
         for (int i = 0; i < board.entries.Count; i++)
         {
             var row = new HighScoreView(template, name);
@@ -388,11 +388,11 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         // The menu slides away while the delay runs, and the game comes in as it has gone.
         appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
-        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
     }
 }
