@@ -59,7 +59,7 @@ public static class CommandLine
                              screen-strip-menu-time screen-strip-game-menu
                              screen-strip-chain screen-strip-continue
                              screen-strip-video screen-strip-game-end
-                             screen-strip-end-menu
+                             screen-strip-end-menu screen-strip-end-again
                                           the game played to one screen on a save
                                           kept in memory (the save file is unused);
                                           a strip also writes a picture every 50 ms

@@ -87,25 +87,21 @@ public sealed class DesktopHost
         log.Info($"Vok {GameVersion.Text}");
         // The store is opened on another thread while the window opens; the game waits for it only
         // when it starts, behind the loading picture.
-        Task<(IKeyValueStore Store, string? Failure)> opening = Task.Run(() =>
-        {
-            IKeyValueStore store = OpenStoreFor(options, log, out string? failure, dataDirectory);
-            return (store, failure);
-        });
+        Task<IKeyValueStore> opening = Task.Run(() => OpenStoreFor(options, log, out _, dataDirectory));
         try
         {
             return RunWindow(opening);
         }
         finally
         {
-            (opening.GetAwaiter().GetResult().Store as IDisposable)?.Dispose();
+            (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
     }
 
     /// <summary>
     /// The store the run keeps its record in: the player's save file, or a store in memory for the
     /// runs that must never touch the player's progress. When the file cannot be opened, the failure
-    /// is logged and handed back, so that the game tells the player.
+    /// is logged and handed back; the store's condition tells the game what to tell the player.
     /// </summary>
     public static IKeyValueStore OpenStoreFor(DesktopOptions options, Log log, out string? failure, string? dataDirectory = null)
     {
@@ -121,7 +117,7 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Opens the save file in the directory, or a memory store when the file cannot be used (the
-    /// failure is logged and handed back, so that the game tells the player).
+    /// failure is logged and handed back, and shows in the store's condition).
     /// </summary>
     public static IKeyValueStore OpenStore(string directory, Log log, out string? failure)
     {
@@ -134,7 +130,7 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow(Task<(IKeyValueStore Store, string? Failure)> opening)
+    private int RunWindow(Task<IKeyValueStore> opening)
     {
         RaylibLog.Install(log);
         // What needs no window is made on other threads while it opens: the fonts are chosen (which
@@ -196,7 +192,7 @@ public sealed class DesktopHost
             }
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(log, text);
-            (engine.Store, engine.StoreOpenFailure) = opening.GetAwaiter().GetResult();
+            engine.Store = opening.GetAwaiter().GetResult();
             // The game starts behind the loading picture, so that every look of its screens is made
             // while the picture is up; it runs, and is shown, once the picture's time is over.
             scene.cam.PixelWidth = Raylib.GetScreenWidth();

@@ -53,6 +53,7 @@ public static class ScreenScenes
         ("screen-strip-video", "a strip of the rewarded video from the continue offer to the game going on"),
         ("screen-strip-game-end", "a strip of a skipped continue: the board falling and the end screen opening"),
         ("screen-strip-end-menu", "a strip of the end screen's home button opening the menu"),
+        ("screen-strip-end-again", "a strip of the end screen's try-again button starting a new game"),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
@@ -120,12 +121,13 @@ public static class ScreenScenes
         "screen-strip-continue" => new(name, null,
         [
             .. StartEasyGame(),
-            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false, speed: 1),
-            Film(30),
+            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false),
+            Film(45),
         ]),
         "screen-strip-video" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).ContinueClickedHandler()), Film(60, every: 6)]),
         "screen-strip-game-end" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).SkipClickedHandler()), Film(50)]),
         "screen-strip-end-menu" => new(name, null, [.. EndScreen(), Do(s => ((EndScreen)s.Main.appView.endScreen!).BackButtonClickedHandler()), Film(30)]),
+        "screen-strip-end-again" => new(name, null, [.. EndScreen(), Do(s => ((EndScreen)s.Main.appView.endScreen!).TryAgainClickedHandler()), Film(30)]),
         _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
     };
 
