@@ -173,7 +173,12 @@ public sealed class DesktopHost
             log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
             // The loading picture goes up at once, before the scene it shows is ready.
-            double shownAt = DrawFirstFrame();
+            double shownAt = DrawFirstFrame(out int exitCode);
+            if (options.Frames == 1)
+            {
+                LogQuit("The frame budget is spent.", 1);
+                return exitCode;
+            }
             References scene = building.GetAwaiter().GetResult();
 
             audio = OpenAudio();
@@ -220,15 +225,24 @@ public sealed class DesktopHost
     /// The first frame, drawn as soon as the window is open: the loading picture, before the scene
     /// is built. When it was presented, in Raylib's clock.
     /// </summary>
-    private double DrawFirstFrame()
+    private double DrawFirstFrame(out int exitCode)
     {
+        exitCode = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
         DrawLoadingPicture();
+        if (options.Frames == 1 && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
+        {
+            exitCode = 1;
+        }
         Raylib.EndDrawing();
         if (Program.StartClock.IsRunning)
         {
             log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+        }
+        if (options.LogFrames)
+        {
+            log.Info("Frame 1");
         }
         return Raylib.GetTime();
     }
@@ -261,7 +275,8 @@ public sealed class DesktopHost
         // Frame times are measured from the first frame: the loading picture has been up since then,
         // while the fonts and the sprites were made.
         double frameStart = shownAt;
-        for (int frame = 1; ; frame++)
+        // The first frame was the loading picture drawn as the window opened.
+        for (int frame = 2; ; frame++)
         {
             bool signalled = stopSignalled;
             bool closeRequested = signalled || Raylib.WindowShouldClose();
@@ -349,12 +364,19 @@ public sealed class DesktopHost
                 {
                     main!.OnApplicationPause(true);
                 }
-                log.Info(quitReason);
-                log.Info($"Quit after {frame} frames.");
-                log.Info($"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB");
+                LogQuit(quitReason, frame);
                 return exitCode;
             }
         }
+    }
+
+    private void LogQuit(string reason, int frames)
+    {
+        log.Info(reason);
+        log.Info($"Quit after {frames} frames.");
+        GCMemoryInfo heap = GC.GetGCMemoryInfo();
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB (managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed)"));
     }
 
     /// <summary>The size the window opens at: the one asked for, grown to the minimum as a resize is, or the fallback.</summary>
