@@ -21,7 +21,7 @@ public static class BenchWorld
         Engine.Random = new SeededRandom(seed);
         VokScene.DefineSortingLayers(Engine.Log);
         var app = new AppController(new AppData(), Engine, VokScene.BuildRulesContent(Engine.Log));
-        SoundManager.Initialize(Engine.Audio);
+        app.soundManager.Initialize();
         return app;
     }
 

@@ -26,7 +26,7 @@ public class RulesBenchmarks
         AppController app = BenchWorld.Start(seed: 99);
 
         // A full board at rest with a piece held and dragged over the columns.
-        stepController = new GameController(BenchWorld.Engine, app.content);
+        stepController = new GameController(BenchWorld.Engine, app.content, app.soundManager);
         fullGame = BenchWorld.Board(filledRows: 11);
         stepController.SetGame(null, app.appData, fullGame);
         stepController.SetGravity(Gravity.UP);
@@ -52,7 +52,7 @@ public class RulesBenchmarks
 
     private static GameController Settled(AppController app, GameData game)
     {
-        var controller = new GameController(BenchWorld.Engine, app.content);
+        var controller = new GameController(BenchWorld.Engine, app.content, app.soundManager);
         controller.SetGame(null, app.appData, game);
         controller.SetGravity(Gravity.UP);
         controller.CheckIfAllPiecesAreRemoved();

@@ -47,17 +47,19 @@ public static class CommandLine
                              languages    a row of text in every language
                              squash-test  a block landing and squashing, to tune
                              screen-menu screen-menu-light screen-menu-xmas
+                             screen-menu-kept screen-menu-new-game
                              screen-game screen-game-light screen-game-xmas
                              screen-chain screen-combo screen-time
                              screen-tutorial screen-continue screen-video
                              screen-end screen-alert
                              screen-continue-light screen-continue-xmas
                              screen-end-light screen-end-xmas screen-alert-light
+                             screen-pause screen-pause-light screen-pause-xmas
                              screen-strip-start screen-strip-menu-easy
                              screen-strip-menu-time screen-strip-game-menu
                              screen-strip-chain screen-strip-continue
                              screen-strip-video screen-strip-game-end
-                             screen-strip-end-menu
+                             screen-strip-end-menu screen-strip-end-again
                                           the game played to one screen on a save
                                           kept in memory (the save file is unused);
                                           a strip also writes a picture every 50 ms

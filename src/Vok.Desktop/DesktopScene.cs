@@ -35,14 +35,14 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
         if (options.Editor)
         {
             global::scene.EditorLayout.Build(game);
-            return new DesktopScene(game.stage, () => new LevelEditor(engine, options.Language));
+            return new DesktopScene(game.stage, () => new LevelEditor(engine, game, options.Language));
         }
         var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
         if (Showcase.ScreenScenes.IsScreenScene(options.Scene))
         {
             string name = options.Scene!;
-            return new DesktopScene(game.stage, () => Showcase.ScreenScenes.Create(name, engine, settings));
+            return new DesktopScene(game.stage, () => Showcase.ScreenScenes.Create(name, engine, game, settings));
         }
-        return new DesktopScene(game.stage, () => new Main(engine, settings));
+        return new DesktopScene(game.stage, () => new Main(engine, game, settings));
     }
 }

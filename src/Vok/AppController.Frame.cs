@@ -13,6 +13,11 @@ public sealed partial class AppController
             userDataChangeFlag = false;
         }
         appData.appSessionTimer += dt;
+        if (IsGamePaused)
+        {
+            // The game, its particles and the background stand still until the popup is closed.
+            return;
+        }
 
         if (startOrContinueDelay > 0f)
         {
@@ -28,14 +33,14 @@ public sealed partial class AppController
         if (game == null)
         {
             AdvanceParticles(dt, false);
-            SoundManager.SetMusicPitch(Mathf.MoveTowards(SoundManager.musicPitch, 1f, 3f * dt));
+            soundManager.SetMusicPitch(Mathf.MoveTowards(soundManager.musicPitch, 1f, 3f * dt));
             return;
         }
 
         CREATE_PARTICLE_INTERVAL = 1.5f;
         if (!game.isStartBoosting)
         {
-            SoundManager.SetMusicPitch(Mathf.MoveTowards(SoundManager.musicPitch, 1f, 3f * dt));
+            soundManager.SetMusicPitch(Mathf.MoveTowards(soundManager.musicPitch, 1f, 3f * dt));
             AdvanceParticles(game.particlesSpeed * dt, false);
             gameController.AdvanceTime(dt);
             return;
@@ -48,7 +53,7 @@ public sealed partial class AppController
     {
         game.startBoostSpeed = Math.Min(game.startBoostSpeed + dt, 20f);
         float pitch = appData.theme?.startBoostPitchValue ?? 1f;
-        SoundManager.SetMusicPitch(Mathf.MoveTowards(SoundManager.musicPitch, pitch, 3f * dt));
+        soundManager.SetMusicPitch(Mathf.MoveTowards(soundManager.musicPitch, pitch, 3f * dt));
         CREATE_PARTICLE_INTERVAL = 0.75f;
 
         int steps = (int)MathF.Ceiling(game.startBoostSpeed) + 1;

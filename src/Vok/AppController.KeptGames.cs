@@ -31,6 +31,26 @@ public sealed partial class AppController
     }
 
     /// <summary>
+    /// Forgets the game kept for the board size, wherever it waits (the active slot or its own key),
+    /// so that the next start of that size is a new game. The player was asked first.
+    /// </summary>
+    public void DiscardKeptGame(int col, int row)
+    {
+        GameData? active = appData.activeGameData;
+        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+        {
+            if (ReferenceEquals(appData.currentGameData, active))
+            {
+                appData.currentGameData = null;
+            }
+            appData.activeGameData = null;
+        }
+        appData.keptGames.RemoveAll(g => g.col == col && g.row == row);
+        // An older copy of the active game may still sit under the key: it goes too.
+        ForgetKeptKey(col, row);
+    }
+
+    /// <summary>
     /// Reads the games kept for the other board sizes from their keys. A key holding the active
     /// game's size is an older copy of it and is left out; one that cannot be read is kept aside
     /// under a key of its own and logged, never overwritten.

@@ -29,7 +29,7 @@ public sealed partial class AppController
         appData.themeType = type;
         particleController.RemoveAllParticles();
         InitializeParticles();
-        SoundManager.PlaySFX(appData.theme?.theme_change, 1f, "");
+        soundManager.PlaySFX(appData.theme?.theme_change, 1f, "");
     }
 
     public void ChooseNextTheme()
@@ -77,13 +77,13 @@ public sealed partial class AppController
     public void ToggleSoundMute()
     {
         appData.soundSettings.isSoundMuted = !appData.soundSettings.isSoundMuted;
-        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        soundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
     }
 
     public void ToggleMusicMute()
     {
         appData.soundSettings.isMusicMuted = !appData.soundSettings.isMusicMuted;
-        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        soundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
     }
 
     public void SetOpenLeaderboard(string statisticName)
@@ -99,6 +99,6 @@ public sealed partial class AppController
     {
         appData.languageID = languageID;
         appData.cultureInfo = System.Globalization.CultureInfo.GetCultureInfo(LanguageID.CultureNameOf(languageID));
-        LM.SelectLanguage(languageID);
+        lm.SelectLanguage(languageID);
     }
 }

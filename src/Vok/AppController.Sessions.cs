@@ -202,7 +202,7 @@ public sealed partial class AppController
         // otherwise the continued game's piece would follow the pointer unheld. A countdown still
         // sounding belongs to the game left behind.
         gameController.CancelDrag();
-        SoundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
+        soundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
         KeepActiveGameAtRest();
         gameController.SetGame(null, null, null);
         appData.gameClosedEvent.Invoke(null);

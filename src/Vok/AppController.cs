@@ -33,6 +33,12 @@ public sealed partial class AppController : Controller
     /// <summary>The themes, tutorial boards, clips and curves the application and its games are built with.</summary>
     public readonly RulesContent content;
 
+    /// <summary>The application's effects and music, on the engine's audio backend.</summary>
+    public readonly SoundManager soundManager;
+
+    /// <summary>The application's texts in every language, and the language in use.</summary>
+    public readonly LM lm = new();
+
     /// <summary>
     /// The width and height of the world the main camera shows, which the background particles
     /// rise across. The frame step sets it from the camera every frame, as the window may be resized.
@@ -54,7 +60,8 @@ public sealed partial class AppController : Controller
         this.engine = engine;
         this.content = content;
         this.visibleWorld = visibleWorld;
-        gameController = new GameController(engine, content);
+        soundManager = new SoundManager(engine.Audio);
+        gameController = new GameController(engine, content, soundManager);
         appData.theme = GetThemeFrom(content.themes, appData.themeType);
         particleController = new ParticleController();
         particleController.SetData(appData.particleManagerData);

@@ -29,7 +29,8 @@ public static class AppStartup
     {
         ApplyScreenShape(scene);
         global::scene.ScreenLayouts.FollowCamera(scene);
-        VokAdManager.Initialize(entryObject);
+        scene.vokAdManager = new VokAdManager();
+        scene.vokAdManager.Initialize(entryObject);
         scene.background?.Hide();
         LayerID.Initialize(scene.stage.SortingLayers, engine.Log);
         UiEventSystem? uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas, engine.Input);
@@ -46,29 +47,34 @@ public static class AppStartup
 
         var appController = new AppController(appData, engine, RulesContent.Of(scene), VisibleWorld(scene.cam));
         appController.LoadKeptGames();
-        LM.Initialize(LocParser.Parse(scene.locText, engine.Log));
+        appController.lm.Initialize(LocParser.Parse(scene.locText, engine.Log));
+        if (scene.alertBox != null)
+        {
+            scene.alertBox.lm = appController.lm;
+        }
         appController.ChangeLanguage(languageOverride ?? SystemLanguage.Detect());
         appData.adsRemoved = true;
-        var appView = new AppView(appData, appController)
+        var appView = new AppView(appData, appController, scene)
         {
             mainMenuScreen = new MainMenuScreen(),
             gameHudScreen = new GameHudScreen(),
             endScreen = new EndScreen(),
             editorScreen = editorEnabled ? new EditorScreen() : null,
             continuePopup = new ContinuePopup(),
-            videoOverlay = new VideoOverlay(engine.Log),
+            pausePopup = scene.pausePopup != null ? new PausePopup() : null,
+            videoOverlay = new VideoOverlay(appController, scene),
         };
         appView.Create();
         // Nothing else draws the application's own particle set: without this view the background
         // emitter ran unseen behind the menus.
-        var backgroundParticles = new ParticleViewManager(engine.Log) { data = appData.particleManagerData };
+        var backgroundParticles = new ParticleViewManager(engine.Log, scene) { data = appData.particleManagerData };
         backgroundParticles.Create();
         backgroundParticles.Reserve(AppController.BACKGROUND_PARTICLE_CAPACITY);
         backgroundParticles.view.SetParent(scene.stage.World);
         appController.UnlockTheme(ThemeType.DARK, false);
 
-        SoundManager.Initialize(engine.Audio);
-        SoundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        appController.soundManager.Initialize();
+        appController.soundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
         return new StartedApp(appData, appController, appView, uiEvents, backgroundParticles);
     }
 

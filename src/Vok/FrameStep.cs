@@ -72,13 +72,14 @@ public sealed class FrameStep
         IInputSource input = engine.Input;
         FollowWindow();
         AnswerDeveloperKeys(input);
-        SoundManager.AdvanceTime(FIXED_STEP);
+        AppController.soundManager.AdvanceTime(FIXED_STEP);
         scene.adManager?.Update(FIXED_STEP);
         NoteBackKeyPress(input);
         scene.alertBox?.Update(input);
         demo?.Update(Constants.timeMultiplier * FIXED_STEP);
         app.UiEvents?.Update();
         AnswerDeveloperSwitches(input);
+        AnswerPauseKey(input);
 
         float dt = Constants.timeMultiplier * FIXED_STEP;
         RunLogicSteps(input, dt);
@@ -87,7 +88,7 @@ public sealed class FrameStep
             AnswerBackKey();
         }
         // A save in this frame may have met a full disk.
-        storeNotices?.Check(engine.Store, scene.alertBox);
+        storeNotices?.Check(engine.Store, scene.alertBox, AppController.lm);
         app.AppView.AdvanceTime(dt);
         app.BackgroundParticles.AdvanceTime(dt);
     }
@@ -174,6 +175,23 @@ public sealed class FrameStep
         }
     }
 
+    /// <summary>The pause key (P, or a gamepad's Start) stops the game in play, and resumes it while the pause popup is open.</summary>
+    private void AnswerPauseKey(IInputSource input)
+    {
+        if (!input.KeyPressedThisFrame(Key.P) || scene.alertBox?.IsShowingDialog() == true)
+        {
+            return;
+        }
+        if (AppController.IsGamePaused)
+        {
+            AppController.ResumeGame();
+        }
+        else
+        {
+            AppController.PauseGame();
+        }
+    }
+
     /// <summary>Where a back key press began: on an alert (which it closes) or on the fully open main menu (where its release may quit).</summary>
     private void NoteBackKeyPress(IInputSource input)
     {
@@ -213,10 +231,10 @@ public sealed class FrameStep
         && app.AppView.mainMenuScreen is not { isOpening: true } && app.AppView.mainMenuScreen?.isActive != false;
 
     /// <summary>
-    /// The back key: answers the continue offer with "no thanks" or closes another popup; else leaves
-    /// the end screen, or a game that is not ending, for the main menu (the editor's test game for the
-    /// editor, as the HUD's home button does); on the main menu, a press that began there once it was
-    /// fully open asks to quit.
+    /// The back key: answers the continue offer with "no thanks" or closes another popup (the pause
+    /// popup's closing resumes the game); else leaves the end screen for the main menu, pauses a game
+    /// in play that is not ending, and on the main menu, a press that began there once it was fully
+    /// open asks to quit.
     /// </summary>
     private void AnswerBackKey()
     {
@@ -241,15 +259,14 @@ public sealed class FrameStep
                 AppController.ChangeScreen(ScreenType.MAIN_MENU);
                 break;
             case ScreenType.GAME_HUD:
-                GameData? game = AppData.currentGameData;
-                if (game != null && game.state is not (GameState.ENDING or GameState.FALLING or GameState.ENDED))
-                {
-                    AppController.gameController.StabilizeGame();
-                    AppController.CloseGame();
-                    AppController.ChangeScreen(game.isTest ? ScreenType.EDITOR : ScreenType.MAIN_MENU);
-                }
+                // In play the back key stops the game; the pause popup's home button leaves it.
+                AppController.PauseGame();
                 break;
             case ScreenType.MAIN_MENU:
+                if (app.AppView.mainMenuScreen is views.ui.MainMenuScreen menu && menu.AnswerBackKey())
+                {
+                    break;
+                }
                 if (quitAllowed)
                 {
                     QuitRequested = true;

@@ -145,7 +145,7 @@ public sealed partial class GameController
         GameData game = gameData!;
         if (appData?.theme != null)
         {
-            SoundManager.MusicJumpToSeconds(appData.theme.startBoostTimeDelay);
+            soundManager.MusicJumpToSeconds(appData.theme.startBoostTimeDelay);
         }
         game.isStartBoosting = true;
         game.startBoostSpeed = 1f / 30f;
@@ -163,7 +163,7 @@ public sealed partial class GameController
         }
         if (fakeGameController == null)
         {
-            fakeGameController = new GameController(engine, content);
+            fakeGameController = new GameController(engine, content, soundManager);
             fakeGameController.SetFakeController(true, true, true);
         }
         return (fakeGameData, fakeGameController);

@@ -123,7 +123,7 @@ public sealed partial class GameController
             piece.destPosition = target;
             if (col != previous)
             {
-                SoundManager.PlaySFX(Sounds.piece_preview, 0.15f, "");
+                soundManager.PlaySFX(Sounds.piece_preview, 0.15f, "");
                 SetPieceBlockSpeeds(piece, previous < 0 ? 0 : col - previous);
             }
         }

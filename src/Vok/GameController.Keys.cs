@@ -118,7 +118,7 @@ public sealed partial class GameController
         piece.destPosition = target;
         if (fits && col != previous)
         {
-            SoundManager.PlaySFX(Sounds.piece_preview, 0.15f, "");
+            soundManager.PlaySFX(Sounds.piece_preview, 0.15f, "");
             SetPieceBlockSpeeds(piece, previous < 0 ? 0 : col - previous);
         }
         else if (!fits)

@@ -55,7 +55,7 @@ public sealed partial class GameController
 
         if (!soundFake && !game.isStartBoosting)
         {
-            SoundManager.PlaySFX(Sounds.piece_drop, 0.25f, "");
+            soundManager.PlaySFX(Sounds.piece_drop, 0.25f, "");
         }
         ApplyGravity();
         ChangeState(GameState.POSITIONING);

@@ -37,7 +37,7 @@ public sealed partial class GameController
         {
             return;
         }
-        SoundManager.PlaySFX(clips[Math.Clamp(num, 0, clips.Length - 1)], 1f, "");
+        soundManager.PlaySFX(clips[Math.Clamp(num, 0, clips.Length - 1)], 1f, "");
     }
 
     public void AddComboParticles(float xRange)

@@ -123,7 +123,9 @@ public sealed partial class GameController
 
     private GameController NewSettlingController()
     {
-        var settler = new GameController(new EngineContext { Random = new SeededRandom(1) }, content);
+        var engine = new EngineContext { Random = new SeededRandom(1) };
+        // Its sounds are faked: the sound manager is there for the rules' calls only.
+        var settler = new GameController(engine, content, new SoundManager(engine.Audio));
         settler.SetFakeController(true, true, true);
         return settler;
     }

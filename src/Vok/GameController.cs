@@ -27,10 +27,14 @@ public sealed partial class GameController : Controller
     /// <summary>The clips and curves this controller plays and shapes its effects and its supply with.</summary>
     public readonly RulesContent content;
 
-    public GameController(EngineContext engine, RulesContent content)
+    /// <summary>The application's effects and music, which the rules' sounds go through.</summary>
+    public readonly SoundManager soundManager;
+
+    public GameController(EngineContext engine, RulesContent content, SoundManager soundManager)
     {
         this.engine = engine;
         this.content = content;
+        this.soundManager = soundManager;
         particleController = new ParticleController();
     }
 
@@ -184,7 +188,7 @@ public sealed partial class GameController : Controller
     {
         if (!soundFake && !game.isTutorial && appData != null)
         {
-            SoundManager.PlaySFX(Sounds.game_over, 0.25f, "");
+            soundManager.PlaySFX(Sounds.game_over, 0.25f, "");
         }
         if (game.isTutorial)
         {
@@ -214,7 +218,7 @@ public sealed partial class GameController : Controller
             {
                 case GameMode.TIME_CHALLENGE:
                     appController.CompleteTimeChallenge();
-                    SoundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
+                    soundManager.MuteSoundsWithTag(Constants.COUNTDOWN_TAG);
                     break;
                 case GameMode.STANDARD:
                     appController.CompleteStandardGame();
@@ -298,7 +302,7 @@ public sealed partial class GameController : Controller
         game.timeLeft = old - dt;
         if (old > 8f && game.timeLeft <= 8f)
         {
-            SoundManager.PlaySFX(Sounds.countdown, 0.25f, Constants.COUNTDOWN_TAG);
+            soundManager.PlaySFX(Sounds.countdown, 0.25f, Constants.COUNTDOWN_TAG);
         }
         else if (game.timeLeft <= 0f)
         {

@@ -25,9 +25,13 @@ public sealed class LevelEditor : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("LevelEditor");
 
-    public LevelEditor(EngineContext engine, string? languageOverride = null)
+    /// <summary>The scene holder the host built, with the editor's layout in it.</summary>
+    public readonly References sceneHolder;
+
+    public LevelEditor(EngineContext engine, References sceneHolder, string? languageOverride = null)
     {
         this.engine = engine;
+        this.sceneHolder = sceneHolder;
         this.languageOverride = languageOverride;
     }
 
@@ -36,9 +40,9 @@ public sealed class LevelEditor : ISceneEntry
 
     public void Start()
     {
-        StartedApp started = AppStartup.Start(References.Instance, engine, displayObject, editorEnabled: true, languageOverride);
+        StartedApp started = AppStartup.Start(sceneHolder, engine, displayObject, editorEnabled: true, languageOverride);
         (appData, appController, appView) = (started.AppData, started.AppController, started.AppView);
-        frame = new FrameStep(References.Instance, engine, started, speedKeysAlwaysOn: true);
+        frame = new FrameStep(sceneHolder, engine, started, speedKeysAlwaysOn: true);
         appController.ChangeScreen(ScreenType.EDITOR);
     }
 

@@ -30,9 +30,13 @@ public sealed class Main : ISceneEntry
     /// <summary>The scene object this component sits on.</summary>
     public readonly Vok.Engine.Scene.DisplayObject displayObject = new("Main");
 
-    public Main(EngineContext engine, MainSettings? settings = null)
+    /// <summary>The scene holder the host built, which the application is built on.</summary>
+    public readonly References sceneHolder;
+
+    public Main(EngineContext engine, References sceneHolder, MainSettings? settings = null)
     {
         this.engine = engine;
+        this.sceneHolder = sceneHolder;
         this.settings = settings ?? new MainSettings();
     }
 
@@ -47,7 +51,7 @@ public sealed class Main : ISceneEntry
 
     public void Start()
     {
-        References scene = References.Instance;
+        References scene = sceneHolder;
         if (settings.autoplay)
         {
             // The demo's pointer stands in for the player's: the rules and the interface follow its drags.
@@ -62,10 +66,10 @@ public sealed class Main : ISceneEntry
         {
             // A demo plays standard games from the first frame: no tutorial first.
             appData.tutorialsFinished = true;
-            demo.Play(appController, () => References.instance?.cam, () => appView.gameView?.view);
+            demo.Play(appController, () => sceneHolder.cam, () => appView.gameView?.view);
         }
 
-        storeNotices.Check(engine.Store, scene.alertBox);
+        storeNotices.Check(engine.Store, scene.alertBox, appController.lm);
 
         if (appData.tutorialsFinished)
         {
@@ -92,12 +96,17 @@ public sealed class Main : ISceneEntry
 
     public void NextLanguage() => frame?.NextLanguage();
 
-    /// <summary>Pausing (losing focus, minimizing, quitting) saves the record; resuming does nothing.</summary>
+    /// <summary>Pausing (losing focus, minimizing, quitting) stops a game in play under the pause popup and saves the record; resuming does nothing: the player resumes from the popup.</summary>
     public void OnApplicationPause(bool paused)
     {
-        References.instance?.adManager?.OnApplicationPause(paused);
+        sceneHolder.adManager?.OnApplicationPause(paused);
         if (paused && appController != null)
         {
+            // A player who looks away finds the game standing where it was; the demo plays on.
+            if (demo == null)
+            {
+                appController.PauseGame();
+            }
             appController.SaveApp();
         }
     }

@@ -1,24 +1,28 @@
 using Vok.Engine.Audio;
 
-/// <summary>The one facade through which the game plays effects and drives the music track.</summary>
-public static class SoundManager
+/// <summary>
+/// The one facade through which the application plays effects and drives the music track: one per
+/// application, on the audio backend of its engine context, so that two applications (tests running
+/// side by side) never share a pool or a mute switch.
+/// </summary>
+public sealed class SoundManager(IAudioBackend backend)
 {
-    public static bool isSoundMuted;
-    public static bool isMusicMuted;
-    public static AudioCarrier? archive;
-    public static List<IAudioSource> sourcePool = [];
-    public static List<AudioData> activeAudios = [];
-    public static AudioData? music;
-    public static float MASTER_VOLUME = 1f;
-    public static float MUSIC_MASTER_VOLUME = 0.45f;
-    public static float SOUND_MASTER_VOLUME = 0.75f;
-    public static float musicPitch = 1f;
+    public bool isSoundMuted;
+    public bool isMusicMuted;
+    public AudioCarrier? archive;
+    public List<IAudioSource> sourcePool = [];
+    public List<AudioData> activeAudios = [];
+    public AudioData? music;
+    public float MASTER_VOLUME = 1f;
+    public float MUSIC_MASTER_VOLUME = 0.45f;
+    public float SOUND_MASTER_VOLUME = 0.75f;
+    public float musicPitch = 1f;
 
     // Records of reclaimed effects, reused so that playing an effect allocates nothing once warm.
-    private static readonly List<AudioData> freeAudioData = [];
+    private readonly List<AudioData> freeAudioData = [];
 
-    /// <summary>Creates the carrier of the sources on the scene's audio backend.</summary>
-    public static void Initialize(IAudioBackend backend)
+    /// <summary>Creates the carrier of the sources on the audio backend, with empty pools.</summary>
+    public void Initialize()
     {
         archive = new AudioCarrier("SoundArchive", backend);
         sourcePool = [];
@@ -27,7 +31,7 @@ public static class SoundManager
         music = null;
     }
 
-    public static void PlaySFX(AudioClip? clip, float volume, string tag)
+    public void PlaySFX(AudioClip? clip, float volume, string tag)
     {
         if (Constants.autoPlayIsOn || isSoundMuted)
         {
@@ -46,7 +50,7 @@ public static class SoundManager
     }
 
     /// <summary>Reclaims the sources of effects that have finished.</summary>
-    public static void AdvanceTime(float dt)
+    public void AdvanceTime(float dt)
     {
         for (int i = activeAudios.Count - 1; i >= 0; i--)
         {
@@ -64,7 +68,7 @@ public static class SoundManager
         }
     }
 
-    public static void MuteSoundsWithTag(string tag)
+    public void MuteSoundsWithTag(string tag)
     {
         foreach (AudioData audio in activeAudios)
         {
@@ -75,11 +79,11 @@ public static class SoundManager
         }
     }
 
-    public static void SetMute(bool isSoundMuted, bool isMusicMuted)
+    public void SetMute(bool isSoundMuted, bool isMusicMuted)
     {
-        SoundManager.isSoundMuted = isSoundMuted;
-        bool musicChanged = SoundManager.isMusicMuted != isMusicMuted;
-        SoundManager.isMusicMuted = isMusicMuted;
+        this.isSoundMuted = isSoundMuted;
+        bool musicChanged = this.isMusicMuted != isMusicMuted;
+        this.isMusicMuted = isMusicMuted;
         if (musicChanged && music != null)
         {
             if (isMusicMuted)
@@ -93,7 +97,7 @@ public static class SoundManager
         }
     }
 
-    public static void PlayMusic(AudioClip clip)
+    public void PlayMusic(AudioClip clip)
     {
         IAudioSource source = TakeSource();
         music = new AudioData(source, clip);
@@ -103,7 +107,7 @@ public static class SoundManager
         source.Play();
     }
 
-    public static void SwitchMusic(AudioClip clip)
+    public void SwitchMusic(AudioClip clip)
     {
         if (Constants.isRecording || music == null)
         {
@@ -118,7 +122,7 @@ public static class SoundManager
         }
     }
 
-    public static void SetMusicPitch(float pitch)
+    public void SetMusicPitch(float pitch)
     {
         if (pitch == musicPitch)
         {
@@ -131,7 +135,7 @@ public static class SoundManager
         }
     }
 
-    public static void JumpMusic(float dur)
+    public void JumpMusic(float dur)
     {
         if (!isMusicMuted && music != null)
         {
@@ -139,7 +143,7 @@ public static class SoundManager
         }
     }
 
-    public static void MusicJumpToSeconds(float time)
+    public void MusicJumpToSeconds(float time)
     {
         if (!isMusicMuted && music != null)
         {
@@ -147,7 +151,7 @@ public static class SoundManager
         }
     }
 
-    public static void SetMasterVolume(float vol)
+    public void SetMasterVolume(float vol)
     {
         if (vol == MASTER_VOLUME)
         {
@@ -160,11 +164,11 @@ public static class SoundManager
         }
     }
 
-    public static void AdOpened() => SetMasterVolume(0f);
+    public void AdOpened() => SetMasterVolume(0f);
 
-    public static void AdClosed() => SetMasterVolume(1f);
+    public void AdClosed() => SetMasterVolume(1f);
 
-    private static AudioData TakeAudioData(IAudioSource source, AudioClip? clip)
+    private AudioData TakeAudioData(IAudioSource source, AudioClip? clip)
     {
         if (freeAudioData.Count == 0)
         {
@@ -177,13 +181,12 @@ public static class SoundManager
         return audio;
     }
 
-    private static IAudioSource TakeSource()
+    private IAudioSource TakeSource()
     {
         IAudioSource source;
         if (sourcePool.Count == 0)
         {
-            // Before Initialize the effects go nowhere, as they did before a backend was opened.
-            archive ??= new AudioCarrier("SoundArchive", new SilentAudioBackend());
+            archive ??= new AudioCarrier("SoundArchive", backend);
             source = archive.AddSource();
         }
         else

@@ -21,7 +21,7 @@ public sealed class StoreNotices
     };
 
     /// <summary>Shows the store's condition in the alert box if the player has not been told of it yet.</summary>
-    public void Check(IKeyValueStore store, VideoAdsAlertBox? alertBox)
+    public void Check(IKeyValueStore store, VideoAdsAlertBox? alertBox, LM texts)
     {
         StoreCondition condition = store.Condition;
         if (told[(int)condition])
@@ -31,7 +31,7 @@ public sealed class StoreNotices
         told[(int)condition] = true;
         if (MessageKey(condition) is { } key)
         {
-            alertBox?.Show(LM.Get("K_ERROR"), LM.Get(key));
+            alertBox?.Show(texts.Get("K_ERROR"), texts.Get(key));
         }
     }
 }

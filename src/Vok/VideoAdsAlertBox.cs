@@ -14,6 +14,9 @@ public sealed class VideoAdsAlertBox(Log log)
     public TextLabel? titleLabelText;
     public TextLabel? MainLabelText;
 
+    /// <summary>The texts the OK caption is shown in: the application's, once it has started.</summary>
+    public LM lm = new();
+
     /// <summary>Listens to the OK button.</summary>
     public void Wake() => OkButton?.Clicked.AddListener(ButtonOk_OnClick);
 
@@ -77,7 +80,7 @@ public sealed class VideoAdsAlertBox(Log log)
         }
         m_CurrentMessage = message;
         // The OK caption is a localized label: without this it showed its key.
-        scene.LocalizedText.RefreshAll(PanelParent!);
+        scene.LocalizedText.RefreshAll(PanelParent!, lm);
         PanelParent!.Show();
         if (titleLabelText != null)
         {

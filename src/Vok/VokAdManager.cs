@@ -1,25 +1,28 @@
 using Vok.Engine.Scene;
 
-/// <summary>The rewarded videos of one placement; the desktop service does the real work, so loading and showing do nothing.</summary>
-public static class VokAdManager
+/// <summary>
+/// The rewarded videos of one placement; the desktop service does the real work, so loading and
+/// showing do nothing. The scene's start-up makes one on its entry's object.
+/// </summary>
+public sealed class VokAdManager
 {
-    public static bool isLoadingVideo;
-    public static bool isVideoAvailable;
-    public static string placementId = "";
-    public static DisplayObject? parent;
-    public static Action<WatchVideoResultEnum>? videoShownCallback;
+    public bool isLoadingVideo;
+    public bool isVideoAvailable;
+    public string placementId = "";
+    public DisplayObject? parent;
+    public Action<WatchVideoResultEnum>? videoShownCallback;
 
-    public static void Initialize(DisplayObject parent)
+    public void Initialize(DisplayObject parent)
     {
-        VokAdManager.parent = parent;
+        this.parent = parent;
         placementId = Constants.ANDROID_FAN_REWARDED_PLACEMENT_ID;
     }
 
-    public static void LoadVideo()
+    public void LoadVideo()
     {
     }
 
-    public static void SetVideoAvailable(bool value)
+    public void SetVideoAvailable(bool value)
     {
         if (isVideoAvailable != value)
         {
@@ -27,7 +30,7 @@ public static class VokAdManager
         }
     }
 
-    public static void ShowVideo(Action<WatchVideoResultEnum> rewardVideoHandler)
+    public void ShowVideo(Action<WatchVideoResultEnum> rewardVideoHandler)
     {
     }
 }

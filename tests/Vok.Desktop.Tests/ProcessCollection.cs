@@ -1,8 +1,8 @@
 namespace Vok.Desktop.Tests;
 
 /// <summary>
-/// The tests that are not window tests: they swap process-wide state (the log's sink, the console's
-/// streams), so they run one after another, and apart from the window tests, which run side by side.
+/// The tests that swap what the process keeps for itself (the console's streams, the default
+/// culture): they run one after another, with no other test alongside.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessCollection

@@ -4,7 +4,6 @@ using Vok.Engine.Input;
 
 namespace Vok.Desktop.Tests;
 
-[Collection(ProcessCollection.Name)]
 public sealed class RaylibInputTests
 {
     [Fact]

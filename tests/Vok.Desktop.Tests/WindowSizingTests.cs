@@ -1,6 +1,5 @@
 namespace Vok.Desktop.Tests;
 
-[Collection(ProcessCollection.Name)]
 public sealed class WindowSizingTests
 {
     [Theory]

@@ -1,3 +1,5 @@
-// The engine keeps process-wide state (the random source, the log sink, the sorting layers);
-// tests therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Xunit;
+
+// Every test builds its own stage, log and random source: the engine keeps nothing process-wide,
+// so the test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

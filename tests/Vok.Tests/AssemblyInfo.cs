@@ -1,3 +1,6 @@
-// The game keeps process-wide state (the random source, the sound manager, the scene holder, the
-// developer switches), as its engine does; tests therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Xunit;
+
+// Every fixture builds its own scene, engine services, sound manager and texts, so the test classes
+// run side by side; the few that change what the game keeps process-wide (the developer switches,
+// the piece table) share one collection that runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -29,10 +29,10 @@ public sealed class ScreenScene : ISceneEntry
 
     private readonly EngineContext engine;
 
-    public ScreenScene(EngineContext engine, MainSettings settings, ScreenScript script)
+    public ScreenScene(EngineContext engine, references.References sceneHolder, MainSettings settings, ScreenScript script)
     {
         this.engine = engine;
-        main = new Main(engine, settings);
+        main = new Main(engine, sceneHolder, settings);
         this.script = script;
     }
 

@@ -23,6 +23,8 @@ public static class ScreenScenes
         ("screen-menu", "the main menu with its high scores"),
         ("screen-menu-light", "the main menu in the light theme"),
         ("screen-menu-xmas", "the main menu in the winter theme"),
+        ("screen-menu-kept", "the main menu with an easy game kept: continue with its score and a new game beside it"),
+        ("screen-menu-new-game", "the question asked before a new game replaces a kept one"),
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
@@ -31,6 +33,9 @@ public static class ScreenScenes
         ("screen-time", "a time challenge with its clock"),
         ("screen-tutorial", "the first tutorial board with its text, lights and hand"),
         ("screen-continue", "the continue offer of a game out of moves"),
+        ("screen-pause", "the pause popup over an easy game in play, with the keyboard's controls"),
+        ("screen-pause-light", "the pause popup in the light theme"),
+        ("screen-pause-xmas", "the pause popup in the winter theme"),
         ("screen-video", "the rewarded video's overlay with its countdown"),
         ("screen-end", "the end screen replaying the game's best move"),
         ("screen-alert", "the alert box over the main menu"),
@@ -48,6 +53,7 @@ public static class ScreenScenes
         ("screen-strip-video", "a strip of the rewarded video from the continue offer to the game going on"),
         ("screen-strip-game-end", "a strip of a skipped continue: the board falling and the end screen opening"),
         ("screen-strip-end-menu", "a strip of the end screen's home button opening the menu"),
+        ("screen-strip-end-again", "a strip of the end screen's try-again button starting a new game"),
     ];
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
@@ -55,13 +61,15 @@ public static class ScreenScenes
     public static bool IsScreenScene(string? name) => name != null && All.Any(s => s.Name == name);
 
     /// <summary>The entry component of a screen scene.</summary>
-    public static ScreenScene Create(string name, EngineContext engine, MainSettings settings) => new(engine, settings, Script(name));
+    public static ScreenScene Create(string name, EngineContext engine, References sceneHolder, MainSettings settings) => new(engine, sceneHolder, settings, Script(name));
 
     public static ScreenScript Script(string name) => name switch
     {
         "screen-menu" => new(name, null, [Wait(90)]),
         "screen-menu-light" => new(name, Theme(ThemeType.LIGHT), [Wait(90)]),
         "screen-menu-xmas" => new(name, Theme(ThemeType.XMAS), [Wait(90)]),
+        "screen-menu-kept" => new(name, null, KeptGameOnMenu()),
+        "screen-menu-new-game" => new(name, null, [.. KeptGameOnMenu(), Do(s => Menu(s).EasyNewClickedHandler()), Wait(10)]),
         "screen-game" => new(name, null, GameInPlay()),
         "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
         "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
@@ -76,7 +84,7 @@ public static class ScreenScenes
         [
             .. StartEasyGame(),
             ChainMove(3f),
-            Until("the combo banner shows", s => Hud.comboAnimator.IsPlaying),
+            Until("the combo banner shows", s => Hud(s).comboAnimator.IsPlaying),
             Wait(12),
         ]),
         "screen-time" => new(name, null,
@@ -88,6 +96,9 @@ public static class ScreenScenes
         ]),
         "screen-tutorial" => new(name, r => r.tutorialsFinished = false, [Wait(90)]),
         "screen-continue" => new(name, null, [.. OutOfMoves(), Wait(30)]),
+        "screen-pause" => new(name, null, Paused()),
+        "screen-pause-light" => new(name, Theme(ThemeType.LIGHT), Paused()),
+        "screen-pause-xmas" => new(name, Theme(ThemeType.XMAS), Paused()),
         "screen-continue-light" => new(name, Theme(ThemeType.LIGHT), [.. OutOfMoves(), Wait(30)]),
         "screen-continue-xmas" => new(name, Theme(ThemeType.XMAS), [.. OutOfMoves(), Wait(30)]),
         "screen-video" => new(name, null,
@@ -110,16 +121,17 @@ public static class ScreenScenes
         "screen-strip-continue" => new(name, null,
         [
             .. StartEasyGame(),
-            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false, speed: 1),
-            Film(30),
+            Play("the game runs out of moves", s => s.Game.gameData is { state: GameState.ENDING or GameState.OFFERING }, automatic: false),
+            Film(45),
         ]),
         "screen-strip-video" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).ContinueClickedHandler()), Film(60, every: 6)]),
         "screen-strip-game-end" => new(name, null, [.. OutOfMoves(), Wait(20), Do(s => Continue(s).SkipClickedHandler()), Film(50)]),
         "screen-strip-end-menu" => new(name, null, [.. EndScreen(), Do(s => ((EndScreen)s.Main.appView.endScreen!).BackButtonClickedHandler()), Film(30)]),
+        "screen-strip-end-again" => new(name, null, [.. EndScreen(), Do(s => ((EndScreen)s.Main.appView.endScreen!).TryAgainClickedHandler()), Film(30)]),
         _ => throw new ArgumentException($"There is no screen scene '{name}'.", nameof(name)),
     };
 
-    private static GameHudReferences Hud => References.Instance.gameHud.GetComponent<GameHudReferences>()!;
+    private static GameHudReferences Hud(ScreenScene scene) => scene.Main.sceneHolder.gameHud.GetComponent<GameHudReferences>()!;
 
     private static MainMenuScreen Menu(ScreenScene s) => (MainMenuScreen)s.Main.appView.mainMenuScreen!;
 
@@ -144,6 +156,24 @@ public static class ScreenScenes
         Wait(6),
     ];
 
+    /// <summary>The game in play stopped under the pause popup, as the P key stops it, once the popup has faded in.</summary>
+    private static ScreenScene.Step[] Paused() =>
+    [
+        .. GameInPlay(),
+        Do(s => s.Main.appController.PauseGame()),
+        Wait(20),
+    ];
+
+    /// <summary>An easy game played a little and left with the HUD's home button, until the menu is open.</summary>
+    private static ScreenScene.Step[] KeptGameOnMenu() =>
+    [
+        .. StartEasyGame(),
+        Play("the game has points", s => s.Game.gameData is { state: GameState.WAITING, score: > 0 }, automatic: true),
+        Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).BackButtonClickedHandler()),
+        Until("the menu is open", s => s.AppData.currentScreen == ScreenType.MAIN_MENU && Menu(s) is { isActive: true, isOpening: false }),
+        Wait(5),
+    ];
+
     private static ScreenScene.Step[] EndScreen() =>
     [
         .. OutOfMoves(),
@@ -156,7 +186,7 @@ public static class ScreenScenes
     private static ScreenScene.Step[] Alert() =>
     [
         Wait(90),
-        Do(_ => References.Instance.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"))),
+        Do(s => s.Main.sceneHolder.alertBox!.Show(s.AppController.lm.Get("K_ERROR"), s.AppController.lm.Get("K_SAVE_FAILED"))),
         Wait(10),
     ];
 

@@ -31,4 +31,23 @@ public sealed class MainMenuReferences : Component
     public TextLabel? highScoreTitle;
 
     public TextLabel? highScoreText;
+
+    /// <summary>In the easy button's place while an easy game is kept: resumes it, with a new game beside it.</summary>
+    public Button? easyContinueButton;
+
+    public Button? easyNewButton;
+
+    /// <summary>In the hard button's place while a hard game is kept: resumes it, with a new game beside it.</summary>
+    public Button? hardContinueButton;
+
+    public Button? hardNewButton;
+
+    /// <summary>The question asked before a new game replaces a kept one: a curtain over the menu with its text and two buttons.</summary>
+    public DisplayObject? newGamePanel;
+
+    public TextLabel? newGameMessage;
+
+    public Button? newGameConfirmButton;
+
+    public Button? newGameCancelButton;
 }

@@ -6,12 +6,11 @@ namespace references;
 
 /// <summary>
 /// The game scene's holder: everything the scene supplies to the code (curves, sounds, themes,
-/// cameras, the interface's hit tester). All code reaches it through <see cref="instance"/>.
+/// cameras, the interface's hit tester). The host builds it and hands it to the scene's entry, which
+/// hands it on to the views and screens.
 /// </summary>
 public sealed class References
 {
-    public static References? instance;
-
     public SoundArchive sounds = new();
     public Theme[] themes = [];
     public Camera cam;
@@ -30,9 +29,15 @@ public sealed class References
     public DisplayObject handTemplate = new("Hand");
     public IUiHitTester? uiHitTester;
 
+    /// <summary>The level editor's holder, once the editor's layout is built (the editor scene only).</summary>
+    public LEReferences? editor;
+
     /// <summary>The advertising manager and the alert box, components of the scene.</summary>
     public AdManager? adManager;
     public VideoAdsAlertBox? alertBox;
+
+    /// <summary>The rewarded videos of the game's placement, made on the entry's object at start-up.</summary>
+    public VokAdManager? vokAdManager;
 
     /// <summary>The developers' frame-time and memory overlay; its object is hidden until start-up shows it.</summary>
     public FPSDisplay? fpsDisplay;
@@ -74,13 +79,9 @@ public References()
     public DisplayObject endScreen = null!;
     public DisplayObject continuePopup = null!;
 
+    /// <summary>The pause popup's display object, carrying its <see cref="PauseReferences"/>.</summary>
+    public DisplayObject? pausePopup;
+
     /// <summary>The template of one high-score row, carrying a <see cref="HighScoreReferences"/>.</summary>
     public DisplayObject highscoreItemTemplate = null!;
-
-    /// <summary>Makes this holder the one the code reads, as a scene holder does when it wakes.</summary>
-    public void Awake() => instance = this;
-
-    /// <summary>The holder of the running scene; a scene must have been built first.</summary>
-    public static References Instance =>
-        instance ?? throw new InvalidOperationException("No scene is loaded: build one with VokScene before starting the game.");
 }

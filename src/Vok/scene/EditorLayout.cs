@@ -26,7 +26,7 @@ public static class EditorLayout
 
     private static readonly Color SliderTrack = new(0.05f, 0.06f, 0.09f, 1f);
 
-    /// <summary>Builds the editor under the canvas, below the popups, and wakes the editor scene's holder.</summary>
+    /// <summary>Builds the editor under the canvas, below the popups, and hands the scene holder the editor's holder.</summary>
     public static LEReferences Build(References scene)
     {
         Theme theme = scene.themes[0];
@@ -99,7 +99,7 @@ public static class EditorLayout
         // The editor shows the first theme's colours; its buttons and panels are dressed in it too.
         InterfaceLook.Apply(editor, theme);
         var holder = new LEReferences { editorScreen = editor };
-        holder.Awake();
+        scene.editor = holder;
         return holder;
     }
 

@@ -74,6 +74,8 @@ public static class MainMenuLayout
         Button easy = MakeButton(buttons, "Easy", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(720f, 160f)), "K_EASY", face: FaceKind.Primary);
         Button hard = MakeButton(buttons, "Hard", RectTransform.At(Top, new Vector2(0f, -270f), new Vector2(720f, 160f)), "K_HARD");
         Button timeChallenge = MakeButton(buttons, "TimeChallenge", RectTransform.At(Top, new Vector2(0f, -460f), new Vector2(720f, 160f)), "K_TIME_CHALLENGE");
+        (Button easyContinue, Button easyNew) = KeptGameRow(buttons, "Easy", -80f, FaceKind.Primary);
+        (Button hardContinue, Button hardNew) = KeptGameRow(buttons, "Hard", -270f, FaceKind.Secondary);
         Button sound = MakeButton(menu, "Sound", RectTransform.At(new Vector2(1f, 0f), new Vector2(-110f, 100f), new Vector2(120f, 120f)), null, icon: true);
 
         menu.AddComponent(new MainMenuReferences
@@ -87,9 +89,53 @@ public static class MainMenuLayout
             titleText = title,
             highScoreTitle = bestTitle,
             highScoreText = best,
+            easyContinueButton = easyContinue,
+            easyNewButton = easyNew,
+            hardContinueButton = hardContinue,
+            hardNewButton = hardNew,
         });
+        BuildNewGameQuestion(menu, menu.GetComponent<MainMenuReferences>()!);
         references.mainMenu = menu;
         references.highscoreItemTemplate = BuildHighScoreRow();
+    }
+
+    /// <summary>
+    /// The buttons a board size shows while a game of it is kept, in its plain button's row and hidden
+    /// until then: the wide one resumes the game, the narrow one beside it starts anew.
+    /// </summary>
+    private static (Button resume, Button fresh) KeptGameRow(DisplayObject buttons, string name, float y, FaceKind face)
+    {
+        Button resume = MakeButton(buttons, name + "Continue", RectTransform.At(Top, new Vector2(-KEPT_NEW_WIDTH / 2f - KEPT_GAP / 2f, y), new Vector2(720f - KEPT_NEW_WIDTH - KEPT_GAP, 160f)), null, face: face);
+        TextLabel caption = Label(resume.Owner, "Text", RectTransform.Stretch(left: 16f, right: 16f, bottom: InterfaceLook.BUTTON_LIP), 52f);
+        caption.WordWrap = false;
+        resume.Owner.Hide();
+        Button fresh = MakeButton(buttons, name + "New", RectTransform.At(Top, new Vector2(360f - KEPT_NEW_WIDTH / 2f, y), new Vector2(KEPT_NEW_WIDTH, 160f)), "K_NEW_GAME");
+        fresh.Owner.Hide();
+        return (resume, fresh);
+    }
+
+    /// <summary>The width of the new-game button beside a kept game, and the gap between the two.</summary>
+    private const float KEPT_NEW_WIDTH = 200f;
+    private const float KEPT_GAP = 20f;
+
+    /// <summary>The question before a kept game is replaced: a curtain that takes every click, a panel, its text and two buttons.</summary>
+    private static void BuildNewGameQuestion(DisplayObject menu, MainMenuReferences holder)
+    {
+        DisplayObject curtain = Node(menu, "NewGameQuestion", RectTransform.Stretch());
+        curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });
+        DisplayObject panel = Node(curtain, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(860f, 540f)));
+        panel.AddComponent(new Image { Color = Panel });
+        InterfaceLook.Mark(panel, FaceKind.Panel);
+        InterfaceLook.Mark(Label(panel, "Title", RectTransform.At(Top, new Vector2(0f, -90f), new Vector2(780f, 90f)), 58f, "K_NEW_GAME_TITLE").Owner, FaceKind.PanelText);
+        TextLabel message = Label(panel, "Message", RectTransform.At(Top, new Vector2(0f, -215f), new Vector2(760f, 140f)), 42f);
+        InterfaceLook.Mark(message.Owner, FaceKind.PanelText);
+        Button confirm = MakeButton(panel, "Confirm", RectTransform.At(Bottom, new Vector2(-195f, 60f), new Vector2(370f, 140f)), "K_NEW_GAME_CONFIRM", face: FaceKind.Primary);
+        Button cancel = MakeButton(panel, "Cancel", RectTransform.At(Bottom, new Vector2(195f, 60f), new Vector2(370f, 140f)), "K_CANCEL");
+        curtain.Hide();
+        holder.newGamePanel = curtain;
+        holder.newGameMessage = message;
+        holder.newGameConfirmButton = confirm;
+        holder.newGameCancelButton = cancel;
     }
 
     /// <summary>One row of the high-score list: a picture, the name and the score, and a cover to dim it.</summary>

@@ -30,6 +30,7 @@ public static class ScreenLayouts
         EndScreenLayout.Build(references);
         MainMenuLayout.Build(references);
         ContinuePopupLayout.Build(references);
+        PausePopupLayout.Build(references);
         if (references.alertBox != null)
         {
             AlertBoxLayout.Build(references.alertBox, references.uiRoot);

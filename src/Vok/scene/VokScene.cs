@@ -40,7 +40,6 @@ public static class VokScene
         LayerID.Initialize(references.stage.SortingLayers, engine.Log);
         references.cam = references.stage.MainCamera;
         SceneTemplates.Build(references);
-        references.Awake();
         references.alertBox = BuildAlertBox(engine.Log);
         references.adManager = BuildAdManager(adService ?? new LocalAdService(AdManager.REWARDED_PLACEMENT), engine, references.alertBox);
         references.fpsDisplay = new DisplayObject("FPSDisplay") { Active = false }.AddComponent(new FPSDisplay());

@@ -22,32 +22,45 @@ public sealed class AppView : View
     public GameScreen? endScreen;
     public GameScreen? editorScreen;
     public Popup? continuePopup;
+
+    /// <summary>The pause popup's view, over a game that stands still.</summary>
+    public Popup? pausePopup;
     public VideoOverlay? videoOverlay;
     public List<Popup> popups;
 
-    public AppView(AppData appData, AppController appController)
+    /// <summary>The scene holder the screens and the board find their objects in.</summary>
+    public readonly References sceneHolder;
+
+    public AppView(AppData appData, AppController appController, References sceneHolder)
     {
         this.appData = appData;
         this.appController = appController;
-        gameView = new GameView(appController.engine) { gameController = appController.gameController };
+        this.sceneHolder = sceneHolder;
+        gameView = new GameView(appController.engine, sceneHolder) { gameController = appController.gameController };
         popups = [];
     }
 
     public override void Create()
     {
-        mainMenuScreen?.Initialize(appController, appData);
-        gameHudScreen?.Initialize(appController, appData);
-        endScreen?.Initialize(appController, appData);
+        mainMenuScreen?.Initialize(appController, appData, sceneHolder);
+        gameHudScreen?.Initialize(appController, appData, sceneHolder);
+        endScreen?.Initialize(appController, appData, sceneHolder);
         if (!appData.editorEnabled)
         {
             editorScreen = null;
         }
-        editorScreen?.Initialize(appController, appData);
+        editorScreen?.Initialize(appController, appData, sceneHolder);
         if (continuePopup != null)
         {
             continuePopup.popupData = appController.GetPopupData(PopupType.CONTINUE)!;
-            continuePopup.Initialize(appController, appData);
+            continuePopup.Initialize(appController, appData, sceneHolder);
             popups.Add(continuePopup);
+        }
+        if (pausePopup != null)
+        {
+            pausePopup.popupData = appController.GetPopupData(PopupType.PAUSE)!;
+            pausePopup.Initialize(appController, appData, sceneHolder);
+            popups.Add(pausePopup);
         }
         videoOverlay?.Create();
 
@@ -115,14 +128,14 @@ public sealed class AppView : View
     /// <summary>Shows the background, dressed in the theme in use (the scene builds it in the first theme).</summary>
     public void ThemeChangedHandler()
     {
-        Vok.Engine.Scene.DisplayObject? background = References.instance?.background;
+        Vok.Engine.Scene.DisplayObject? background = sceneHolder.background;
         Vok.Engine.Rendering.SpriteRenderer? renderer = background?.GetComponent<Vok.Engine.Rendering.SpriteRenderer>();
         if (renderer != null && appData.theme?.gameBackground != null)
         {
             renderer.Sprite = appData.theme.gameBackground;
         }
         background?.Show();
-        if (References.instance?.uiRoot is { } ui && appData.theme != null)
+        if (sceneHolder.uiRoot is { } ui && appData.theme != null)
         {
             scene.InterfaceLook.Apply(ui, appData.theme);
         }

@@ -27,9 +27,13 @@ public sealed class BlockView : View
 
     private bool inPool;
 
-    public BlockView(BlockData blockData)
+    // The scene holder: the block template and the appearing curve.
+    private readonly References sceneHolder;
+
+    public BlockView(BlockData blockData, References sceneHolder)
     {
         this.blockData = blockData;
+        this.sceneHolder = sceneHolder;
         bigTimer = 0.16f;
         originalScale = 1f;
     }
@@ -56,7 +60,7 @@ public sealed class BlockView : View
 
     public override void Create()
     {
-        DisplayObject template = References.Instance.blockTemplate;
+        DisplayObject template = sceneHolder.blockTemplate;
         if (view == null || view.IsDestroyed)
         {
             view = template.Instantiate();
@@ -110,7 +114,7 @@ public sealed class BlockView : View
     /// <summary>Copies the template for a pooled view that waits, hidden, for its first block.</summary>
     internal void MakeHidden()
     {
-        view = References.Instance.blockTemplate.Instantiate();
+        view = sceneHolder.blockTemplate.Instantiate();
         references = view.GetComponent<BlockReferences>()!;
         view.Hide();
         inPool = true;
@@ -198,7 +202,7 @@ public sealed class BlockView : View
                 SetScale(RemovingScale(block));
                 break;
             case BlockState.APPEARING:
-                SetScale(References.Instance.blockAppearCurve.Evaluate(1f - block.appearTimer / Constants.BLOCK_APPEAR_TIME));
+                SetScale(sceneHolder.blockAppearCurve.Evaluate(1f - block.appearTimer / Constants.BLOCK_APPEAR_TIME));
                 break;
             default:
                 break;

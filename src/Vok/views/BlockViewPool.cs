@@ -6,9 +6,12 @@ namespace views;
 /// Block views whose blocks have gone, kept with their objects hidden and off the scene, so that the
 /// blocks and pieces that keep arriving in play reuse them instead of copying the block template anew.
 /// </summary>
-public sealed class BlockViewPool
+public sealed class BlockViewPool(references.References sceneHolder)
 {
     private readonly List<BlockView> free = [];
+
+    /// <summary>The scene holder whose block template the views copy.</summary>
+    public references.References SceneHolder => sceneHolder;
 
     /// <summary>How many hidden views wait to be reused.</summary>
     public int FreeCount => free.Count;
@@ -25,7 +28,7 @@ public sealed class BlockViewPool
         }
         else
         {
-            blockView = new BlockView(blockData) { pool = this };
+            blockView = new BlockView(blockData, sceneHolder) { pool = this };
         }
         blockView.SetTheme(theme);
         blockView.Create();
@@ -42,7 +45,7 @@ public sealed class BlockViewPool
         free.Capacity = Math.Max(free.Capacity, Math.Max(count, most));
         while (free.Count < count)
         {
-            var blockView = new BlockView(Unused) { pool = this };
+            var blockView = new BlockView(Unused, sceneHolder) { pool = this };
             blockView.MakeHidden();
             free.Add(blockView);
         }

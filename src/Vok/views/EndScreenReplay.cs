@@ -29,8 +29,12 @@ public sealed class EndScreenReplay : IEndScreenReplay
     public GameController? fakeGameController;
     public GameView? fakeGameView;
 
-    public EndScreenReplay(EndScreenReferences references)
+    // The scene holder whose stage the replay's camera joins.
+    private readonly References sceneHolder;
+
+    public EndScreenReplay(EndScreenReferences references, References sceneHolder)
     {
+        this.sceneHolder = sceneHolder;
         this.references = references;
     }
 
@@ -46,14 +50,14 @@ public sealed class EndScreenReplay : IEndScreenReplay
         game.Initialize();
         fakeGameData = game;
 
-        var controller = new GameController(appController.engine, appController.content);
+        var controller = new GameController(appController.engine, appController.content, appController.soundManager);
         controller.SetFakeController(true, false, true);
         controller.SetGame(appController, appData, game);
         controller.SetGravity(Gravity.UP);
         controller.LoadSnap(snap);
         fakeGameController = controller;
 
-        var view = new GameView(appController.engine);
+        var view = new GameView(appController.engine, sceneHolder);
         view.SetGame(appData, game, controller);
         view.Create();
         view.isFake = true;
@@ -67,7 +71,7 @@ public sealed class EndScreenReplay : IEndScreenReplay
         fakeGameView = view;
 
         AimCamera(game, view.view);
-        References.Instance.stage.AddCamera(Camera);
+        sceneHolder.stage.AddCamera(Camera);
     }
 
     public void Rewatch(GameSnapData snap)
@@ -107,7 +111,7 @@ public sealed class EndScreenReplay : IEndScreenReplay
 
     public void Remove()
     {
-        References.Instance.stage.RemoveCamera(Camera);
+        sceneHolder.stage.RemoveCamera(Camera);
         Camera.CullingRoot = null;
         fakeGameView?.Remove();
         fakeGameView = null;

@@ -15,14 +15,19 @@ public sealed class FloatingScoreView : View
     public DisplayObject instance = null!;
     public RectTransform rectangle = null!;
 
-    // The texts of points already shown: the same points come again and again in play, in every
-    // scene alike, so one table serves them all; scenes running side by side (tests) take turns at it.
-    private static readonly Dictionary<int, string> Texts = [];
-    private static readonly Lock TextsLock = new();
-    private const int MAX_TEXTS = 512;
+    /// <summary>The most point texts a board keeps for its floating scores.</summary>
+    public const int MAX_TEXTS = 512;
 
-    public FloatingScoreView(FloatingScoreData floatingScoreData)
+    // The scene holder: the template, the camera and the canvas the points are placed by.
+    private readonly References sceneHolder;
+
+    // The texts of points already shown on this board: the same points come again and again in play.
+    private readonly Dictionary<int, string> texts;
+
+    public FloatingScoreView(FloatingScoreData floatingScoreData, References sceneHolder, Dictionary<int, string> texts)
     {
+        this.sceneHolder = sceneHolder;
+        this.texts = texts;
         this.floatingScoreData = floatingScoreData;
     }
 
@@ -31,7 +36,7 @@ public sealed class FloatingScoreView : View
 
     public override void Create()
     {
-        DisplayObject template = References.Instance.floatingScoreTemplate;
+        DisplayObject template = sceneHolder.floatingScoreTemplate;
         if (instance == null || instance.IsDestroyed)
         {
             instance = template.Instantiate();
@@ -55,26 +60,23 @@ public sealed class FloatingScoreView : View
         instance.SetParent(null);
     }
 
-    private static string TextOf(int score)
+    private string TextOf(int score)
     {
-        lock (TextsLock)
+        if (texts.TryGetValue(score, out string? text))
         {
-            if (Texts.TryGetValue(score, out string? text))
-            {
-                return text;
-            }
-            text = score.ToString(CultureInfo.InvariantCulture);
-            if (Texts.Count < MAX_TEXTS)
-            {
-                Texts.Add(score, text);
-            }
             return text;
         }
+        text = score.ToString(CultureInfo.InvariantCulture);
+        if (texts.Count < MAX_TEXTS)
+        {
+            texts.Add(score, text);
+        }
+        return text;
     }
 
     public override void AdvanceTime(float dt)
     {
-        References scene = References.Instance;
+        References scene = sceneHolder;
         Vector3 viewport = scene.cam.WorldToViewportPoint(new Vector3(floatingScoreData.position, 0f));
         Vector2 canvas = scene.canvas?.Size ?? Vector2.Zero;
         rectangle.AnchoredPosition = new Vector2(viewport.X * canvas.X - canvas.X / 2f, viewport.Y * canvas.Y - canvas.Y / 2f);

@@ -57,7 +57,7 @@ public sealed class GameView : View
     public bool isFake;
 
     /// <summary>The views of gone blocks, hidden, for the blocks and pieces still to come.</summary>
-    public readonly BlockViewPool blockViewPool = new();
+    public readonly BlockViewPool blockViewPool;
 
     // The views of gone pieces and floating scores, hidden, for the ones still to come.
     private readonly List<PieceView> freePieceViews = [];
@@ -66,9 +66,17 @@ public sealed class GameView : View
     // The log the board's warnings go to, and the store that says which board size was chosen.
     private readonly EngineContext engine;
 
-    public GameView(EngineContext engine)
+    // The scene holder: the templates, the camera and the canvas the board is drawn with.
+    private readonly References sceneHolder;
+
+    // The texts of the points the floating scores have shown, shared by this board's score views.
+    private readonly Dictionary<int, string> pointTexts = [];
+
+    public GameView(EngineContext engine, References sceneHolder)
     {
         this.engine = engine;
+        this.sceneHolder = sceneHolder;
+        blockViewPool = new BlockViewPool(sceneHolder);
         gridView = new GridView(engine.Log);
         blockViews = [];
         pieceViews = [];
@@ -104,7 +112,7 @@ public sealed class GameView : View
         dropY = Constants.PIECE_DROP_Y;
         grabY = Constants.PIECE_GRAB_Y;
 
-        References scene = References.Instance;
+        References scene = sceneHolder;
         view = scene.stage.World.AddChild("GameView");
         // Without a stored choice the time challenge plays the easy 11 x 11 board: unscaled, its top
         // row ran under the HUD's last-round points, so it is scaled as the easy game is.
@@ -120,7 +128,7 @@ public sealed class GameView : View
         gridView.Create();
         gridView.view.SetParent(view);
 
-        pvm = new ParticleViewManager(engine.Log);
+        pvm = new ParticleViewManager(engine.Log, sceneHolder);
         pvm.SetData(game.particleManagerData);
         pvm.Create();
         pvm.view.SetParent(view);
@@ -420,7 +428,7 @@ public sealed class GameView : View
         }
         else
         {
-            pieceView = new PieceView(pieceData) { blockViewPool = blockViewPool };
+            pieceView = new PieceView(pieceData, sceneHolder) { blockViewPool = blockViewPool };
         }
         pieceView.SetParent(view);
         pieceView.SetTheme(Theme);
@@ -455,11 +463,11 @@ public sealed class GameView : View
         }
         else
         {
-            score = new FloatingScoreView(data);
+            score = new FloatingScoreView(data, sceneHolder, pointTexts);
         }
         score.Create();
         floatingScoreViews.Add(score);
-        Vok.Engine.UI.Canvas? canvas = References.Instance.canvas;
+        Vok.Engine.UI.Canvas? canvas = sceneHolder.canvas;
         if (canvas != null)
         {
             score.instance.SetParent(canvas.Owner);

@@ -6,7 +6,7 @@ using Vok.Engine.Scene;
 namespace views;
 
 /// <summary>Draws one particle set: one object per live particle, taken from and returned to a pool.</summary>
-public sealed class ParticleViewManager(Log log) : View
+public sealed class ParticleViewManager(Log log, References sceneHolder) : View
 {
     public ParticleManagerData? data;
     public List<ParticleView> pool = [];
@@ -134,9 +134,9 @@ public sealed class ParticleViewManager(Log log) : View
         return NewParticleView();
     }
 
-    private static ParticleView NewParticleView()
+    private ParticleView NewParticleView()
     {
-        DisplayObject instance = References.Instance.particleTemplate.Instantiate();
+        DisplayObject instance = sceneHolder.particleTemplate.Instantiate();
         instance.Hide();
         return new ParticleView { view = instance, renderer = instance.GetComponent<Vok.Engine.Rendering.SpriteRenderer>()! };
     }

@@ -18,8 +18,12 @@ public sealed class PieceView : View
     /// <summary>Where the block views come from and go back to; without one, each is made and destroyed.</summary>
     public BlockViewPool? blockViewPool;
 
-    public PieceView(PieceData pieceData)
+    // The scene holder whose block template the piece's blocks copy when no pool gives them.
+    private readonly references.References sceneHolder;
+
+    public PieceView(PieceData pieceData, references.References sceneHolder)
     {
+        this.sceneHolder = sceneHolder;
         this.pieceData = pieceData;
     }
 
@@ -52,7 +56,7 @@ public sealed class PieceView : View
             }
             else
             {
-                blockView = new BlockView(block);
+                blockView = new BlockView(block, sceneHolder);
                 blockView.SetTheme(theme);
                 blockView.Create();
             }

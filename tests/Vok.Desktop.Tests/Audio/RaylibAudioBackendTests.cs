@@ -4,7 +4,6 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Audio;
 
 /// <summary>The Raylib audio backend on a working (silent) audio device, measured by <see cref="AudioProbe"/>.</summary>
-[Collection(ProcessCollection.Name)]
 public sealed class RaylibAudioBackendTests
 {
     [Fact]

@@ -122,7 +122,7 @@ public static class GameProbe
             scene.cam.PixelHeight = Height;
             using FontLibrary fonts = FontLibrary.LoadForGame(ProbeWindow.Lines);
             using var renderer = new StageRenderer(ProbeWindow.Lines, new TextRenderer(fonts));
-            var main = new Main(engine);
+            var main = new Main(engine, scene);
             main.Start();
             status = body(new GameRun(scene, main, renderer, input, directory));
         }

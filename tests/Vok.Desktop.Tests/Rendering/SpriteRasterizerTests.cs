@@ -6,7 +6,6 @@ using Vok.Engine.Rendering;
 namespace Vok.Desktop.Tests.Rendering;
 
 /// <summary>Sprite descriptions painted into pixels: sizes, premultiplied colours and smooth edges at every density.</summary>
-[Collection(ProcessCollection.Name)]
 public sealed class SpriteRasterizerTests
 {
     private static readonly Color Red = new(1f, 0f, 0f);

@@ -102,7 +102,7 @@ public static class SoakGames
         var input = new ScriptedInput();
         var engine = new EngineContext { Random = new SeededRandom((ulong)seed), Input = input, Store = store, Log = log };
         references.References scene = global::scene.VokScene.Build(engine);
-        var main = new Main(engine, new MainSettings { autoplay = false });
+        var main = new Main(engine, scene, new MainSettings { autoplay = false });
         main.Start();
         AppController app = main.appController;
         store.SetInt(AppData.GAME_MODE_KEY, mode == "hard" ? 2 : 1);

@@ -4,7 +4,6 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Fonts found through fontconfig, per script, and a search narrowed to one directory.</summary>
-[Collection(ProcessCollection.Name)]
 public sealed class FontDiscoveryTests
 {
     // The log this class's code under test writes to.

@@ -5,7 +5,6 @@ using Vok.Engine.Logging;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>The faces chosen for the game's texts cover every character of every language; missing fonts are reported, not fatal.</summary>
-[Collection(ProcessCollection.Name)]
 public sealed class FontSelectionTests
 {
     // The log this class's code under test writes to.

@@ -3,7 +3,6 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Which font each character is drawn with depends on its script, Han characters on the text around them.</summary>
-[Collection(ProcessCollection.Name)]
 public sealed class ScriptClassifierTests
 {
     [Theory]

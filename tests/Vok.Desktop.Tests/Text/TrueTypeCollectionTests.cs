@@ -6,7 +6,6 @@ using Vok.Desktop.Text;
 namespace Vok.Desktop.Tests.Text;
 
 /// <summary>Faces taken out of the font collections installed on the machine are whole fonts of their own.</summary>
-[Collection(ProcessCollection.Name)]
 public sealed class TrueTypeCollectionTests
 {
     // The log this class's code under test writes to.

@@ -5,9 +5,10 @@ using Vok.Desktop.Tests.TestKit;
 namespace Vok.Desktop.Tests.Window;
 
 /// <summary>
-/// Escape as the back key in the real window: in a game started from the main menu it closes the
-/// game, kept in the save, and shows the menu; on the menu it quits, saving. (A back key right after
-/// a drop is played through the scene headless, in Vok.Tests' PlaySceneTests.)
+/// Escape as the back key in the real window: in a game started from the main menu it pauses the
+/// game, whose pause popup's home button closes it, kept in the save, and shows the menu; on the menu
+/// Escape quits, saving. (Leaving right after a drop is played through the scene headless, in
+/// Vok.Tests' PlaySceneTests.)
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class BackKeyTests(DisplayServer display) : WindowTestBase(display)
@@ -16,7 +17,7 @@ public sealed class BackKeyTests(DisplayServer display) : WindowTestBase(display
     private const int Height = 480;
 
     [Fact]
-    public void EscapeInAGameGoesBackToTheMenuAndEscapeOnTheMenuQuits()
+    public void EscapeInAGamePausesItTheHomeButtonGoesBackToTheMenuAndEscapeOnTheMenuQuits()
     {
         using var dir = new TempDirectory();
         string shot = dir.File("menu.png");
@@ -27,9 +28,11 @@ public sealed class BackKeyTests(DisplayServer display) : WindowTestBase(display
         game.WaitForLogThenFrames("Screen: GAME_HUD", Frames(2));
 
         Window.PressKey("Escape");
+        game.WaitForLogThenFrames("Popup opened: PAUSE", Frames(0.4));
+        Assert.False(game.HasExited, "Escape in a game ended the program instead of pausing it.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
+        Window.Click(layout.Centre("PausePopup/Panel/Home"));
         // Back on the menu: the game goes on running until the menu has faded in.
         WaitForTheMenu(game, 2);
-        Assert.False(game.HasExited, "Escape in a game ended the program instead of going back to the menu.\n" + (game.HasExited ? game.WaitForExit().Describe() : ""));
         Window.PressKey("Escape");
         DesktopRun run = game.WaitForExit();
 

@@ -9,7 +9,7 @@ public class AutoplayDemoTests
     private static Main StartDemo(Fixture fixture)
     {
         Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine, new MainSettings { autoplay = true });
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { autoplay = true });
         main.Start();
         return main;
     }

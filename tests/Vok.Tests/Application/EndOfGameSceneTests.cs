@@ -35,7 +35,7 @@ public sealed class EndOfGameSceneTests
         Assert.Equal(Vok.Engine.UI.UiGeometry.CanvasRect(run.Fixture.Scene.uiRoot), Vok.Engine.UI.UiGeometry.CanvasRect(parts.root));
         // Its title and the seconds left are shown.
         Assert.True(parts.titleText.Owner.ActiveInHierarchy && parts.countdownText.Owner.ActiveInHierarchy);
-        Assert.Equal(LM.Get(scene.VideoOverlayLayout.TITLE_KEY), parts.titleText.Text);
+        Assert.Equal(run.Main.appController.lm.Get(scene.VideoOverlayLayout.TITLE_KEY), parts.titleText.Text);
         Assert.Equal("3", parts.countdownText.Text);
         GameData active = run.Saved.activeGameData!;
         Assert.True(active.GetNumBlocks() == Size * Size, $"The board changed before the video ended:\n{string.Join("\n", TestKit.Board.Render(active))}");

@@ -27,7 +27,7 @@ public class FirstRunTests
     {
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
         main.Start();
 
@@ -73,7 +73,7 @@ public class FirstRunTests
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         Play.Frame(fixture, main);
@@ -90,15 +90,18 @@ public class FirstRunTests
     {
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
-        var first = new Main(fixture.Engine);
+        var first = new Main(fixture.Engine, fixture.Scene);
         first.Start();
         PlayBoard(fixture, first, 0);
+        // The back key pauses the tutorial; the pause popup's home button leaves it.
         fixture.Input.ReleaseKey(Vok.Engine.Input.Key.Escape);
+        Play.Frame(fixture, first);
+        Play.PressPauseHome(fixture);
         Play.Frame(fixture, first);
         Assert.Equal(ScreenType.MAIN_MENU, first.appData.currentScreen);
         first.OnApplicationPause(true);
 
-        var second = new Main(fixture.Engine);
+        var second = new Main(fixture.Engine, fixture.Scene);
         second.Start();
 
         Assert.False(second.appData.tutorialsFinished);
@@ -131,7 +134,7 @@ public class FirstRunTests
     {
         var fixture = new Fixture();
         Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
         if (brokenId == 0)
         {
@@ -168,7 +171,7 @@ public class FirstRunTests
         var fixture = new Fixture();
         Play.FreshStore(fixture);
         fixture.Scene.tutorials = [];
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
 
         main.Start();

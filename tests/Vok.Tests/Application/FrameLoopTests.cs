@@ -6,14 +6,20 @@ using Vok.Tests.TestKit;
 namespace Vok.Tests.Application;
 
 /// <summary>Main's frame: the fixed step, the developer keys, the back key, pausing, and the start boost.</summary>
-public class FrameLoopTests
+[Collection(ProcessWideStateCollection.Name)]
+public class FrameLoopTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     /// <summary>A started Main on a record that has finished the tutorial, so it opens on the main menu.</summary>
     private static Main StartMain(Fixture fixture, out MemoryKeyValueStore store)
     {
         store = Play.FreshStore(fixture);
         store.SetString("AppData-0.97", AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         return main;
     }
@@ -34,6 +40,15 @@ public class FrameLoopTests
         fixture.Input.PressKey(key);
         Play.Frame(fixture, main);
         fixture.Input.ReleaseKey(key);
+        Play.Frame(fixture, main);
+    }
+
+    /// <summary>The back key in a game opens the pause popup; its home button then leaves the game, as the back key alone once did.</summary>
+    private static void LeaveThroughPause(Fixture fixture, Main main, Key key = Key.Escape)
+    {
+        PressBack(fixture, main, key);
+        Assert.True(main.appController.IsPopupOpen(PopupType.PAUSE), "The back key in play did not pause the game.");
+        fixture.Scene.pausePopup!.GetComponent<references.PauseReferences>()!.homeButton.Click();
         Play.Frame(fixture, main);
     }
 
@@ -174,7 +189,7 @@ public class FrameLoopTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Back)]
-    public void Back_during_a_move_settles_the_board_closes_the_game_and_opens_the_main_menu(Key key)
+    public void Back_and_home_during_a_move_settle_the_board_close_the_game_and_open_the_main_menu(Key key)
     {
         var fixture = new Fixture();
         Main main = StartMain(fixture, out MemoryKeyValueStore store);
@@ -187,7 +202,7 @@ public class FrameLoopTests
         main.appData.gameClosedEvent.AddListener(g => closed += g == null ? 1 : 100);
         int saves = main.appController.saveCount;
 
-        PressBack(fixture, main, key);
+        LeaveThroughPause(fixture, main, key);
 
         Assert.Equal(1, closed);
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
@@ -204,7 +219,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Back_during_a_drag_ends_the_drag_so_the_continued_game_waits_for_a_new_pick_up()
+    public void Back_and_home_during_a_drag_end_the_drag_so_the_continued_game_waits_for_a_new_pick_up()
     {
         // Regression: the closed game kept its held piece, which then followed the pointer unheld and dropped at the next click.
         var fixture = new Fixture();
@@ -221,7 +236,7 @@ public class FrameLoopTests
         }
         Assert.Same(piece, game.selectedPiece);
 
-        PressBack(fixture, main);
+        LeaveThroughPause(fixture, main);
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         // The button is let go on the menu, and the player then continues the game.
         fixture.Input.Release(overBoard);
@@ -307,7 +322,7 @@ public class FrameLoopTests
         Assert.True(main.QuitRequested);
     }
 
-    // Regression: a second quick Escape in a game landed on the main menu, whose back key quit the program.
+    // Regression: a quick Escape after leaving a game landed on the main menu, whose back key quit the program.
     [Theory]
     [InlineData(2)]
     [InlineData(20)]
@@ -317,7 +332,7 @@ public class FrameLoopTests
         Main main = StartMain(fixture);
         StartGameAndWait(fixture, main);
 
-        PressBack(fixture, main);
+        LeaveThroughPause(fixture, main);
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         for (int i = 0; i < framesBetween; i++)
         {
@@ -363,7 +378,7 @@ public class FrameLoopTests
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.Equal(1234, AppDataReader.Read(store.GetString("AppData-0.97")!).coins);
 
-        new Main(fixture.Engine).OnApplicationPause(true);
+        new Main(fixture.Engine, fixture.Scene).OnApplicationPause(true);
         Assert.Equal(saves + 1, main.appController.saveCount);
         Assert.NotNull(fixture.AppData);
     }
@@ -407,7 +422,7 @@ public class FrameLoopTests
         Assert.Equal(session + steps * Fixture.Frame, game.sessionTime, 0.00001f);
         Assert.Equal(Math.Min(speed + Fixture.Frame, 20f), game.startBoostSpeed);
         Assert.Equal(0.75f, app.CREATE_PARTICLE_INTERVAL);
-        Assert.Equal(1f + 3f * Fixture.Frame, SoundManager.musicPitch, 0.00001f);
+        Assert.Equal(1f + 3f * Fixture.Frame, fixture.Sounds.musicPitch, 0.00001f);
         Assert.True(game.isStartBoosting);
     }
 
@@ -441,14 +456,14 @@ public class FrameLoopTests
         var fixture = new Fixture();
         Play.FreshStore(fixture);
         AppController app = fixture.AppController;
-        SoundManager.musicPitch = 1.25f;
+        fixture.Sounds.musicPitch = 1.25f;
 
         app.AdvanceTime(0.05f);
-        Assert.Equal(1.1f, SoundManager.musicPitch, 0.0001f);
+        Assert.Equal(1.1f, fixture.Sounds.musicPitch, 0.0001f);
         app.StartNewGame(null, true);
         app.AdvanceTime(0.05f);
 
-        Assert.Equal(1f, SoundManager.musicPitch, 0.0001f);
+        Assert.Equal(1f, fixture.Sounds.musicPitch, 0.0001f);
     }
 
     [Theory]

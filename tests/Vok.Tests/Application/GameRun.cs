@@ -35,7 +35,7 @@ internal sealed class GameRun : IDisposable
         // The continue's video is offered only with a network.
         Fixture.Engine.Network.IsReachable = () => true;
         log = Fixture.Engine.Log.Capture();
-        Main = new Main(Fixture.Engine);
+        Main = new Main(Fixture.Engine, Fixture.Scene);
         Main.Start();
     }
 

@@ -206,13 +206,13 @@ public class GameSessionTests
         // Regression: a challenge left in its last seconds kept counting down over the main menu.
         var fixture = new Fixture();
         fixture.AppController.StartTimeChallenge();
-        SoundManager.PlaySFX(fixture.Scene.sounds.countdown, 0.25f, Constants.COUNTDOWN_TAG);
-        SoundManager.PlaySFX(fixture.Scene.sounds.back, 1f, "");
+        fixture.Sounds.PlaySFX(fixture.Scene.sounds.countdown, 0.25f, Constants.COUNTDOWN_TAG);
+        fixture.Sounds.PlaySFX(fixture.Scene.sounds.back, 1f, "");
 
         fixture.AppController.CloseGame();
 
-        Assert.False(SoundManager.activeAudios.Single(a => a.tag == Constants.COUNTDOWN_TAG).source.IsPlaying);
-        Assert.True(SoundManager.activeAudios.Single(a => a.tag == "").source.IsPlaying);
+        Assert.False(fixture.Sounds.activeAudios.Single(a => a.tag == Constants.COUNTDOWN_TAG).source.IsPlaying);
+        Assert.True(fixture.Sounds.activeAudios.Single(a => a.tag == "").source.IsPlaying);
     }
 
     /// <summary>A best move as the rules record one: the piece it dropped is among its pieces.</summary>
@@ -489,8 +489,8 @@ public class GameSessionTests
         game.timeLeft = 8.01f;
         Frame();
         Assert.Equal(["countdown"], fixture.PlayedClips.Where(c => c == "countdown"));
-        AudioData countdown = Assert.Single(SoundManager.activeAudios, a => a.tag == Constants.COUNTDOWN_TAG);
-        Assert.Equal(0.25f * SoundManager.SOUND_MASTER_VOLUME, countdown.source.Volume, 0.0001f);
+        AudioData countdown = Assert.Single(fixture.Sounds.activeAudios, a => a.tag == Constants.COUNTDOWN_TAG);
+        Assert.Equal(0.25f * fixture.Sounds.SOUND_MASTER_VOLUME, countdown.source.Volume, 0.0001f);
 
         Play.Until(() => appData.currentScreen == ScreenType.END_SCREEN, Frame, "the end screen opens", 2000);
 

@@ -74,7 +74,7 @@ public class KeptGameTests
             tutorialsCompleted = 2,
             activeGameData = ChainGame(),
         }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         Assert.True(main.appData.activeGameData is { col: 5, row: 3 }, "The chain board's document was not read back.");
         main.appController.ContinueStandardGame();
@@ -141,7 +141,7 @@ public class KeptGameTests
                 IKeyValueStore store = fixture.Engine.Store;
                 var restarted = new Fixture();
                 restarted.Engine.Store = store;
-                var next = new Main(restarted.Engine);
+                var next = new Main(restarted.Engine, restarted.Scene);
                 next.Start();
                 next.appController.ContinueStandardGame();
                 return (restarted, next);
@@ -254,7 +254,7 @@ public class KeptGameTests
         var fixture = new Fixture();
         MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
 
         string easy = PlayAMoveAndLeave(fixture, main, Choose(fixture, main, hard: false));
@@ -269,7 +269,7 @@ public class KeptGameTests
 
         var restarted = new Fixture();
         restarted.Engine.Store = store;
-        var next = new Main(restarted.Engine);
+        var next = new Main(restarted.Engine, restarted.Scene);
         next.Start();
         Assert.Equal(hard, Picture(Choose(restarted, next, hard: true)));
         ((GameHudScreen)next.appView.gameHudScreen!).BackButtonClickedHandler();
@@ -285,7 +285,7 @@ public class KeptGameTests
         MemoryKeyValueStore store = Play.FreshStore(fixture);
         store.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
         store.SetString(AppController.KeptGameKey(9, 9), "{\"col\": 9");
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
 
         GameData hard = Choose(fixture, main, hard: true);

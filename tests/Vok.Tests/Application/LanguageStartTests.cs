@@ -4,8 +4,14 @@ using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Application;
 
-public class LanguageStartTests
+[Collection(ProcessWideStateCollection.Name)]
+public class LanguageStartTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     [Theory]
     [InlineData("de", "de")]
     [InlineData("jp", "ja")]
@@ -14,14 +20,14 @@ public class LanguageStartTests
     {
         var fixture = new Fixture();
         fixture.Engine.Store = new MemoryKeyValueStore();
-        var main = new Main(fixture.Engine, new MainSettings { languageOverride = id });
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { languageOverride = id });
 
         main.Start();
 
         Assert.Equal(id, main.appData.languageID);
         Assert.Equal(culture, main.appData.cultureInfo!.Name);
-        Assert.NotEqual("K_CONTINUE", LM.Get("K_CONTINUE"));
-        Assert.Equal(LocParser.Parse(GameAssets.ReadText("localization.tsv")!, fixture.Engine.Log)[id]["K_CONTINUE"], LM.Get("K_CONTINUE"));
+        Assert.NotEqual("K_CONTINUE", main.appController.lm.Get("K_CONTINUE"));
+        Assert.Equal(LocParser.Parse(GameAssets.ReadText("localization.tsv")!, fixture.Engine.Log)[id]["K_CONTINUE"], main.appController.lm.Get("K_CONTINUE"));
     }
 
     [Fact]
@@ -29,7 +35,7 @@ public class LanguageStartTests
     {
         var fixture = new Fixture();
         fixture.Engine.Store = new MemoryKeyValueStore();
-        var main = new Main(fixture.Engine, new MainSettings { languageOverride = "en" });
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { languageOverride = "en" });
         main.Start();
 
         fixture.Input.ReleaseKey(Vok.Engine.Input.Key.X);

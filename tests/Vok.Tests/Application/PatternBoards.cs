@@ -78,7 +78,7 @@ internal static class PatternBoards
     }
 
     /// <summary>A piece of w × h filled cells, coloured in order from the bottom-left, in the holder.</summary>
-    private static void AddPiece(GameData game, int holder, PieceType type, int w, int h, params BlockColor[] colours)
+    internal static void AddPiece(GameData game, int holder, PieceType type, int w, int h, params BlockColor[] colours)
     {
         var piece = new PieceData { containerId = holder };
         piece.FirstTimeInitialize(w, h, type);

@@ -69,6 +69,10 @@ internal static class Play
         frame();
     }
 
+    /// <summary>Clicks the pause popup's home button, which leaves the game in play as the back key once did.</summary>
+    public static void PressPauseHome(Fixture fixture) =>
+        fixture.Scene.pausePopup!.GetComponent<references.PauseReferences>()!.homeButton.Click();
+
     /// <summary>Calls frame until the condition holds, or fails after the given number of frames.</summary>
     public static void Until(Func<bool> condition, Action frame, string what, int maxFrames = 3000)
     {

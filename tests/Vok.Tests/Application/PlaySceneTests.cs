@@ -34,7 +34,7 @@ public sealed class PlaySceneTests
     }
 
     [Fact]
-    public void The_back_key_right_after_a_drop_settles_the_piece_before_the_game_is_closed()
+    public void Leaving_through_the_pause_popup_right_after_a_drop_settles_the_piece_before_the_game_is_closed()
     {
         using var run = new GameRun(GameRun.MenuRecord());
         run.UntilTheMenuIsShown();
@@ -47,6 +47,7 @@ public sealed class PlaySceneTests
         run.Drag(game, 1, 5);
         Assert.NotEqual(GameState.WAITING, game.state);
         run.Back();
+        run.Tap(run.Fixture.Scene.pausePopup!.GetComponent<PauseReferences>()!.homeButton);
         run.UntilTheMenuIsShown(2);
         Assert.False(run.Main.QuitRequested, "The back key in a game ended the program.");
         run.Back();

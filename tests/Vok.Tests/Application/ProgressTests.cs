@@ -137,7 +137,7 @@ public class ProgressTests
                 $"A background particle of colour {p.startColor} is not of the light theme.");
         });
         Assert.Equal(["light/theme_change"], fixture.PlayedClips);
-        Assert.Equal(1f * SoundManager.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 0.0001f);
+        Assert.Equal(1f * fixture.Sounds.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 0.0001f);
     }
 
     private static bool Between(Color c, Color a, Color b)
@@ -152,20 +152,20 @@ public class ProgressTests
         var fixture = new Fixture();
         AppData appData = fixture.AppData;
         appData.soundSettings.isMusicMuted = true;
-        SoundManager.isMusicMuted = true;
+        fixture.Sounds.isMusicMuted = true;
 
         fixture.AppController.ToggleSoundMute();
         Assert.True(appData.soundSettings.isSoundMuted);
-        Assert.True(SoundManager.isSoundMuted);
-        SoundManager.PlaySFX(fixture.Scene.sounds.play, 1f, "");
+        Assert.True(fixture.Sounds.isSoundMuted);
+        fixture.Sounds.PlaySFX(fixture.Scene.sounds.play, 1f, "");
         Assert.Empty(fixture.PlayedClips);
 
         fixture.AppController.ToggleSoundMute();
         Assert.False(appData.soundSettings.isSoundMuted);
-        Assert.False(SoundManager.isSoundMuted);
+        Assert.False(fixture.Sounds.isSoundMuted);
         Assert.True(appData.soundSettings.isMusicMuted);
-        Assert.True(SoundManager.isMusicMuted);
-        SoundManager.PlaySFX(fixture.Scene.sounds.play, 1f, "");
+        Assert.True(fixture.Sounds.isMusicMuted);
+        fixture.Sounds.PlaySFX(fixture.Scene.sounds.play, 1f, "");
         Assert.Equal(["play"], fixture.PlayedClips);
     }
 

@@ -6,8 +6,14 @@ using Vok.Tests.TestKit;
 namespace Vok.Tests.Diagnostics;
 
 /// <summary>The frame-time and memory overlay: its smoothing, its two lines and where they go.</summary>
-public class FPSDisplayTests
+[Collection(ProcessWideStateCollection.Name)]
+public class FPSDisplayTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     private static readonly MemoryFigures SomeMemory = new(3_000_000, 17_000_000, 7_000_000, 5_000_000);
 
     [Fact]
@@ -126,7 +132,7 @@ public class FPSDisplayTests
         Constants.isDebugging = debugging;
         try
         {
-            var main = new Main(fixture.Engine);
+            var main = new Main(fixture.Engine, fixture.Scene);
             main.Start();
 
             Assert.Equal(debugging, fixture.Scene.fpsDisplay!.Owner.Active);

@@ -73,7 +73,7 @@ public class EditorFrameTests
     }
 
     [Fact]
-    public void The_back_key_leaves_the_test_game_for_the_editor_as_the_home_button_does()
+    public void The_back_key_pauses_the_test_game_and_the_pause_popups_home_leaves_it_for_the_editor()
     {
         // The editor's frame never answered the back key, on any screen.
         var kit = new EditorKit();
@@ -84,10 +84,15 @@ public class EditorFrameTests
         Play.Until(() => game.state == GameState.WAITING, () => kit.Frame(), "the test game waits for a move");
 
         StrikeEscape(kit);
+        Assert.True(kit.Editor.appController.IsGamePaused);
+        // An editor's board cannot be started again from the pause popup: the editor holds it.
+        Assert.False(kit.Fixture.Scene.pausePopup!.GetComponent<PauseReferences>()!.restartButton.Owner.Active);
+        kit.Fixture.Scene.pausePopup!.GetComponent<PauseReferences>()!.homeButton.Click();
+        kit.Frame();
 
         Assert.Equal(ScreenType.EDITOR, kit.AppData.currentScreen);
         Assert.Null(kit.Editor.appController.gameController.gameData);
-        Assert.True(LEReferences.Instance.editorScreen.Active);
+        Assert.True(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.False(kit.Editor.QuitRequested);
     }
 }

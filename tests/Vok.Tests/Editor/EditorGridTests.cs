@@ -253,7 +253,7 @@ public class EditorGridTests
         Assert.Equal(AppDataWriter.WriteGame(kit.Screen.ConvertToGameData()), line);
         GameData read = AppDataReader.ReadGame(line);
         Assert.Equal((2, 1, BlockColor.B, BlockColor.E), Describe(read.blocks[7]!));
-        Assert.Equal(LM.Get(views.ui.EditorScreen.SAVED_STATUS), kit.Refs.statusText.Text);
+        Assert.Equal(kit.Editor.appController.lm.Get(views.ui.EditorScreen.SAVED_STATUS), kit.Refs.statusText.Text);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal sealed class EditorKit
             Fixture.Engine.Store = store;
         }
         EditorLayout.Build(Fixture.Scene);
-        Editor = new LevelEditor(Fixture.Engine);
+        Editor = new LevelEditor(Fixture.Engine, Fixture.Scene);
         Editor.Start();
         Screen = (EditorScreen)Editor.appView.editorScreen!;
     }

@@ -12,8 +12,14 @@ using Vok.Tests.TestKit;
 namespace Vok.Tests.Editor;
 
 /// <summary>The editor scene: its start, the test game played from it, leaving it, the speed keys and real pointer clicks.</summary>
-public class EditorSceneTests
+[Collection(ProcessWideStateCollection.Name)]
+public class EditorSceneTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     private const BlockColor N = BlockColor.NONE;
 
     [Fact]
@@ -25,7 +31,7 @@ public class EditorSceneTests
         Assert.Equal(ScreenType.EDITOR, kit.AppData.currentScreen);
         Assert.Same(kit.Screen, kit.Editor.appView.activeScreen);
         Assert.True(kit.Screen.isActive);
-        Assert.True(LEReferences.Instance.editorScreen.Active);
+        Assert.True(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.False(kit.Fixture.Scene.mainMenu.Active);
         Assert.Equal((25, 4, 4), (kit.Screen.blockViews.Count, kit.Screen.p1Blocks.Count, kit.Screen.p2Blocks.Count));
         Assert.All(kit.Screen.blockViews, c => Assert.Equal((N, N), (c.outer, c.inner)));
@@ -56,7 +62,7 @@ public class EditorSceneTests
         Assert.Equal(ScreenType.GAME_HUD, kit.AppData.currentScreen);
         Assert.Same(game, ((GameHudScreen)kit.Editor.appView.gameHudScreen!).gameData);
         Assert.Same(game, kit.Editor.appController.gameController.gameData);
-        Assert.False(LEReferences.Instance.editorScreen.Active);
+        Assert.False(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.True(kit.Fixture.Scene.gameHud.Active);
         Assert.Equal(1, Assert.Single(game.pieces).containerId);
         Assert.Equal(2, game.blocks.Count(b => b != null));
@@ -66,7 +72,7 @@ public class EditorSceneTests
         kit.Frame();
 
         Assert.Equal(ScreenType.EDITOR, kit.AppData.currentScreen);
-        Assert.True(LEReferences.Instance.editorScreen.Active);
+        Assert.True(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.Null(kit.Editor.appController.gameController.gameData);
         Assert.Equal(cells, kit.Screen.blockViews);
         Assert.Equal(board, EditorKit.ColorsOf(kit.Screen.blockViews));
@@ -117,14 +123,14 @@ public class EditorSceneTests
         }
         // Only an inner colour on an empty piece cell: refused, and the cell is drawn empty.
         kit.Paint(kit.Screen.p2Blocks, N, BlockColor.A, 0);
-        Assert.Equal(LM.Get(EditorScreen.INNER_NEEDS_BLOCK_STATUS), kit.Refs.statusText.Text);
+        Assert.Equal(kit.Editor.appController.lm.Get(EditorScreen.INNER_NEEDS_BLOCK_STATUS), kit.Refs.statusText.Text);
         Assert.Equal((N, N), (kit.Screen.p2Blocks[0].outer, kit.Screen.p2Blocks[0].inner));
         Assert.Equal(kit.Theme.GetBlockColor(N), kit.Screen.p2Blocks[0].innerImage.Color);
 
         kit.Refs.playButton.Click();
         kit.Frame(30);
 
-        Assert.Equal(LM.Get(EditorScreen.NOTHING_TO_PLAY_STATUS), kit.Refs.statusText.Text);
+        Assert.Equal(kit.Editor.appController.lm.Get(EditorScreen.NOTHING_TO_PLAY_STATUS), kit.Refs.statusText.Text);
         Assert.Equal(ScreenType.EDITOR, kit.AppData.currentScreen);
         Assert.Null(kit.AppData.currentGameData);
         Assert.False(kit.Fixture.Scene.gameHud.ActiveInHierarchy);
@@ -146,7 +152,7 @@ public class EditorSceneTests
         kit.Frame(60);
 
         Assert.Null(kit.AppData.activeGameData);
-        Assert.True(LEReferences.Instance.editorScreen.Active);
+        Assert.True(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.False(kit.Fixture.Scene.gameHud.ActiveInHierarchy);
     }
 
@@ -162,11 +168,11 @@ public class EditorSceneTests
 
         string[] keys = ["K_EDITOR_TITLE", "K_COLOR", "K_INNER", "K_EDITOR_HINT", "K_WIDTH", "K_HEIGHT", "K_PIECE_1", "K_PIECE_2",
             "K_PIECE_W", "K_PIECE_H", "K_CLEAR", "K_SAVE", "K_PLAY"];
-        string[] shown = [.. LEReferences.Instance.editorScreen.GetComponentsInChildren<TextLabel>().Select(l => l.Text)];
+        string[] shown = [.. kit.Fixture.Scene.editor!.editorScreen.GetComponentsInChildren<TextLabel>().Select(l => l.Text)];
         foreach (string key in keys)
         {
-            Assert.Contains(LM.Get(key), shown);
-            Assert.NotEqual(key, LM.Get(key));
+            Assert.Contains(kit.Editor.appController.lm.Get(key), shown);
+            Assert.NotEqual(key, kit.Editor.appController.lm.Get(key));
         }
         Assert.DoesNotContain(shown, t => t.StartsWith("K_", StringComparison.Ordinal));
     }
@@ -180,10 +186,10 @@ public class EditorSceneTests
         kit.Frame();
 
         Assert.Equal(ScreenType.MAIN_MENU, kit.AppData.currentScreen);
-        Assert.False(LEReferences.Instance.editorScreen.Active);
+        Assert.False(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.True(kit.Fixture.Scene.mainMenu.Active);
         Assert.Equal(kit.Fixture.Scene.sounds.back!.Name, Assert.Single(kit.Fixture.Audio.Plays).Clip?.Name);
-        Assert.Equal(SoundManager.SOUND_MASTER_VOLUME, kit.Fixture.Audio.Plays[0].Volume, 3);
+        Assert.Equal(kit.Editor.appController.soundManager.SOUND_MASTER_VOLUME, kit.Fixture.Audio.Plays[0].Volume, 3);
     }
 
     [Fact]

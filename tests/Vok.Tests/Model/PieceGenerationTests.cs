@@ -4,6 +4,8 @@ using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Model;
 
+// One test empties and refills the process-wide piece table.
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class PieceGenerationTests
 {
     // The source this test's pieces draw from: seeded, or a script.

@@ -8,6 +8,9 @@ using views;
 namespace Vok.Tests.Performance;
 
 /// <summary>The logic step runs up to 1000 times a frame; once its pools are warm it must not allocate.</summary>
+// Whole games measured byte for byte: the code they measure must have been optimized by the JIT,
+// which other tests alongside delay (and the allocations of a method differ before and after).
+[Collection(ProcessWideStateCollection.Name)]
 public class AllocationTests
 {
     // Eleven columns of eleven blocks with no island of three; the marked cells hold the one
@@ -166,7 +169,7 @@ public class AllocationTests
             fixture.EndInputFrame();
             view?.AdvanceTime(Fixture.Frame);
             fixture.Audio.Advance(Fixture.Frame);
-            SoundManager.AdvanceTime(Fixture.Frame);
+            fixture.Sounds.AdvanceTime(Fixture.Frame);
             if (game.comboJustChanged)
             {
                 chainSteps++;
@@ -262,7 +265,7 @@ public class AllocationTests
             controller.AdvanceTime(Fixture.Frame);
             fixture.EndInputFrame();
             fixture.Audio.Advance(Fixture.Frame);
-            SoundManager.AdvanceTime(Fixture.Frame);
+            fixture.Sounds.AdvanceTime(Fixture.Frame);
             if (game.comboJustChanged)
             {
                 chainSteps++;

@@ -120,7 +120,7 @@ public class DropAndGravityTests
         Assert.Equal(sound ? ["piece_drop"] : [], fixture.PlayedClips);
         if (sound)
         {
-            Assert.Equal(0.25f * SoundManager.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 5);
+            Assert.Equal(0.25f * fixture.Sounds.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 5);
         }
     }
 

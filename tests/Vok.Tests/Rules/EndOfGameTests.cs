@@ -5,8 +5,14 @@ using static Vok.Tests.Rules.RulesKit;
 
 namespace Vok.Tests.Rules;
 
-public class EndOfGameTests
+[Collection(ProcessWideStateCollection.Name)]
+public class EndOfGameTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     /// <summary>
     /// A full 3 × 4 board without moves whose third cleansing pass frees two inner D blocks that,
     /// once settled, match with the D below them.
@@ -341,7 +347,7 @@ public class EndOfGameTests
         // Under autoplay a move was played as soon as the game waited, so the ending step never ran.
         var fixture = new Fixture(77);
         Vok.Tests.Application.Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         // The developer's autoplay switch: a hundred logic steps a frame, a move whenever the game waits.
         Constants.autoPlayIsOn = autoplay;

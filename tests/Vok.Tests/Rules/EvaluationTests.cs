@@ -294,7 +294,7 @@ public class EvaluationTests
 
     private static (GameController, GameData) FakeFor(Fixture fixture, GameData game)
     {
-        var replay = new GameController(fixture.Engine, fixture.Content);
+        var replay = new GameController(fixture.Engine, fixture.Content, fixture.Sounds);
         replay.SetFakeController(true, true, true);
         var copy = new GameData();
         copy.FirstTimeInitialize(game.gameMode, game.col, game.row, game.difficulty, game.matchesRequired, game.numPieces);

@@ -205,8 +205,8 @@ public class FrameAdvanceTests
         fixture.Step();
 
         Assert.Equal(["countdown"], fixture.PlayedClips);
-        Assert.Equal(0.25f * SoundManager.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 5);
-        Assert.Contains(SoundManager.activeAudios, a => a.clip?.Name == "countdown" && a.tag == "countdown");
+        Assert.Equal(0.25f * fixture.Sounds.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 5);
+        Assert.Contains(fixture.Sounds.activeAudios, a => a.clip?.Name == "countdown" && a.tag == "countdown");
         fixture.Step(120);
         Assert.Equal(["countdown"], fixture.PlayedClips);
     }

@@ -120,7 +120,7 @@ public static class RulesKit
     /// <summary>A second controller flagged as an evaluation copy, attached to the game.</summary>
     public static GameController FakeControllerFor(Fixture fixture, GameData game, bool isFake = true, bool soundFake = true)
     {
-        var controller = new GameController(fixture.Engine, fixture.Content);
+        var controller = new GameController(fixture.Engine, fixture.Content, fixture.Sounds);
         controller.SetFakeController(isFake, isFake, soundFake);
         controller.SetGame(fixture.AppController, fixture.AppData, game);
         controller.SetGravity(Gravity.UP);

@@ -262,7 +262,7 @@ public class ScoringTests
         }
         Assert.Equal(450, fixture.Controller.fakeGameData!.score);
 
-        var replay = new GameController(fixture.Engine, fixture.Content);
+        var replay = new GameController(fixture.Engine, fixture.Content, fixture.Sounds);
         replay.SetFakeController(true, true, true);
         var copy = new GameData();
         copy.FirstTimeInitialize(GameMode.STANDARD, 3, 2, 5, 3, 2);

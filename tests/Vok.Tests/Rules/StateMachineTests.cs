@@ -154,8 +154,8 @@ public class StateMachineTests
 
         var play = Assert.Single(fixture.Audio.Plays);
         Assert.Equal("game_over", play.Clip?.Name);
-        Assert.Equal(0.25f * SoundManager.SOUND_MASTER_VOLUME, play.Volume, 5);
-        Assert.Equal("", SoundManager.activeAudios[^1].tag);
+        Assert.Equal(0.25f * fixture.Sounds.SOUND_MASTER_VOLUME, play.Volume, 5);
+        Assert.Equal("", fixture.Sounds.activeAudios[^1].tag);
         Assert.True(game.flashesChanged);
         for (int i = 0; i < game.blocks.Length; i++)
         {
@@ -173,7 +173,7 @@ public class StateMachineTests
     {
         var fixture = Fixture.WithoutScene();
         GameData game = fixture.StartGame(3, 3, [". A .", ". . .", ". . ."], Single());
-        var controller = new GameController(fixture.Engine, fixture.Content);
+        var controller = new GameController(fixture.Engine, fixture.Content, fixture.Sounds);
         controller.SetFakeController(isFake, isFake, soundFake);
         controller.SetGame(fixture.AppController, noAppData ? null : fixture.AppData, game);
         fixture.Audio.ClearPlays();

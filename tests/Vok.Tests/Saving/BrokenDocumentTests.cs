@@ -270,7 +270,7 @@ public class BrokenDocumentTests
         using var store = new StoreScope(fixture.Engine);
         string broken = Once(Game, "\"gameMode\":0,", "\"gameMode\":3,");
         store.Store.SetString(SaveLoadManager.saveString, broken);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         main.OnApplicationPause(true);

@@ -191,14 +191,16 @@ public class LoadFuzzTests
         using var scope = new StoreScope(fixture.Engine);
         scope.Store.SetString(SaveLoadManager.saveString, text);
         using RecordingLogSink log = fixture.Engine.Log.Capture();
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         if (main.appData.tutorialGameData != null)
         {
-            // A first run opens the tutorial; the back key leaves it for the menu.
+            // A first run opens the tutorial; the back key pauses it and the pause popup's home leaves it for the menu.
             fixture.Input.ReleaseKey(Vok.Engine.Input.Key.Escape);
             main.Update();
             fixture.Input.EndFrame();
+            Application.Play.PressPauseHome(fixture);
+            main.Update();
             Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         }
         if (main.appData.activeGameData != null)

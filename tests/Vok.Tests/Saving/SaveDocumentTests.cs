@@ -21,7 +21,7 @@ public class SaveDocumentTests
     {
         var fixture = new Fixture();
         using var store = new StoreScope(fixture.Engine);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         main.OnApplicationPause(true);

@@ -42,7 +42,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         // The player was told "cannot be saved on this computer" whatever the reason, or nothing at all.
         var fixture = new Fixture();
         using var scope = new StoreScope(fixture.Engine, new ConditionStore(condition));
-        var main = new Main(fixture.Engine, new MainSettings { languageOverride = "de" });
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { languageOverride = "de" });
 
         main.Start();
         RunFrames(fixture, main, 30);
@@ -50,7 +50,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         RunFrames(fixture, main, 30);
 
         Assert.Equal("de", main.appData.languageID);
-        Assert.Equal([LM.Get(key)], Told(fixture));
+        Assert.Equal([main.appController.lm.Get(key)], Told(fixture));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class StoreConditionPlayTests : IDisposable
     {
         var fixture = new Fixture();
         using var scope = new StoreScope(fixture.Engine);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
 
         main.Start();
         RunFrames(fixture, main, 30);
@@ -78,7 +78,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         AppData finished = SaveSamples.FirstRunRecord();
         finished.tutorialsFinished = true;
         failing.Put(SaveLoadManager.saveString, AppDataWriter.Write(finished));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         RunFrames(fixture, main, 5);
         failing.FailWrites = true;
@@ -90,7 +90,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         GameData game = Assert.IsType<GameData>(main.appData.activeGameData);
         Assert.Equal((size, size), (game.col, game.row));
         Assert.Equal(ScreenType.GAME_HUD, main.appData.currentScreen);
-        Assert.Equal([LM.Get("K_SAVE_WRITE_FAILED")], Told(fixture));
+        Assert.Equal([main.appController.lm.Get("K_SAVE_WRITE_FAILED")], Told(fixture));
         Assert.True(failing.FailedWrites >= 2);
     }
 
@@ -112,7 +112,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         using (new StoreScope(fixture.Engine, file))
         using (RecordingLogSink log = fixture.Engine.Log.Capture())
         {
-            var main = new Main(fixture.Engine);
+            var main = new Main(fixture.Engine, fixture.Scene);
             main.Start();
             main.OnApplicationPause(true);
 
@@ -141,7 +141,7 @@ public sealed class StoreConditionPlayTests : IDisposable
         using (SqliteKeyValueStore file = SqliteKeyValueStore.OpenReadOnly(path, StoreCondition.ReadOnly, fixture.Engine.Log))
         using (new StoreScope(fixture.Engine, file))
         {
-            var main = new Main(fixture.Engine);
+            var main = new Main(fixture.Engine, fixture.Scene);
             main.Start();
             RunFrames(fixture, main, 10);
             main.OnApplicationPause(true);
@@ -149,7 +149,7 @@ public sealed class StoreConditionPlayTests : IDisposable
             Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
             Assert.Equal(progress.highScore, main.appData.highScore);
             Assert.Equal(progress.activeGameData!.score, main.appData.activeGameData!.score);
-            Assert.Equal([LM.Get("K_SAVE_READ_ONLY")], Told(fixture));
+            Assert.Equal([main.appController.lm.Get("K_SAVE_READ_ONLY")], Told(fixture));
         }
 
         Assert.Equal(document, (string)Sql(path, $"SELECT text_value FROM entries WHERE key = '{SaveLoadManager.saveString}'")!);

@@ -401,7 +401,7 @@ public class ThemeFallbackTests
         fixture.Scene.themes[0] = placeholder;
         Vok.Tests.Application.Play.FreshStore(fixture);
 
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         for (int i = 0; i < 240; i++)
         {

@@ -15,7 +15,7 @@ public sealed class ComboBannerTests
         var fixture = new Fixture();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."]);
         var hud = new GameHudScreen();
-        hud.Initialize(fixture.AppController, fixture.AppData);
+        hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
         hud.SetGame(game);
         hud.Open();
         Frames.Run(hud.AdvanceTime, 0.3f);
@@ -63,7 +63,7 @@ public sealed class ComboBannerTests
         var fixture = new Fixture();
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."]);
         var hud = new GameHudScreen();
-        hud.Initialize(fixture.AppController, fixture.AppData);
+        hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
         hud.SetGame(game);
         hud.Open();
         game.multiplier = 5f;

@@ -22,10 +22,10 @@ public sealed class ContinuePopupTests
         var manager = new AdManager(ads, fixture.Engine, fixture.Scene.alertBox!);
         manager.Enable();
         fixture.Scene.adManager = manager;
-        LM.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
+        fixture.AppController.lm.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
         fixture.AppController.ChangeLanguage("en");
         popup.popupData = fixture.AppController.GetPopupData(PopupType.CONTINUE)!;
-        popup.Initialize(fixture.AppController, fixture.AppData);
+        popup.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     private GameData Offer()
@@ -80,7 +80,7 @@ public sealed class ContinuePopupTests
 
         fixture.AppController.ChangeLanguage("tr");
         popup.Open();
-        Assert.Equal(LM.Get("K_CONTINUE").ToUpper(CultureInfo.GetCultureInfo("tr")), popup.references.continueText.Text);
+        Assert.Equal(fixture.AppController.lm.Get("K_CONTINUE").ToUpper(CultureInfo.GetCultureInfo("tr")), popup.references.continueText.Text);
     }
 
     [Fact]

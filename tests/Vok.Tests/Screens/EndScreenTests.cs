@@ -14,7 +14,7 @@ public sealed class EndScreenTests : IDisposable
     public EndScreenTests()
     {
         store = new StoreScope(fixture.Engine);
-        end.Initialize(fixture.AppController, fixture.AppData);
+        end.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     public void Dispose() => store.Dispose();
@@ -63,7 +63,7 @@ public sealed class EndScreenTests : IDisposable
         end.references.tryAgainButton.Click();
 
         Assert.Equal(["play"], fixture.PlayedClips);
-        Assert.Equal(SoundManager.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 3);
+        Assert.Equal(fixture.Sounds.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 3);
         Assert.Null(fixture.AppData.activeGameData);
         Frames.Run(fixture.AppController.AdvanceTime, 0.27f);
         Assert.Equal(GameMode.STANDARD, fixture.AppData.activeGameData?.gameMode);

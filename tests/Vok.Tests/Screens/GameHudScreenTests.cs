@@ -7,8 +7,14 @@ using views.ui;
 
 namespace Vok.Tests.Screens;
 
-public sealed class GameHudScreenTests
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class GameHudScreenTests : IDisposable
 {
+    // The developer switches these tests turn, put back after each.
+    private readonly DeveloperSwitches switches = new();
+
+    public void Dispose() => switches.Dispose();
+
     private static readonly string[] EmptyBoard = [". . .", ". . .", ". . ."];
 
     private readonly Fixture fixture = new();
@@ -16,7 +22,7 @@ public sealed class GameHudScreenTests
 
     public GameHudScreenTests()
     {
-        hud.Initialize(fixture.AppController, fixture.AppData);
+        hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     private GameData OpenWith(GameMode mode = GameMode.STANDARD)
@@ -304,15 +310,15 @@ public sealed class GameHudScreenTests
     [InlineData(2, true, new[] { 1f, 1f, 1f })]
     public void A_tutorial_shows_its_hint_and_lights_and_hides_the_score(int id, bool finished, float[] lights)
     {
-        LM.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
-        LM.SelectLanguage("en");
+        fixture.AppController.lm.Initialize(LocParser.Parse(fixture.Scene.locText, fixture.Engine.Log));
+        fixture.AppController.lm.SelectLanguage("en");
         fixture.AppData.tutorialsFinished = finished;
         var game = new GameData { isTutorial = true, tutorialID = id };
 
         hud.SetGame(game);
         hud.Open();
 
-        Assert.Equal(LM.Get(TutorialData.TEXTS[id]), hud.references.tutorialText.Text);
+        Assert.Equal(fixture.AppController.lm.Get(TutorialData.TEXTS[id]), hud.references.tutorialText.Text);
         Assert.NotEqual(TutorialData.TEXTS[id], hud.references.tutorialText.Text);
         float[] shown = [.. hud.references.lightsObject.Children.Take(3).Select(c => c.GetComponent<Vok.Engine.UI.Image>()!.Color.A)];
         Assert.Equal(lights, shown);

@@ -13,7 +13,7 @@ public sealed class MainMenuScreenTests : IDisposable
     public MainMenuScreenTests()
     {
         store = new StoreScope(fixture.Engine);
-        menu.Initialize(fixture.AppController, fixture.AppData);
+        menu.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
     public void Dispose() => store.Dispose();
@@ -65,7 +65,7 @@ public sealed class MainMenuScreenTests : IDisposable
         Assert.True(menu.view.Active);
         Assert.Equal(ScreenType.NONE, fixture.AppData.currentScreen);
         Assert.Equal(["play"], fixture.PlayedClips);
-        Assert.Equal(0.5f * SoundManager.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 3);
+        Assert.Equal(0.5f * fixture.Sounds.SOUND_MASTER_VOLUME, fixture.Audio.Plays[0].Volume, 3);
         Assert.Null(fixture.AppData.activeGameData);
 
         Advance(0.55f);
@@ -127,11 +127,11 @@ public sealed class MainMenuScreenTests : IDisposable
         Assert.Same(fixture.AppData.theme!.soundOn, image.Sprite);
 
         menu.references.soundButton.Click();
-        Assert.True(SoundManager.isSoundMuted);
+        Assert.True(fixture.Sounds.isSoundMuted);
         Assert.Same(fixture.AppData.theme!.soundOff, image.Sprite);
 
         menu.references.soundButton.Click();
-        Assert.False(SoundManager.isSoundMuted);
+        Assert.False(fixture.Sounds.isSoundMuted);
         Assert.Same(fixture.AppData.theme.soundOn, image.Sprite);
     }
 

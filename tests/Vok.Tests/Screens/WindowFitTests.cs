@@ -83,7 +83,7 @@ public sealed class WindowFitTests
     private static Main StartOnTheMenu(Fixture fixture)
     {
         Play.FreshStore(fixture).SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true }));
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         return main;
     }

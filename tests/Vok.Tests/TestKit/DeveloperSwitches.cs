@@ -3,7 +3,7 @@ namespace Vok.Tests.TestKit;
 /// <summary>
 /// The game's process-wide developer switches (<see cref="Constants.cheatEnabled"/>,
 /// <see cref="Constants.autoPlayIsOn"/>, the time multiplier, debugging, recording) as a test found
-/// them, put back when it ends. A test that turns one belongs to <see cref="DeveloperSwitchesCollection"/>.
+/// them, put back when it ends. A test that turns one belongs to <see cref="ProcessWideStateCollection"/>.
 /// </summary>
 public sealed class DeveloperSwitches : IDisposable
 {

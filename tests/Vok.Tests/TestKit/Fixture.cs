@@ -12,7 +12,7 @@ namespace Vok.Tests.TestKit;
 
 /// <summary>
 /// A fresh world for one test: the plain scene (or, for the rules, no scene at all), a seeded
-/// random source, a recording audio backend, scripted input and the developer switches off.
+/// random source, a recording audio backend and scripted input, all its own, so that tests run side by side.
 /// </summary>
 public sealed class Fixture
 {
@@ -35,18 +35,7 @@ public sealed class Fixture
 
     private Fixture(ulong seed, bool withScene)
     {
-        Constants.isDebugging = false;
-        Constants.cheatEnabled = false;
-        Constants.isRecording = false;
-        Constants.autoPlayIsOn = false;
-        Constants.timeMultiplier = 1f;
-        Constants.timeMulIndex = 4;
         Audio = new RecordingAudioBackend();
-        SoundManager.isSoundMuted = false;
-        SoundManager.isMusicMuted = false;
-        SoundManager.MASTER_VOLUME = 1f;
-        SoundManager.musicPitch = 1f;
-        SoundManager.Initialize(Audio);
         Input = new ScriptedInput();
         Engine = new EngineContext { Random = new SeededRandom(seed), Input = Input, Audio = Audio };
         AppData = new AppData();
@@ -63,6 +52,7 @@ public sealed class Fixture
             Content = VokScene.BuildRulesContent(Engine.Log);
             AppController = new AppController(AppData, Engine, Content);
         }
+        Sounds.Initialize();
     }
 
     /// <summary>
@@ -93,6 +83,9 @@ public sealed class Fixture
     public AppData AppData { get; }
 
     public AppController AppController { get; }
+
+    /// <summary>The application's sound manager, playing on <see cref="Audio"/>.</summary>
+    public SoundManager Sounds => AppController.soundManager;
 
     public GameController Controller => AppController.gameController;
 
@@ -148,7 +141,7 @@ public sealed class Fixture
             Controller.AdvanceTime(Frame);
             EndInputFrame();
             Audio.Advance(Frame);
-            SoundManager.AdvanceTime(Frame);
+            Sounds.AdvanceTime(Frame);
         }
     }
 

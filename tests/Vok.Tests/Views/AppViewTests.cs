@@ -13,9 +13,9 @@ public class AppViewTests
     {
         public GameData? game;
 
-        public override void Initialize(AppController appController, AppData appData)
+        public override void Initialize(AppController appController, AppData appData, references.References sceneHolder)
         {
-            base.Initialize(appController, appData);
+            base.Initialize(appController, appData, sceneHolder);
             calls.Add($"{name}.Initialize");
         }
 
@@ -34,9 +34,9 @@ public class AppViewTests
 
     private sealed class RecordingPopup(List<string> calls) : Popup
     {
-        public override void Initialize(AppController appController, AppData appData)
+        public override void Initialize(AppController appController, AppData appData, references.References sceneHolder)
         {
-            base.Initialize(appController, appData);
+            base.Initialize(appController, appData, sceneHolder);
             calls.Add("Continue.Initialize");
         }
 
@@ -59,7 +59,7 @@ public class AppViewTests
             Play.FreshStore(Fixture);
             Fixture.AppData.editorEnabled = editor;
             Hud = new RecordingScreen("Hud", Calls);
-            View = new AppView(Fixture.AppData, Fixture.AppController)
+            View = new AppView(Fixture.AppData, Fixture.AppController, Fixture.Scene)
             {
                 mainMenuScreen = new RecordingScreen("Menu", Calls),
                 gameHudScreen = Hud,
@@ -202,7 +202,7 @@ public class AppViewTests
     {
         var fixture = new Fixture();
         Play.FreshStore(fixture);
-        var view = new AppView(fixture.AppData, fixture.AppController);
+        var view = new AppView(fixture.AppData, fixture.AppController, fixture.Scene);
         view.Create();
 
         fixture.AppController.StartNewGame(null, true);

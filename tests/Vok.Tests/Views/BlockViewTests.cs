@@ -16,7 +16,7 @@ public class BlockViewTests
         var data = new BlockData();
         data.FirstTimeInitialize(2, 3, color, inside);
         data.position = new Vector2(100f, 50f);
-        var view = new BlockView(data);
+        var view = new BlockView(data, fixture.Scene);
         view.SetTheme(fixture.AppData.theme!);
         view.Create();
         return view;
@@ -181,7 +181,7 @@ public class BlockViewTests
     {
         var fixture = new Fixture();
         Theme theme = fixture.AppData.theme!;
-        var pool = new BlockViewPool();
+        var pool = new BlockViewPool(fixture.Scene);
         var parent = new Vok.Engine.Scene.DisplayObject("Board");
 
         // A rainbow piece block, dimmed, on the piece layer, shrinking away when removed.

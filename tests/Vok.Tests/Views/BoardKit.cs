@@ -24,7 +24,7 @@ public static class BoardKit
 
     public static GameView Bind(Fixture fixture, GameData game)
     {
-        var view = new GameView(fixture.Engine);
+        var view = new GameView(fixture.Engine, fixture.Scene);
         view.SetGame(fixture.AppData, game, fixture.Controller);
         return view;
     }

@@ -32,7 +32,7 @@ public sealed class EndScreenReplayTests : IDisposable
     public EndScreenReplayTests()
     {
         store = new StoreScope(fixture.Engine);
-        appView = new AppView(fixture.AppData, fixture.AppController) { endScreen = end };
+        appView = new AppView(fixture.AppData, fixture.AppController, fixture.Scene) { endScreen = end };
         appView.Create();
     }
 

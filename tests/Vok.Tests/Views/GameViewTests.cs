@@ -170,7 +170,7 @@ public class GameViewTests
     {
         var fixture = new Fixture();
         using var log = fixture.Engine.Log.Capture();
-        var view = new GameView(fixture.Engine);
+        var view = new GameView(fixture.Engine, fixture.Scene);
         view.SetGame(fixture.AppData, null, fixture.Controller);
 
         view.Create();

@@ -14,7 +14,7 @@ public class MainViewTests
         Play.FreshStore(fixture);
         fixture.Scene.background!.Show();
 
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
 
         GameView board = main.appView.gameView;

@@ -24,7 +24,7 @@ public class ParticleViewManagerTests
     private static (ParticleController Controller, ParticleViewManager Manager) Make(Fixture fixture)
     {
         var controller = new ParticleController();
-        var manager = new ParticleViewManager(fixture.Engine.Log);
+        var manager = new ParticleViewManager(fixture.Engine.Log, fixture.Scene);
         manager.SetData(controller.data);
         return (controller, manager);
     }
@@ -143,7 +143,7 @@ public class ParticleViewManagerTests
     {
         var fixture = new Fixture();
         using var log = fixture.Engine.Log.Capture();
-        var manager = new ParticleViewManager(fixture.Engine.Log);
+        var manager = new ParticleViewManager(fixture.Engine.Log, fixture.Scene);
 
         manager.Create();
         manager.Remove();

@@ -18,7 +18,7 @@ public sealed class PresentationTests
         var saved = new AppData { tutorialsFinished = true, themeType = theme, highScore = highScore };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         SaveLoadManager.Save(fixture.Engine, saved);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         return main;
@@ -75,7 +75,7 @@ public sealed class PresentationTests
         if (shown)
         {
             Assert.Equal("4210", menu.highScoreText.Text);
-            Assert.Equal(LM.Get("K_BEST_SCORE"), menu.highScoreTitle.Text);
+            Assert.Equal(main.appController.lm.Get("K_BEST_SCORE"), menu.highScoreTitle.Text);
         }
         Image sound = menu.soundButton.Owner.GetComponent<Image>()!;
         Assert.Same(main.appData.theme.soundOn, sound.Sprite);
@@ -118,12 +118,12 @@ public sealed class PresentationTests
         Main main = StartMenu(fixture);
         main.appController.ChangeLanguage("de");
 
-        fixture.Scene.alertBox!.Show(LM.Get("K_ERROR"), LM.Get("K_SAVE_FAILED"));
+        fixture.Scene.alertBox!.Show(main.appController.lm.Get("K_ERROR"), main.appController.lm.Get("K_SAVE_FAILED"));
         main.Update();
 
         TextLabel caption = fixture.Scene.alertBox!.OkButton!.Owner.GetComponentsInChildren<TextLabel>().Single();
         Assert.True(fixture.Scene.alertBox.PanelParent!.Active);
-        Assert.Equal(LM.Get("K_OK"), caption.Text);
+        Assert.Equal(main.appController.lm.Get("K_OK"), caption.Text);
         Assert.NotEqual("K_OK", caption.Text);
     }
 }

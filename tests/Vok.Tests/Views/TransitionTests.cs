@@ -71,7 +71,7 @@ public sealed class TransitionTests
         var saved = new AppData { tutorialsFinished = true, highScore = 1000 };
         SaveLoadManager.Save(fixture.Engine, saved);
         ScreenRects.Window(fixture.Scene, 540, 720);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         return main;

@@ -15,13 +15,13 @@ public class VideoOverlayTests
     {
         var fixture = new Fixture();
         var ads = new LocalAdService(AdManager.REWARDED_PLACEMENT);
-        var overlay = new VideoOverlay(fixture.Engine.Log) { service = ads };
+        var overlay = new VideoOverlay(fixture.AppController, fixture.Scene) { service = ads };
         overlay.Create();
         var countdown = new List<string>();
 
         overlay.AdvanceTime(Fixture.Frame);
         Assert.False(overlay.parts!.root.Active);
-        Assert.Equal(1f, SoundManager.MASTER_VOLUME);
+        Assert.Equal(1f, fixture.Sounds.MASTER_VOLUME);
 
         ads.ShowRewardedVideo();
         for (int frame = 0; ads.IsShowingVideo; frame++)
@@ -29,7 +29,7 @@ public class VideoOverlayTests
             Assert.True(frame < 400, "The video never ended.");
             overlay.AdvanceTime(Fixture.Frame);
             Assert.True(overlay.parts.root.ActiveInHierarchy);
-            Assert.Equal(0f, SoundManager.MASTER_VOLUME);
+            Assert.Equal(0f, fixture.Sounds.MASTER_VOLUME);
             if (countdown.Count == 0 || countdown[^1] != overlay.parts.countdownText.Text)
             {
                 countdown.Add(overlay.parts.countdownText.Text);
@@ -40,7 +40,7 @@ public class VideoOverlayTests
 
         Assert.Equal(["3", "2", "1"], countdown);
         Assert.False(overlay.parts.root.Active);
-        Assert.Equal(1f, SoundManager.MASTER_VOLUME);
+        Assert.Equal(1f, fixture.Sounds.MASTER_VOLUME);
         Assert.Same(fixture.Scene.uiRoot, overlay.parts.root.Parent);
     }
 
@@ -49,7 +49,7 @@ public class VideoOverlayTests
     {
         var fixture = new Fixture();
         Play.FreshStore(fixture);
-        var main = new Main(fixture.Engine);
+        var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         VideoOverlay overlay = Assert.IsType<VideoOverlay>(main.appView.videoOverlay);
         var ads = Assert.IsType<LocalAdService>(fixture.Scene.adManager!.Service);
@@ -64,10 +64,10 @@ public class VideoOverlayTests
         Assert.True(overlay.parts.root.ActiveInHierarchy);
         Assert.Same(overlay.parts.root, fixture.Scene.uiRoot.Children[^1]);
         Assert.True(overlay.parts.curtain.RaycastTarget);
-        Assert.Equal(LM.Get("K_CONTINUE"), overlay.parts.titleText.Text);
+        Assert.Equal(main.appController.lm.Get("K_CONTINUE"), overlay.parts.titleText.Text);
         Assert.NotEqual("K_CONTINUE", overlay.parts.titleText.Text);
         Assert.Equal("3", overlay.parts.countdownText.Text);
-        Assert.Equal(0f, SoundManager.MASTER_VOLUME);
+        Assert.Equal(0f, main.appController.soundManager.MASTER_VOLUME);
 
         for (int i = 0; i < 90; i++)
         {
@@ -81,7 +81,7 @@ public class VideoOverlayTests
         }
         Assert.Equal(1, paid);
         Assert.False(overlay.parts.root.Active);
-        Assert.Equal(1f, SoundManager.MASTER_VOLUME);
+        Assert.Equal(1f, main.appController.soundManager.MASTER_VOLUME);
     }
     // The video's countdown was drawn on a translucent layer, so the popup's texts showed through it.
     [Fact]
@@ -89,7 +89,7 @@ public class VideoOverlayTests
     {
         var fixture = new Fixture();
         var ads = new LocalAdService(AdManager.REWARDED_PLACEMENT);
-        var overlay = new VideoOverlay(fixture.Engine.Log) { service = ads };
+        var overlay = new VideoOverlay(fixture.AppController, fixture.Scene) { service = ads };
         overlay.Create();
         VideoOverlayParts parts = overlay.parts!;
         var shown = new List<int>();

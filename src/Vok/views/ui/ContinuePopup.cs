@@ -20,10 +20,10 @@ public sealed class ContinuePopup : Popup
     public float transitionTimer;
     private int shownScore = int.MinValue;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
-        view = References.Instance.continuePopup;
+        base.Initialize(appController, appData, sceneHolder);
+        view = sceneHolder.continuePopup;
         references = view.GetComponent<ContinueReferences>()!;
         references.continueButton.Clicked.AddListener(ContinueClickedHandler);
         references.skipButton.Clicked.AddListener(SkipClickedHandler);
@@ -48,7 +48,7 @@ public sealed class ContinuePopup : Popup
         references.panelGroup.Alpha = 0f;
         references.panelGroup.Owner.LocalScale = System.Numerics.Vector3.Zero;
         LanguageChangedHandler();
-        scene.LocalizedText.RefreshAll(view);
+        scene.LocalizedText.RefreshAll(view, appController.lm);
         view.Show();
     }
 
@@ -65,7 +65,7 @@ public sealed class ContinuePopup : Popup
     /// <summary>The transitions follow the scene's opacity curves over their progress; the score label follows the game.</summary>
     public override void AdvanceTime(float dt)
     {
-        References scene = References.Instance;
+        References scene = sceneHolder;
         if (isOpening)
         {
             transitionTimer -= dt;
@@ -103,7 +103,7 @@ public sealed class ContinuePopup : Popup
     /// <summary>Asks for a rewarded video; once it has been watched the game goes on with a cleansed board.</summary>
     public void ContinueClickedHandler()
     {
-        References.Instance.adManager?.ShowRewardedAd(success =>
+        sceneHolder.adManager?.ShowRewardedAd(success =>
         {
             if (success)
             {
@@ -116,7 +116,7 @@ public sealed class ContinuePopup : Popup
     /// <summary>Declines the continue: the popup closes and the game ends.</summary>
     public void SkipClickedHandler()
     {
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         appController.ClosePopup(PopupType.CONTINUE);
         appController.gameController.ContinueWithoutCleansing();
     }
@@ -127,7 +127,7 @@ public sealed class ContinuePopup : Popup
     /// </summary>
     public void AnswerBackKey()
     {
-        if (References.Instance.adManager?._success != null)
+        if (sceneHolder.adManager?._success != null)
         {
             return;
         }
@@ -137,10 +137,10 @@ public sealed class ContinuePopup : Popup
     public void LanguageChangedHandler()
     {
         CultureInfo culture = appData.cultureInfo ?? CultureInfo.InvariantCulture;
-        references.continueText.Text = LM.Get("K_CONTINUE").ToUpper(culture);
+        references.continueText.Text = appController.lm.Get("K_CONTINUE").ToUpper(culture);
     }
 
-    public void WatchAdClickedHandler() => VokAdManager.ShowVideo(RewardVideoHandler);
+    public void WatchAdClickedHandler() => sceneHolder.vokAdManager?.ShowVideo(RewardVideoHandler);
 
     public void RewardVideoHandler(WatchVideoResultEnum result)
     {

@@ -41,12 +41,12 @@ public sealed class EditorScreen : GameScreen
         colors = [BlockColor.A, BlockColor.B, BlockColor.C, BlockColor.D, BlockColor.E];
     }
 
-    private Theme Theme => appData.theme ?? References.Instance.themes[0];
+    private Theme Theme => appData.theme ?? sceneHolder.themes[0];
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
-        view = LEReferences.Instance.editorScreen;
+        base.Initialize(appController, appData, sceneHolder);
+        view = (sceneHolder.editor ?? throw new InvalidOperationException("No editor is in the scene: build it with EditorLayout.Build first.")).editorScreen;
         view.Hide();
         references = view.GetComponent<EditorScreenReferences>()
             ?? throw new InvalidOperationException("The editor's display object carries no EditorScreenReferences.");
@@ -95,7 +95,7 @@ public sealed class EditorScreen : GameScreen
     public override void Open()
     {
         isActive = true;
-        scene.LocalizedText.RefreshAll(view);
+        scene.LocalizedText.RefreshAll(view, appController.lm);
         view.Show();
         BoardSliderChangedHandler(0f);
         PieceSlider1ChangedHandler(0f);
@@ -196,7 +196,7 @@ public sealed class EditorScreen : GameScreen
         // at once: either test game would only flash the HUD.
         if (game.pieces.Count == 0 || game.GetNumBlocks() == 0)
         {
-            references.statusText.Text = LM.Get(NOTHING_TO_PLAY_STATUS);
+            references.statusText.Text = appController.lm.Get(NOTHING_TO_PLAY_STATUS);
             return;
         }
         references.statusText.Text = "";
@@ -210,7 +210,7 @@ public sealed class EditorScreen : GameScreen
     public void SaveClickedHandler()
     {
         appController.engine.Log.Info(AppDataWriter.WriteGame(ConvertToGameData()));
-        references.statusText.Text = LM.Get(SAVED_STATUS);
+        references.statusText.Text = appController.lm.Get(SAVED_STATUS);
     }
 
     public void ClearClickedHandler()
@@ -228,7 +228,7 @@ public sealed class EditorScreen : GameScreen
     public void BackButtonClickedHandler()
     {
         appController.ChangeScreen(ScreenType.MAIN_MENU);
-        SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.back, 1f, "");
     }
 
     /// <summary>
@@ -375,7 +375,7 @@ public sealed class EditorScreen : GameScreen
         }
         else if (cell.outer == BlockColor.NONE)
         {
-            references.statusText.Text = LM.Get(INNER_NEEDS_BLOCK_STATUS);
+            references.statusText.Text = appController.lm.Get(INNER_NEEDS_BLOCK_STATUS);
         }
         else
         {

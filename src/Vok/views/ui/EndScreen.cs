@@ -40,10 +40,10 @@ public sealed class EndScreen : GameScreen
     /// </summary>
     public IEndScreenReplay? replay;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
-        view = References.Instance.endScreen;
+        base.Initialize(appController, appData, sceneHolder);
+        view = sceneHolder.endScreen;
         view.Hide();
         references = view.GetComponent<EndScreenReferences>()!;
         references.backButton.Clicked.AddListener(BackButtonClickedHandler);
@@ -74,14 +74,14 @@ public sealed class EndScreen : GameScreen
         references.animator.SetTrigger(OPEN_STARTED);
         // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
         references.animator.Update(0f);
-        scene.LocalizedText.RefreshAll(view);
+        scene.LocalizedText.RefreshAll(view, appController.lm);
         GameData? old = appData.oldGameData;
         references.scoreText.Text = (old?.score ?? 0).ToString(CultureInfo.InvariantCulture);
         references.highScoreText.Text = appData.highScore.ToString(CultureInfo.InvariantCulture);
         snapData = old?.bestMove;
         if (snapData != null)
         {
-            replay ??= new views.EndScreenReplay(references);
+            replay ??= new views.EndScreenReplay(references, sceneHolder);
         }
         references.replayImage.Owner.Active = snapData != null && replay != null;
         if (old != null && snapData != null)
@@ -139,7 +139,7 @@ public sealed class EndScreen : GameScreen
     /// <summary>Starts the same kind of game again: a standard game or a time challenge.</summary>
     public void TryAgainClickedHandler()
     {
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         if (appData.oldGameData?.gameMode == GameMode.TIME_CHALLENGE)
         {
             appController.StartTimeChallenge();
@@ -148,15 +148,15 @@ public sealed class EndScreen : GameScreen
         {
             appController.StartOrContinueStandardGame(TRY_AGAIN_DELAY);
         }
-        SoundManager.PlaySFX(References.Instance.sounds.play, 1f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 1f, "");
     }
 
     public void BackButtonClickedHandler()
     {
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         appController.ClearOldGame();
         appController.ChangeScreen(ScreenType.MAIN_MENU);
-        SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.back, 1f, "");
     }
 
     /// <summary>One frame of the replay loop: a still, the move resolving, a pause, and again.</summary>

@@ -40,10 +40,10 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     // The combo banner is up, until its chain ends.
     private bool bannerShown;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
-        view = References.Instance.gameHud;
+        base.Initialize(appController, appData, sceneHolder);
+        view = sceneHolder.gameHud;
         view.Hide();
         references = view.GetComponent<GameHudReferences>()!;
         references.backButton.Clicked.AddListener(BackButtonClickedHandler);
@@ -94,7 +94,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         {
             return;
         }
-        references.tutorialText.Text = LM.Get(TutorialData.TEXTS[gameData.tutorialID]);
+        references.tutorialText.Text = appController.lm.Get(TutorialData.TEXTS[gameData.tutorialID]);
         for (int i = 0; i < Constants.NUM_TUTORIALS; i++)
         {
             var light = references.lightsObject.Children[i].GetComponent<Vok.Engine.UI.Image>();
@@ -219,11 +219,11 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     /// <summary>Leaves the game for the main menu, or for the editor when it is the editor's test game.</summary>
     public void BackButtonClickedHandler()
     {
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         bool isTest = gameData?.isTest ?? false;
         appController.CloseGame();
         appController.ChangeScreen(isTest ? ScreenType.EDITOR : ScreenType.MAIN_MENU);
-        SoundManager.PlaySFX(References.Instance.sounds.back, 1f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.back, 1f, "");
     }
 
     /// <summary>True when the start boost may be offered: an untouched standard game of a regular player.</summary>

@@ -10,6 +10,9 @@ public abstract class GameScreen
     public AppData appData = null!;
     public AppController appController = null!;
 
+    /// <summary>The scene holder the screen finds its objects, sounds and curves in.</summary>
+    public references.References sceneHolder = null!;
+
     // The opening and closing transition every screen runs on a timer.
     public bool isActive;
     public bool isOpening;
@@ -23,10 +26,11 @@ public abstract class GameScreen
     private int closeCompletedTrigger;
 
     /// <summary>Stores both, finds the screen's objects and holder, hides them and subscribes the handlers.</summary>
-    public virtual void Initialize(AppController appController, AppData appData)
+    public virtual void Initialize(AppController appController, AppData appData, references.References sceneHolder)
     {
         this.appController = appController;
         this.appData = appData;
+        this.sceneHolder = sceneHolder;
     }
 
     /// <summary>Shows the screen and starts its opening transition.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vok.Engine.Logging;
 using datas;
 using references;
@@ -30,11 +31,11 @@ public sealed class MainMenuScreen : GameScreen
     /// <summary>A time challenge was chosen: it starts once the menu has closed.</summary>
     private bool timeChallengeWaits;
 
-    public override void Initialize(AppController appController, AppData appData)
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
-        base.Initialize(appController, appData);
+        base.Initialize(appController, appData, sceneHolder);
         highScoreViews = [];
-        view = References.Instance.mainMenu;
+        view = sceneHolder.mainMenu;
         references = view.GetComponent<MainMenuReferences>()!;
         references.playButton.Clicked.AddListener(EasyClickedHandler);
         references.hardChallengeButton.Clicked.AddListener(HardClickedHandler);
@@ -46,6 +47,12 @@ public sealed class MainMenuScreen : GameScreen
         CLOSE_COMPLETED = Animator.StringToHash(ScreenTriggers.CLOSE_COMPLETED);
         SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
         appData.friendsChangedEvent.AddListener(HighScoresChangedHandler);
+        references.easyContinueButton?.Clicked.AddListener(EasyClickedHandler);
+        references.hardContinueButton?.Clicked.AddListener(HardClickedHandler);
+        references.easyNewButton?.Clicked.AddListener(EasyNewClickedHandler);
+        references.hardNewButton?.Clicked.AddListener(HardNewClickedHandler);
+        references.newGameConfirmButton?.Clicked.AddListener(NewGameConfirmedHandler);
+        references.newGameCancelButton?.Clicked.AddListener(CloseNewGameQuestion);
         view.Hide();
     }
 
@@ -54,10 +61,12 @@ public sealed class MainMenuScreen : GameScreen
         BeginOpening(OPEN_DURATION);
         references.animator.Speed = 1f;
         ClearHighscores();
-        LocalizedText.RefreshAll(view);
+        LocalizedText.RefreshAll(view, appController.lm);
         // The sound button's image was only set by a click, so the menu first showed a blank button.
         UpdateMuteInformation();
         ShowBestScore();
+        ShowKeptGames();
+        CloseNewGameQuestion();
         view.Show();
         references.animator.SetTrigger(OPEN_STARTED);
         // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
@@ -84,6 +93,102 @@ public sealed class MainMenuScreen : GameScreen
 
     public void HardClickedHandler() => StartStandardGame(2);
 
+    /// <summary>The stored board-size values of the easy and the hard game, with their sizes.</summary>
+    public const int EASY = 1;
+    public const int HARD = 2;
+
+    private static (int col, int row) SizeOf(int gameMode) => AppController.StandardBoardSizes[gameMode == HARD ? 1 : 0];
+
+    /// <summary>The board size the open question would start anew; 0 while no question is open.</summary>
+    public int newGameAsked;
+
+    public bool IsNewGameQuestionOpen => newGameAsked != 0;
+
+    public void EasyNewClickedHandler() => AskNewGame(EASY);
+
+    public void HardNewClickedHandler() => AskNewGame(HARD);
+
+    /// <summary>
+    /// Shows each board size's kept game on its button, "Continue" with the game's score and a new
+    /// game beside it, or the plain button when none is kept.
+    /// </summary>
+    public void ShowKeptGames()
+    {
+        ShowKeptGame(EASY, references.playButton, references.easyContinueButton, references.easyNewButton);
+        ShowKeptGame(HARD, references.hardChallengeButton, references.hardContinueButton, references.hardNewButton);
+    }
+
+    private void ShowKeptGame(int gameMode, Button plain, Button? resume, Button? fresh)
+    {
+        if (resume == null || fresh == null)
+        {
+            return;
+        }
+        (int col, int row) = SizeOf(gameMode);
+        GameData? kept = appController.GetKeptGame(col, row);
+        plain.Owner.Active = kept == null;
+        resume.Owner.Active = kept != null;
+        fresh.Owner.Active = kept != null;
+        if (kept != null && resume.Owner.GetComponentInChildren<TextLabel>() is { } caption)
+        {
+            LocalizedText.Set(caption, appController.lm, "K_CONTINUE_GAME", kept.score.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>A new game over a kept one asks first; with nothing kept it starts at once.</summary>
+    private void AskNewGame(int gameMode)
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        (int col, int row) = SizeOf(gameMode);
+        GameData? kept = appController.GetKeptGame(col, row);
+        if (kept == null || references.newGamePanel == null)
+        {
+            StartStandardGame(gameMode);
+            return;
+        }
+        newGameAsked = gameMode;
+        if (references.newGameMessage != null)
+        {
+            LocalizedText.Set(references.newGameMessage, appController.lm, "K_NEW_GAME_MESSAGE", kept.score.ToString(CultureInfo.InvariantCulture));
+        }
+        references.newGamePanel.Show();
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
+    }
+
+    /// <summary>The player chose the new game: the kept one is forgotten and a game of its size starts.</summary>
+    public void NewGameConfirmedHandler()
+    {
+        int gameMode = newGameAsked;
+        if (gameMode == 0 || isClosing)
+        {
+            return;
+        }
+        CloseNewGameQuestion();
+        (int col, int row) = SizeOf(gameMode);
+        appController.DiscardKeptGame(col, row);
+        StartStandardGame(gameMode);
+    }
+
+    public void CloseNewGameQuestion()
+    {
+        newGameAsked = 0;
+        references.newGamePanel?.Hide();
+    }
+
+    /// <summary>The back key on the menu: closes the open question and answers true, or answers false when there is none.</summary>
+    public bool AnswerBackKey()
+    {
+        if (!IsNewGameQuestionOpen)
+        {
+            return false;
+        }
+        CloseNewGameQuestion();
+        return true;
+    }
+
     public void TimeChallengeClickedHandler()
     {
         if (isClosing)
@@ -93,7 +198,7 @@ public sealed class MainMenuScreen : GameScreen
         // The game's board would come in under the leaving menu: it waits for the menu to be gone.
         timeChallengeWaits = true;
         appController.ChangeScreen(ScreenType.NONE);
-        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
     }
 
     /// <summary>A time challenge chosen on the menu starts as the menu has gone.</summary>
@@ -113,7 +218,7 @@ public sealed class MainMenuScreen : GameScreen
             return;
         }
         appController.OpenPopup(PopupType.OPTIONS);
-        SoundManager.PlaySFX(References.Instance.sounds.settings, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
     /// <summary>Mutes or unmutes the effects; answered even while the menu closes.</summary>
@@ -184,11 +289,11 @@ public sealed class MainMenuScreen : GameScreen
         {
             return;
         }
-        References.Instance.adManager?.ShowInterstitialAd();
+        sceneHolder.adManager?.ShowInterstitialAd();
         // The menu slides away while the delay runs, and the game comes in as it has gone.
         appController.engine.Store.SetInt(AppData.GAME_MODE_KEY, gameMode);
         appController.ChangeScreen(ScreenType.NONE);
         appController.StartOrContinueStandardGame(START_DELAY);
-        SoundManager.PlaySFX(References.Instance.sounds.play, 0.5f, "");
+        appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
     }
 }

@@ -7,14 +7,18 @@ public abstract class Popup
 {
     public PopupData popupData = null!;
     public AppController appController = null!;
+
+    /// <summary>The scene holder the screen finds its objects, sounds and curves in.</summary>
+    public references.References sceneHolder = null!;
     public AppData appData = null!;
 
     public abstract void Close();
 
-    public virtual void Initialize(AppController appController, AppData appData)
+    public virtual void Initialize(AppController appController, AppData appData, references.References sceneHolder)
     {
         this.appController = appController;
         this.appData = appData;
+        this.sceneHolder = sceneHolder;
     }
 
     public abstract void Open();

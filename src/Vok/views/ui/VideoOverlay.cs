@@ -16,7 +16,7 @@ namespace views.ui;
 /// small board that clears in one burst as the video ends. The game's sounds are silenced from the
 /// first frame the video shows until the frame it has ended.
 /// </summary>
-public sealed class VideoOverlay(Log log) : View
+public sealed class VideoOverlay(AppController appController, References sceneHolder) : View
 {
     /// <summary>When the first block drops, and the time between two blocks.</summary>
     public const float FIRST_DROP = 0.1f;
@@ -35,11 +35,11 @@ public sealed class VideoOverlay(Log log) : View
     /// <summary>The service whose video is followed; when none is given, the scene's ad service if it is the local one.</summary>
     public LocalAdService? service;
 
-    private LocalAdService? Service => service ?? References.instance?.adManager?.Service as LocalAdService;
+    private LocalAdService? Service => service ?? sceneHolder.adManager?.Service as LocalAdService;
 
     public override void Create()
     {
-        parts ??= VideoOverlayLayout.Build(References.Instance.uiRoot);
+        parts ??= VideoOverlayLayout.Build(sceneHolder.uiRoot);
     }
 
     public override void AdvanceTime(float dt)
@@ -53,11 +53,11 @@ public sealed class VideoOverlay(Log log) : View
         if (playing && !isShowing)
         {
             isShowing = true;
-            log.Info("Rewarded video started.");
-            LocalizedText.RefreshAll(parts.root);
+            appController.engine.Log.Info("Rewarded video started.");
+            LocalizedText.RefreshAll(parts.root, appController.lm);
             parts.root.Show();
             parts.root.SetAsLastSibling();
-            SoundManager.AdOpened();
+            appController.soundManager.AdOpened();
         }
         else if (!playing && isShowing)
         {
@@ -103,8 +103,8 @@ public sealed class VideoOverlay(Log log) : View
     private void Hide()
     {
         isShowing = false;
-        log.Info("Rewarded video ended.");
+        appController.engine.Log.Info("Rewarded video ended.");
         parts!.root.Hide();
-        SoundManager.AdClosed();
+        appController.soundManager.AdClosed();
     }
 }

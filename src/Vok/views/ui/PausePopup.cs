@@ -1,0 +1,95 @@
+using datas;
+using references;
+using Vok.Engine.Scene;
+
+namespace views.ui;
+
+/// <summary>
+/// Shown while a game stands still: resume it, start it again, or go home as the back key once did;
+/// the keyboard's controls are written at its foot. The curtain dims the board behind it.
+/// </summary>
+public sealed class PausePopup : Popup
+{
+    public const float TRANSITION_DURATION = 0.2f;
+
+    public PauseReferences references = null!;
+    public DisplayObject view = null!;
+    public bool isOpening;
+    public bool isClosing;
+    public float transitionTimer;
+
+    public override void Initialize(AppController appController, AppData appData, References sceneHolder)
+    {
+        base.Initialize(appController, appData, sceneHolder);
+        view = sceneHolder.pausePopup ?? throw new InvalidOperationException("The scene has no pause popup: build it with PausePopupLayout.");
+        references = view.GetComponent<PauseReferences>()!;
+        references.resumeButton.Clicked.AddListener(ResumeClickedHandler);
+        references.restartButton.Clicked.AddListener(RestartClickedHandler);
+        references.homeButton.Clicked.AddListener(HomeClickedHandler);
+        view.Hide();
+    }
+
+    /// <summary>True once the popup is shown and not closing: its buttons answer.</summary>
+    public bool IsShown => view.Active && !isClosing;
+
+    public override void Open()
+    {
+        isOpening = true;
+        isClosing = false;
+        transitionTimer = TRANSITION_DURATION;
+        references.blackCurtainGroup.Alpha = 0f;
+        references.panelGroup.Alpha = 0f;
+        references.restartButton.Owner.Active = appController.CanRestartGame();
+        scene.LocalizedText.RefreshAll(view, appController.lm);
+        view.Show();
+    }
+
+    public override void Close()
+    {
+        isOpening = false;
+        isClosing = true;
+        transitionTimer = TRANSITION_DURATION;
+        references.blackCurtainGroup.Alpha = 1f;
+        references.panelGroup.Alpha = 1f;
+    }
+
+    /// <summary>The transitions follow the scene's opacity curves over their progress, in the frame's time: the game stands still, the popup does not.</summary>
+    public override void AdvanceTime(float dt)
+    {
+        References scene = sceneHolder;
+        if (isOpening)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isOpening = false;
+            }
+            float p = 1f - transitionTimer / TRANSITION_DURATION;
+            references.blackCurtainGroup.Alpha = scene.popupOpenCurtainAlphaCurve.Evaluate(p);
+            references.panelGroup.Alpha = scene.popupOpenBGAlphaCurve.Evaluate(p);
+        }
+        else if (isClosing)
+        {
+            transitionTimer -= dt;
+            if (transitionTimer <= 0f)
+            {
+                isClosing = false;
+                view.Hide();
+            }
+            float p = 1f - transitionTimer / TRANSITION_DURATION;
+            float alpha = scene.popupCloseAlphaCurve.Evaluate(p);
+            references.blackCurtainGroup.Alpha = alpha;
+            references.panelGroup.Alpha = alpha;
+        }
+    }
+
+    public void ResumeClickedHandler() => appController.ResumeGame();
+
+    public void RestartClickedHandler() => appController.RestartGame();
+
+    public void HomeClickedHandler()
+    {
+        appController.LeaveGame();
+        appController.soundManager.PlaySFX(sceneHolder.sounds.back, 1f, "");
+    }
+}
