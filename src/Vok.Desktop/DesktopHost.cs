@@ -89,25 +89,21 @@ public sealed class DesktopHost
         log.Info($"Vok {GameVersion.Text}");
         // The store is opened on another thread while the window opens; the game waits for it only
         // when it starts, behind the loading picture.
-        Task<(IKeyValueStore Store, string? Failure)> opening = Task.Run(() =>
-        {
-            IKeyValueStore store = OpenStoreFor(options, log, out string? failure, dataDirectory);
-            return (store, failure);
-        });
+        Task<IKeyValueStore> opening = Task.Run(() => OpenStoreFor(options, log, out _, dataDirectory));
         try
         {
             return RunWindow(opening);
         }
         finally
         {
-            (opening.GetAwaiter().GetResult().Store as IDisposable)?.Dispose();
+            (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
     }
 
     /// <summary>
     /// The store the run keeps its record in: the player's save file, or a store in memory for the
     /// runs that must never touch the player's progress. When the file cannot be opened, the failure
-    /// is logged and handed back, so that the game tells the player.
+    /// is logged and handed back; the store's condition tells the game what to tell the player.
     /// </summary>
     public static IKeyValueStore OpenStoreFor(DesktopOptions options, Log log, out string? failure, string? dataDirectory = null)
     {
@@ -123,7 +119,7 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Opens the save file in the directory, or a memory store when the file cannot be used (the
-    /// failure is logged and handed back, so that the game tells the player).
+    /// failure is logged and handed back, and shows in the store's condition).
     /// </summary>
     public static IKeyValueStore OpenStore(string directory, Log log, out string? failure)
     {
@@ -136,7 +132,7 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow(Task<(IKeyValueStore Store, string? Failure)> opening)
+    private int RunWindow(Task<IKeyValueStore> opening)
     {
         RaylibLog.Install(log);
         // What needs no window is made on other threads while it opens: the fonts are chosen (which
@@ -179,7 +175,12 @@ public sealed class DesktopHost
             log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
 
             // The loading picture goes up at once, before the scene it shows is ready.
-            double shownAt = DrawFirstFrame();
+            double shownAt = DrawFirstFrame(out int exitCode);
+            if (options.Frames == 1)
+            {
+                LogQuit("The frame budget is spent.", 1);
+                return exitCode;
+            }
             References scene = building.GetAwaiter().GetResult();
 
             audio = OpenAudio();
@@ -198,7 +199,7 @@ public sealed class DesktopHost
             }
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(log, text);
-            (engine.Store, engine.StoreOpenFailure) = opening.GetAwaiter().GetResult();
+            engine.Store = opening.GetAwaiter().GetResult();
             // The game starts behind the loading picture, so that every look of its screens is made
             // while the picture is up; it runs, and is shown, once the picture's time is over.
             scene.cam.PixelWidth = Raylib.GetScreenWidth();
@@ -226,15 +227,24 @@ public sealed class DesktopHost
     /// The first frame, drawn as soon as the window is open: the loading picture, before the scene
     /// is built. When it was presented, in Raylib's clock.
     /// </summary>
-    private double DrawFirstFrame()
+    private double DrawFirstFrame(out int exitCode)
     {
+        exitCode = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
         DrawLoadingPicture();
+        if (options.Frames == 1 && options.Screenshot != null && !SaveScreenshot(options.Screenshot))
+        {
+            exitCode = 1;
+        }
         Raylib.EndDrawing();
         if (Program.StartClock.IsRunning)
         {
             log.Info($"First frame drawn after {Program.StartClock.ElapsedMilliseconds} ms");
+        }
+        if (options.LogFrames)
+        {
+            log.Info("Frame 1");
         }
         return Raylib.GetTime();
     }
@@ -267,7 +277,8 @@ public sealed class DesktopHost
         // Frame times are measured from the first frame: the loading picture has been up since then,
         // while the fonts and the sprites were made.
         double frameStart = shownAt;
-        for (int frame = 1; ; frame++)
+        // The first frame was the loading picture drawn as the window opened.
+        for (int frame = 2; ; frame++)
         {
             bool signalled = stopSignalled;
             bool closeRequested = signalled || Raylib.WindowShouldClose();
@@ -355,12 +366,19 @@ public sealed class DesktopHost
                 {
                     main!.OnApplicationPause(true);
                 }
-                log.Info(quitReason);
-                log.Info($"Quit after {frame} frames.");
-                log.Info($"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB");
+                LogQuit(quitReason, frame);
                 return exitCode;
             }
         }
+    }
+
+    private void LogQuit(string reason, int frames)
+    {
+        log.Info(reason);
+        log.Info($"Quit after {frames} frames.");
+        GCMemoryInfo heap = GC.GetGCMemoryInfo();
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Resident memory at quit: {Environment.WorkingSet / 1048576.0:0.0} MB (managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed)"));
     }
 
     /// <summary>The size the window opens at: the one asked for, grown to the minimum as a resize is, or the fallback.</summary>

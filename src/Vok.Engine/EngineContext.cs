@@ -27,9 +27,6 @@ public sealed class EngineContext
     /// <summary>The store the game keeps the player's progress in; in memory unless the host opened the player's file.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
 
-    /// <summary>Why the player's file could not be opened, or none when it was (or none was asked for).</summary>
-    public string? StoreOpenFailure { get; set; }
-
     /// <summary>The log every layer writes to; the console unless given.</summary>
     public Log Log { get; init; } = new(new ConsoleLogSink());
 

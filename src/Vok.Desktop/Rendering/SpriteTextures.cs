@@ -32,6 +32,11 @@ public sealed unsafe partial class SpriteTextures(Log log) : IDisposable
     /// <summary>Sprites with a longer side than this get a texture of their own.</summary>
     public const int AtlasMaxSide = 512;
 
+    // Bilinear within the nearest mipmap level: sprites are rasterized for the window's scale within a
+    // power of two, so one level is always close, and software GL fills a fifth faster than when it
+    // blends two levels for every pixel.
+    private const TextureFilter Filter = TextureFilter.Bilinear;
+
     // Around each sprite its edge pixels are repeated this far, so that filtering at its edge and in
     // the first smaller levels sees the sprite's own border, as a texture of its own clamped would.
     private const int Padding = 4;
@@ -176,7 +181,7 @@ public sealed unsafe partial class SpriteTextures(Log log) : IDisposable
         }
         // Premultiplied pixels average correctly into smaller levels, so shrunk sprites keep clean edges.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, Filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -216,7 +221,7 @@ public sealed unsafe partial class SpriteTextures(Log log) : IDisposable
             Raylib.ImageMipmaps(&blank);
             texture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, Filter);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         }
 

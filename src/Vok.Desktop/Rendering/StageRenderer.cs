@@ -121,7 +121,7 @@ public sealed class StageRenderer : IDisposable
         return Sprites.Prepare(found);
     }
 
-    private static void Gather(DisplayObject node, List<SpriteDescription> found)
+    private void Gather(DisplayObject node, List<SpriteDescription> found)
     {
         foreach (Component component in node.Components)
         {
@@ -147,11 +147,11 @@ public sealed class StageRenderer : IDisposable
         }
     }
 
-    private static void Add(Sprite? sprite, List<SpriteDescription> found)
+    private void Add(Sprite? sprite, List<SpriteDescription> found)
     {
-        if (sprite?.Description is { } description)
+        if (sprite?.Description is { } description && !SpritePainter.IsShadedBox(description, out _))
         {
-            found.Add(description);
+            found.Add(painter.TextureOf(description));
         }
     }
 

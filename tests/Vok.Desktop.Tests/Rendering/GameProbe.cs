@@ -101,8 +101,8 @@ public static class GameProbe
     private static int WithGame(string directory, Func<GameRun, int> body)
     {
         using var log = ProbeWindow.Lines.Capture();
-        IKeyValueStore store = DesktopHost.OpenStore(directory, ProbeWindow.Lines, out string? failure);
-        var engine = new EngineContext { Store = store, StoreOpenFailure = failure, Log = ProbeWindow.Lines };
+        IKeyValueStore store = DesktopHost.OpenStore(directory, ProbeWindow.Lines, out _);
+        var engine = new EngineContext { Store = store, Log = ProbeWindow.Lines };
         // A player past the tutorials: the game opens on the main menu.
         SaveLoadManager.Save(engine, new AppData { tutorialsFinished = true });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -183,8 +183,8 @@ public sealed class RenderWindowTests(DisplayServer display, ITestOutputHelper o
         // The aim is under 4 ms (about 1.2 ms is typical here); the bound is looser so that a busy
         // machine or a Debug build does not fail the run, while a renderer gone slow still does.
         Assert.True(Number(probe, "board-draw-median-ms") < 12.0, $"A board takes {probe["board-draw-median-ms"]} ms to draw.");
-        // Five blocks, the background and the particle, over 1,560 frames.
-        Assert.Equal("7", probe["rasterizations"]);
+        // Five blocks and the particle, over 1,560 frames; the background's gradient needs no texture.
+        Assert.Equal("6", probe["rasterizations"]);
     }
 
     [Fact]

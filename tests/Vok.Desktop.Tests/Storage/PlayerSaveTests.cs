@@ -23,10 +23,10 @@ public class PlayerSaveTests
         DesktopOptions options = CommandLine.Parse([mode, "--data-dir", dir.Path]).Options!;
 
         var log = new Vok.Engine.Logging.Log(new Vok.Engine.Logging.ConsoleLogSink());
-        IKeyValueStore store = DesktopHost.OpenStoreFor(options, log, out string? failure);
+        IKeyValueStore store = DesktopHost.OpenStoreFor(options, log, out _);
         try
         {
-            var engine = new EngineContext { Random = new SeededRandom(7), Store = store, StoreOpenFailure = failure, Log = log };
+            var engine = new EngineContext { Random = new SeededRandom(7), Store = store, Log = log };
             References scene = VokScene.Build(engine);
             ISceneEntry entry = DesktopScene.Choose(options, scene, engine).CreateEntry!();
             entry.Start();

@@ -28,13 +28,6 @@ public sealed class ScriptedRandom : IRandomSource
 
     public int Remaining => values.Count;
 
-    /// <summary>Makes this source the random source of the engine's services and returns it.</summary>
-    public ScriptedRandom Install(Vok.Engine.EngineContext engine)
-    {
-        engine.Random = this;
-        return this;
-    }
-
     public ScriptedRandom Enqueue(params float[] next)
     {
         foreach (float value in next)
