@@ -68,6 +68,11 @@ public sealed class MainMenuScreen : GameScreen
         ShowKeptGames();
         CloseNewGameQuestion();
         view.Show();
+        // The keyboard starts on the first button shown (a kept game's continue button stands in for its size's button).
+        if (sceneHolder.uiFocus is { } focus)
+        {
+            focus.Focus(focus.FirstIn(view));
+        }
         references.animator.SetTrigger(OPEN_STARTED);
         // The clip's first pose at once: opened after this frame's update, the screen would show its last pose for a frame.
         references.animator.Update(0f);
