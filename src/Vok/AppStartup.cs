@@ -34,6 +34,7 @@ public static class AppStartup
         scene.background?.Hide();
         LayerID.Initialize(scene.stage.SortingLayers, engine.Log);
         UiEventSystem? uiEvents = scene.canvas == null ? null : new UiEventSystem(scene.canvas, engine.Input);
+        scene.uiFocus = scene.canvas == null ? null : new UiFocus(scene.canvas, scene.focusRing, global::scene.InterfaceLook.FOCUS_RING_MARGIN);
 
         AppData? loaded = SaveLoadManager.Load(engine);
         if (loaded == null)

@@ -8,8 +8,8 @@ using Vok.Engine.Storage;
 /// <summary>
 /// One frame of the application, the same for every entry (the game and the level editor), in this
 /// order: the window fit, the developer keys, the sounds, the advertising, the alert box, the demo's
-/// pointer, the interface's pointer, the board pointer into the game's input record, the logic
-/// steps, the back key, the store's notices and the views. The logic advances by the fixed step times the speed,
+/// pointer, the interface's pointer, the pause key, the board pointer and keys into the game's input
+/// record, the logic steps, the back key, the interface's keys, the store's notices and the views. The logic advances by the fixed step times the speed,
 /// whatever the real frame time.
 /// </summary>
 public sealed class FrameStep
@@ -70,6 +70,8 @@ public sealed class FrameStep
     public void Run()
     {
         IInputSource input = engine.Input;
+        // Taken before anything of the frame acts: a key that played the board does not also press a button a drop brought up.
+        bool keysOnBoard = KeysPlayTheBoard();
         FollowWindow();
         AnswerDeveloperKeys(input);
         AppController.soundManager.AdvanceTime(FIXED_STEP);
@@ -87,6 +89,7 @@ public sealed class FrameStep
         {
             AnswerBackKey();
         }
+        AnswerInterfaceKeys(input, keysOnBoard);
         // A save in this frame may have met a full disk.
         storeNotices?.Check(engine.Store, scene.alertBox, AppController.lm);
         app.AppView.AdvanceTime(dt);
@@ -173,6 +176,45 @@ public sealed class FrameStep
         {
             NextLanguage();
         }
+    }
+
+    /// <summary>
+    /// The keys on the interface, after the frame's logic and back key: Tab, Down and Right move the
+    /// focus to the next button, Up and Left to the one before (in the editor, whose arrows set the
+    /// speed, Tab alone), Enter and Space press it; a press of the pointer takes the focus with it.
+    /// While the keys play the board, the focus ring is hidden and they leave the buttons alone.
+    /// </summary>
+    private void AnswerInterfaceKeys(IInputSource input, bool keysOnBoard)
+    {
+        Vok.Engine.UI.UiFocus? focus = scene.uiFocus;
+        if (focus == null)
+        {
+            return;
+        }
+        focus.RingShown = !keysOnBoard;
+        if (input.PointerPressedThisFrame && scene.canvas != null)
+        {
+            focus.FollowPointer(scene.canvas.ScreenToCanvas(input.PointerPosition));
+        }
+        if (keysOnBoard)
+        {
+            focus.Refresh();
+            return;
+        }
+        bool arrows = !speedKeysAlwaysOn;
+        if (input.KeyPressedThisFrame(Key.Tab) || (arrows && (input.KeyPressedThisFrame(Key.DownArrow) || input.KeyPressedThisFrame(Key.RightArrow))))
+        {
+            focus.Move(1);
+        }
+        else if (arrows && (input.KeyPressedThisFrame(Key.UpArrow) || input.KeyPressedThisFrame(Key.LeftArrow)))
+        {
+            focus.Move(-1);
+        }
+        else if (input.KeyPressedThisFrame(Key.Enter) || input.KeyPressedThisFrame(Key.Space))
+        {
+            focus.Press();
+        }
+        focus.Refresh();
     }
 
     /// <summary>The pause key (P, or a gamepad's Start) stops the game in play, and resumes it while the pause popup is open.</summary>

@@ -82,6 +82,12 @@ public References()
     /// <summary>The pause popup's display object, carrying its <see cref="PauseReferences"/>.</summary>
     public DisplayObject? pausePopup;
 
+    /// <summary>The ring drawn around the button the keyboard's focus is on, over everything of the interface.</summary>
+    public DisplayObject? focusRing;
+
+    /// <summary>The keyboard's way through the interface's buttons, made at start-up on the canvas.</summary>
+    public Vok.Engine.UI.UiFocus? uiFocus;
+
     /// <summary>The template of one high-score row, carrying a <see cref="HighScoreReferences"/>.</summary>
     public DisplayObject highscoreItemTemplate = null!;
 }

@@ -46,8 +46,8 @@ public static class ContinuePopupLayout
         references.continuePopup = popup;
         references.popupOpenBGAlphaCurve = new Curve(new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f, 0f, 0f));
         references.popupOpenCurtainAlphaCurve = new Curve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.6f, 0.85f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
-        // Closing, the popup is gone within a third of its transition, so the game it gives back to
-        // is not seen under a fading panel.
-        references.popupCloseAlphaCurve = new Curve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.3f, 0f, -4f, 0f), new Keyframe(1f, 0f));
+        // Closing, the popup is gone within a frame or two, so the game it gives back to is not seen
+        // under a fading panel.
+        references.popupCloseAlphaCurve = new Curve(new Keyframe(0f, 1f), new Keyframe(0.15f, 0f), new Keyframe(1f, 0f));
     }
 }

@@ -96,6 +96,19 @@ public static class InterfaceLook
             }));
     }
 
+    /// <summary>How far the keyboard's focus ring stands outside the button it marks, in canvas units.</summary>
+    public const float FOCUS_RING_MARGIN = 20f;
+
+    /// <summary>The keyboard's focus ring of the size: a rounded line in the colour, with nothing inside, around a button of the size less the margins.</summary>
+    public static Sprite FocusRing(string name, Vector2 size, Color color) => new(name, new SpriteDescription(
+        size,
+        new SpriteLayer
+        {
+            Shape = SpriteShape.RoundedRectangle(ButtonRadius(MathF.Max(0f, size.Y - 2f * FOCUS_RING_MARGIN)) + FOCUS_RING_MARGIN),
+            Fill = SpriteFill.None,
+            Outline = new SpriteOutline(color, 8f),
+        }));
+
     /// <summary>A panel of the size: a soft shadow and a rounded body, faintly shaded, with an edge line.</summary>
     public static Sprite Panel(string name, Vector2 size, Color body, Color edge) => new(name, new SpriteDescription(
         size,

@@ -9,8 +9,8 @@ using Vok.Engine.UI;
 namespace scene;
 
 /// <summary>
-/// Puts the interface under one canvas: the HUD, the end screen, the main menu, the continue popup
-/// and the alert box's panel, in that drawing order, each built by its own layout; and fits the world
+/// Puts the interface under one canvas: the HUD, the end screen, the main menu, the continue popup,
+/// the pause popup, the alert box's panel and the keyboard's focus ring, in that drawing order, each built by its own layout; and fits the world
 /// and the canvas to the window. The canvas keeps the reference width (1080) across the screen, so a
 /// taller window only adds height; elements hang from the top or stand on the bottom edge.
 /// </summary>
@@ -35,6 +35,11 @@ public static class ScreenLayouts
         {
             AlertBoxLayout.Build(references.alertBox, references.uiRoot);
         }
+        // Last, so that it is drawn over every screen and popup; the pointer goes through it.
+        DisplayObject ring = LayoutKit.Node(references.uiRoot, "FocusRing", RectTransform.At(Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        ring.AddComponent(new Image { RaycastTarget = false });
+        ring.Hide();
+        references.focusRing = ring;
     }
 
     /// <summary>

@@ -63,6 +63,7 @@ public sealed class AppView : View
             popups.Add(pausePopup);
         }
         videoOverlay?.Create();
+        sceneHolder.uiFocus?.FocusChanged.AddListener(_ => DressFocusRing());
 
         appData.gameStartedEvent.AddListener(GameStartedHandler);
         appData.gameClosedEvent.AddListener(GameClosedHandler);
@@ -139,6 +140,29 @@ public sealed class AppView : View
         {
             scene.InterfaceLook.Apply(ui, appData.theme);
         }
+        DressFocusRing();
+    }
+
+    /// <summary>
+    /// Draws the keyboard's focus ring for the focused button's size in the theme's accent colour
+    /// (its main buttons' colour), so it reads on every theme's background.
+    /// </summary>
+    public void DressFocusRing()
+    {
+        Vok.Engine.UI.UiFocus? focus = sceneHolder.uiFocus;
+        Vok.Engine.UI.Image? image = sceneHolder.focusRing?.GetComponent<Vok.Engine.UI.Image>();
+        if (focus?.Focused == null || image == null || appData.theme == null)
+        {
+            return;
+        }
+        System.Numerics.Vector2 size = Vok.Engine.UI.UiGeometry.CanvasRect(focus.Focused.Owner).Size
+            + new System.Numerics.Vector2(2f * scene.InterfaceLook.FOCUS_RING_MARGIN);
+        string name = $"{appData.theme.type.ToString().ToLowerInvariant()}/ui_focus_{size.X:0}x{size.Y:0}";
+        if (image.Sprite?.Name != name)
+        {
+            image.Sprite = scene.InterfaceLook.FocusRing(name, size, appData.theme.primaryButtonColor);
+        }
+        image.Color = Vok.Engine.Color.White;
     }
 
     public void GameStartedHandler(GameData? gameData) => BindGame(gameData);
