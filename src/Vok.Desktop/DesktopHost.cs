@@ -38,6 +38,8 @@ public sealed class DesktopHost
 
     private static readonly Color TitleColor = new(226, 230, 238, 255);
 
+    private static readonly Color VersionColor = new(120, 128, 142, 255);
+
     private readonly DesktopOptions options;
 
     // Every line of the run: the host's own and, through the engine's services, the game's.
@@ -480,6 +482,11 @@ public sealed class DesktopHost
         int size = Math.Max(16, height / 8);
         int textWidth = Raylib.MeasureText(Title, size);
         Raylib.DrawText(Title, (width - textWidth) / 2, (height - size) / 2, size, TitleColor);
+        // The version, small and dim under the name, so a player can tell which build they run.
+        int versionSize = Math.Max(10, size / 4);
+        string version = GameVersion.Text;
+        int versionWidth = Raylib.MeasureText(version, versionSize);
+        Raylib.DrawText(version, (width - versionWidth) / 2, (height + size) / 2 + versionSize / 2, versionSize, VersionColor);
     }
 
     /// <summary>

@@ -33,6 +33,9 @@ public sealed class EngineContext
     /// <summary>Seconds since the scene started, advanced by the host once per frame.</summary>
     public EngineClock Clock { get; init; } = new();
 
+    /// <summary>The wall clock, for the dates the player sees (a score's day); the system's unless replaced. Game time never reads it.</summary>
+    public TimeProvider Calendar { get; set; } = TimeProvider.System;
+
     /// <summary>Whether a network is reachable; the operating system's answer unless replaced.</summary>
     public NetworkReachability Network { get; init; } = new();
 }

@@ -173,10 +173,34 @@ public sealed partial class AppController
     }
 
     /// <summary>
-    /// The most background particles alive at once: one every 1.5 s living up to 35 s, plus the
-    /// colourful ones of a start boost, one every 0.75 s living up to 15 s.
+    /// A burst of the theme's block colours rising from the foot of the screen, for a new best
+    /// score: quicker and bigger than the background's own drift, and gone within a few seconds.
     /// </summary>
-    public const int BACKGROUND_PARTICLE_CAPACITY = 24 + 20 + 4;
+    public void CelebrateRecord(int count = 24)
+    {
+        float h = visibleWorld.Y;
+        float w = visibleWorld.X;
+        Color[] colors = appData.theme?.blockColors ?? [];
+        for (int i = 0; i < count; i++)
+        {
+            float x = engine.Random.Range(-w / 2f, w / 2f);
+            float top = engine.Random.Range(0f, h / 2f);
+            Color color = colors.Length > 0 ? colors[engine.Random.Range(0, Math.Min(colors.Length, 5))] : Color.White;
+            float s = engine.Random.Range(0.45f, 0.75f);
+            ParticleData particle = particleController.GetParticleFromPool();
+            particle.InitParticle(ParticleType.SQUARE, LayerID.DEFAULT, new Vector3(x, -h / 2f, -10f), new Vector3(s, s, s), color,
+                engine.Random.Range(1.6f, 3f), new Vector3(x + engine.Random.Range(-1f, 1f), top, -10f), Vector3.Zero, color.WithAlpha(0f), null, null, null);
+            particle.delay = engine.Random.Range(0f, 0.6f);
+            particle.layerOrder = 1;
+            particleController.AddParticle(particle);
+        }
+    }
+
+    /// <summary>
+    /// The most background particles alive at once: one every 1.5 s living up to 35 s, plus the
+    /// colourful ones of a start boost, one every 0.75 s living up to 15 s, and a new record's burst.
+    /// </summary>
+    public const int BACKGROUND_PARTICLE_CAPACITY = 24 + 20 + 4 + 24;
 
     /// <summary>
     /// Fills the background as if the emitter had been running for about 20 seconds, and keeps

@@ -64,6 +64,7 @@ public sealed partial class AppController
             appData.bestComboAllTime = finished.bestMove;
         }
         appData.numSessions = GameController.SaturatingAdd(appData.numSessions, 1);
+        RecordScore(finished);
         appData.oldGameData = finished;
         appData.activeGameData = null;
         appData.currentGameData = null;
@@ -85,6 +86,7 @@ public sealed partial class AppController
     public void CompleteTimeChallenge()
     {
         gameController.SetGame(null, null, null);
+        RecordScore(appData.timeChallengeData);
         appData.oldGameData = appData.timeChallengeData;
         appData.timeChallengeData = null;
         appData.currentGameData = null;

@@ -70,12 +70,33 @@ public sealed class ScreenScene : ISceneEntry
         {
             SaveLoadManager.Save(engine, saved);
         }
+        SeedLeaderboards(engine.Store);
         main.Start();
         foreach (Step step in script.Steps)
         {
             steps.Enqueue(step);
         }
         engine.Log.Info($"Screen scene {script.Name} started.");
+    }
+
+    /// <summary>The scores of a player who has played every mode a few times, beside the record.</summary>
+    private static void SeedLeaderboards(Vok.Engine.Storage.IKeyValueStore store)
+    {
+        (string name, int[] scores)[] lists =
+        [
+            (StatisticNames.ALL_TIME_SCORES, [980, 2950, 4210, 640, 2950, 3380, 1720]),
+            (StatisticNames.HARD_ALL_TIME, [760, 1890, 455]),
+            (StatisticNames.TC_ALL_TIME, [430, 880, 215, 612]),
+        ];
+        foreach ((string name, int[] scores) in lists)
+        {
+            var board = new Leaderboard(name);
+            for (int i = 0; i < scores.Length; i++)
+            {
+                board.Add(scores[i], $"2026-12-{10 + i:00}T18:00:00Z");
+            }
+            store.SetString(AppController.LeaderboardKey(name), LeaderboardDocument.Write(board));
+        }
     }
 
     public void Update()

@@ -25,6 +25,12 @@ public static class ScreenScenes
         ("screen-menu-xmas", "the main menu in the winter theme"),
         ("screen-menu-kept", "the main menu with an easy game kept: continue with its score and a new game beside it"),
         ("screen-menu-new-game", "the question asked before a new game replaces a kept one"),
+        ("screen-scores", "the scores panel on the easy board's tab, the newest score marked"),
+        ("screen-scores-light", "the scores panel in the light theme, on the time challenge's tab"),
+        ("screen-scores-xmas", "the scores panel in the winter theme, on the hard board's tab"),
+        ("screen-record", "the end screen of a game that beat the easy board's best: the ribbon and the burst"),
+        ("screen-record-light", "the same in the light theme"),
+        ("screen-record-xmas", "the same in the winter theme"),
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
@@ -70,6 +76,12 @@ public static class ScreenScenes
         "screen-menu-xmas" => new(name, Theme(ThemeType.XMAS), [Wait(90)]),
         "screen-menu-kept" => new(name, null, KeptGameOnMenu()),
         "screen-menu-new-game" => new(name, null, [.. KeptGameOnMenu(), Do(s => Menu(s).EasyNewClickedHandler()), Wait(10)]),
+        "screen-scores" => new(name, null, Scores(s => Menu(s).StandardTabClickedHandler())),
+        "screen-scores-light" => new(name, Theme(ThemeType.LIGHT), Scores(s => Menu(s).TimeChallengeTabClickedHandler())),
+        "screen-scores-xmas" => new(name, Theme(ThemeType.XMAS), Scores(s => Menu(s).HardTabClickedHandler())),
+        "screen-record" => new(name, null, Record()),
+        "screen-record-light" => new(name, Theme(ThemeType.LIGHT), Record()),
+        "screen-record-xmas" => new(name, Theme(ThemeType.XMAS), Record()),
         "screen-game" => new(name, null, GameInPlay()),
         "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
         "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
@@ -172,6 +184,30 @@ public static class ScreenScenes
         Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).BackButtonClickedHandler()),
         Until("the menu is open", s => s.AppData.currentScreen == ScreenType.MAIN_MENU && Menu(s) is { isActive: true, isOpening: false }),
         Wait(5),
+    ];
+
+    private static ScreenScene.Step[] Scores(Action<ScreenScene> tab) =>
+    [
+        Wait(90),
+        Do(s => Menu(s).ScoresClickedHandler()),
+        Do(tab),
+        Wait(10),
+    ];
+
+    /// <summary>An easy game that ends above the easy board's best, which is lowered for it, until its end screen has settled.</summary>
+    private static ScreenScene.Step[] Record() =>
+    [
+        .. OutOfMoves(),
+        Do(s =>
+        {
+            var board = new Leaderboard(StatisticNames.ALL_TIME_SCORES);
+            board.Add(Math.Max(0, s.AppData.currentGameData!.score / 2), "2026-12-20T18:00:00Z");
+            s.AppData.leaderboards[StatisticNames.ALL_TIME_SCORES] = board;
+        }),
+        Wait(20),
+        Do(s => Continue(s).SkipClickedHandler()),
+        Until("the end screen opens", s => s.AppData.currentScreen == ScreenType.END_SCREEN),
+        Wait(70),
     ];
 
     private static ScreenScene.Step[] EndScreen() =>

@@ -93,6 +93,12 @@ public sealed class AppData
     /// </summary>
     public List<GameData> keptGames = [];
 
+    /// <summary>The local leaderboards by statistic name, read from their store keys on first use; not in the document.</summary>
+    public Dictionary<string, Leaderboard> leaderboards = [];
+
+    /// <summary>How the last finished standard game or time challenge did on its leaderboard, for the end screen; none before one.</summary>
+    public ScoreRecord? lastScore;
+
     public int getColumns(IKeyValueStore store)
     {
         columns = IsHard(store) ? 9 : 11;

@@ -26,4 +26,10 @@ public sealed class EndScreenReferences : Component
 
     /// <summary>The rectangle behind the buttons, whose height the screen sets.</summary>
     public RectTransform backgroundTransform = null!;
+
+    /// <summary>The finished game's mode over the scores; none in a scene without one.</summary>
+    public TextLabel? modeText;
+
+    /// <summary>The ribbon shown when the game beat its mode's best; none in a scene without one.</summary>
+    public DisplayObject? recordBanner;
 }

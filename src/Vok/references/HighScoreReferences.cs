@@ -12,4 +12,13 @@ public sealed class HighScoreReferences : Component
 
     /// <summary>An image over the row.</summary>
     public Image cover = null!;
+
+    /// <summary>A row made from the template names its own labels and images, not the template's.</summary>
+    public override void RemapReferences(CloneMap map)
+    {
+        nameText = map.Get(nameText)!;
+        scoreText = map.Get(scoreText)!;
+        image = map.Get(image)!;
+        cover = map.Get(cover)!;
+    }
 }

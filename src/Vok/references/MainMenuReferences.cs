@@ -21,8 +21,22 @@ public sealed class MainMenuReferences : Component
     /// <summary>Starts a time challenge; the scene binds it to the menu's public handler.</summary>
     public Button timeChallengeButton = null!;
 
-    /// <summary>The container the high-score rows are placed in.</summary>
+    /// <summary>The container the high-score rows are placed in, on the scores panel.</summary>
     public DisplayObject highScoreList = null!;
+
+    /// <summary>Opens the scores panel.</summary>
+    public Button? scoresButton;
+
+    /// <summary>The scores: a curtain over the menu with a tab per mode, the rows and a back button.</summary>
+    public DisplayObject? scoresPanel;
+
+    /// <summary>The tabs of the easy board, the hard board and the time challenge, in that order.</summary>
+    public Button[] scoreTabs = [];
+
+    /// <summary>Shown on a tab with no score yet.</summary>
+    public TextLabel? scoresEmptyText;
+
+    public Button? scoresCloseButton;
 
     /// <summary>The game's name over the menu; none in a scene without one.</summary>
     public TextLabel? titleText;

@@ -13,6 +13,9 @@ public sealed class SoundArchive
     public AudioClip? game_over;
     public AudioClip? countdown;
 
+    /// <summary>The fanfare of a new best score on the end screen.</summary>
+    public AudioClip? new_record;
+
     /// <summary>One clip per chain step, rising with the chain; the last repeats for longer chains.</summary>
     public AudioClip?[] disappear = [];
 }

@@ -24,17 +24,19 @@ public static class EndScreenLayout
         AddTransitionClips(animator, EndScreen.TRANSITION_DURATION);
 
         // The scores on a card at the top; the best move on a card standing above the buttons.
-        DisplayObject scores = Node(end, "ScoresPanel", RectTransform.At(Top, new Vector2(0f, -30f), new Vector2(960f, 270f), Top));
+        DisplayObject scores = Node(end, "ScoresPanel", RectTransform.At(Top, new Vector2(0f, -30f), new Vector2(960f, 320f), Top));
         scores.AddComponent(new Image { Color = Panel, RaycastTarget = false });
         InterfaceLook.Mark(scores, FaceKind.Panel);
-        InterfaceLook.Mark(Label(end, "ScoreTitle", RectTransform.At(Top, new Vector2(-235f, -95f), new Vector2(420f, 60f)), 40f, "K_SCORE").Owner, FaceKind.PanelText);
-        TextLabel score = Label(end, "Score", RectTransform.At(Top, new Vector2(-235f, -180f), new Vector2(420f, 110f)), 90f);
+        // The mode the game was played in ("Time's up!" after a time challenge), over the two scores.
+        TextLabel mode = Label(end, "Mode", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(900f, 60f)), 44f);
+        InterfaceLook.Mark(Label(end, "ScoreTitle", RectTransform.At(Top, new Vector2(-235f, -145f), new Vector2(420f, 60f)), 40f, "K_SCORE").Owner, FaceKind.PanelText);
+        TextLabel score = Label(end, "Score", RectTransform.At(Top, new Vector2(-235f, -230f), new Vector2(420f, 110f)), 90f);
         InterfaceLook.Mark(score.Owner, FaceKind.PanelText);
-        InterfaceLook.Mark(Label(end, "HighScoreTitle", RectTransform.At(Top, new Vector2(235f, -95f), new Vector2(420f, 60f)), 40f, "K_BEST_SCORE").Owner, FaceKind.PanelText);
-        TextLabel highScore = Label(end, "HighScore", RectTransform.At(Top, new Vector2(235f, -180f), new Vector2(420f, 110f)), 90f);
+        InterfaceLook.Mark(Label(end, "HighScoreTitle", RectTransform.At(Top, new Vector2(235f, -145f), new Vector2(420f, 60f)), 40f, "K_BEST_SCORE").Owner, FaceKind.PanelText);
+        TextLabel highScore = Label(end, "HighScore", RectTransform.At(Top, new Vector2(235f, -230f), new Vector2(420f, 110f)), 90f);
         InterfaceLook.Mark(highScore.Owner, FaceKind.PanelText);
         // A faint line between the two scores.
-        DisplayObject divider = Node(scores, "Divider", RectTransform.At(Centre, new Vector2(0f, -10f), new Vector2(3f, 150f)));
+        DisplayObject divider = Node(scores, "Divider", RectTransform.At(Centre, new Vector2(0f, -30f), new Vector2(3f, 150f)));
         divider.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.12f), RaycastTarget = false });
         InterfaceLook.Mark(divider, FaceKind.Rule);
 
@@ -60,6 +62,13 @@ public static class EndScreenLayout
             Depth = -1,
         };
 
+        // A new best score: a ribbon over the card's foot, drawn over both cards, hidden unless the game beat the mode's best.
+        DisplayObject banner = Node(end, "RecordBanner", RectTransform.At(Top, new Vector2(0f, -330f), new Vector2(600f, 100f)));
+        banner.AddComponent(new Image { Color = ButtonFace, RaycastTarget = false });
+        InterfaceLook.Mark(banner, FaceKind.Primary);
+        Label(banner, "Text", RectTransform.Stretch(bottom: InterfaceLook.BUTTON_LIP), 56f, "K_NEW_RECORD");
+        banner.Hide();
+
         Button tryAgain = MakeButton(panel, "TryAgain", RectTransform.At(Bottom, new Vector2(-180f, 100f), new Vector2(150f, 150f)), null, icon: true);
         Button back = MakeButton(panel, "Back", RectTransform.At(Bottom, new Vector2(180f, 100f), new Vector2(150f, 150f)), null, icon: true);
 
@@ -73,6 +82,8 @@ public static class EndScreenLayout
             replayCamera = camera,
             scoreText = score,
             highScoreText = highScore,
+            modeText = mode,
+            recordBanner = banner,
             backgroundTransform = panel.GetComponent<RectTransform>()!,
         });
         references.endScreen = end;

@@ -29,6 +29,7 @@ public static class GameSounds
             piece_drop = shared.piece_drop,
             game_over = shared.game_over,
             countdown = shared.countdown,
+            new_record = shared.new_record,
             disappear = [.. shared.disappear],
         };
     }
@@ -46,6 +47,7 @@ public static class GameSounds
         piece_drop = PieceDrop(),
         game_over = GameOver(),
         countdown = Countdown(),
+        new_record = NewRecord(),
         disappear = [.. ChainSteps.Select((_, i) => Disappear(i))],
     };
 
@@ -162,6 +164,26 @@ public static class GameSounds
             Tick(synth, i, 1000f * MathF.Pow(2f, i * 0.5f / 12f), 0.7f + 0.3f * i / 7f, 0.016f - 0.0008f * i);
         }
         return synth.ToClip("countdown", 0.8f);
+    }
+
+    private static AudioClip NewRecord()
+    {
+        // Up a D major arpeggio to the octave, the last note held over a soft chord, with a shimmer on top.
+        var synth = new SoundSynth(1.9f);
+        float[] notes = [5, 9, 12, 17];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float start = i * 0.11f;
+            Bell(synth, start, Note(notes[i]), 0.75f, i == notes.Length - 1 ? 0.32f : 0.12f, 1.1f);
+            synth.Tone(Wave.SoftSquare, start, 0.1f, Note(notes[i] - 12), 0.08f, Envelope.Pluck(0.003f, 0.04f));
+        }
+        foreach (float note in new float[] { -7, -3, 0 })
+        {
+            synth.Tone(Wave.Triangle, 0.33f, 1.3f, Note(note), 0.22f, Envelope.Pad(0.08f, 0.9f));
+        }
+        synth.Noise(0.33f, 0.6f, 7000f, 12000f, 0.05f, new Envelope(0.05f, 0.2f, 0f, 0.3f));
+        synth.Echo(0.12f, 0.3f, 0.25f, 5000f);
+        return synth.ToClip("new_record", 0.8f);
     }
 
     private static AudioClip Disappear(int chain)

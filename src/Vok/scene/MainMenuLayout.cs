@@ -38,16 +38,6 @@ public static class MainMenuLayout
         // The menu plays its closing clip faster, so the clip is that much longer to last the closing.
         animator.AddClip(ScreenTriggers.CLOSE_COMPLETED, ScreenClips.SlideOut(ScreenTriggers.CLOSE_COMPLETED, MainMenuScreen.CLOSE_DURATION * MainMenuScreen.CLOSE_SPEED, SLIDE_DISTANCE));
 
-        DisplayObject list = Node(menu, "HighScores", new RectTransform
-        {
-            AnchorMin = new Vector2(0f, 1f),
-            AnchorMax = new Vector2(1f, 1f),
-            Pivot = Top,
-            AnchoredPosition = new Vector2(0f, -80f),
-            SizeDelta = new Vector2(-180f, 500f),
-        });
-        list.AddComponent(new VerticalLayout { Spacing = 12f, ChildHeight = 90f });
-
         // The title: a soft glow of the theme behind it, a shadow under its letters and a row of the
         // five block colours beneath.
         DisplayObject glow = Node(menu, "TitleGlow", RectTransform.At(Top, new Vector2(0f, -255f), new Vector2(820f, 330f)));
@@ -85,7 +75,6 @@ public static class MainMenuLayout
             soundButton = sound,
             hardChallengeButton = hard,
             timeChallengeButton = timeChallenge,
-            highScoreList = list,
             titleText = title,
             highScoreTitle = bestTitle,
             highScoreText = best,
@@ -94,6 +83,7 @@ public static class MainMenuLayout
             hardContinueButton = hardContinue,
             hardNewButton = hardNew,
         });
+        ScoresPanelLayout.Build(menu, menu.GetComponent<MainMenuReferences>()!);
         BuildNewGameQuestion(menu, menu.GetComponent<MainMenuReferences>()!);
         references.mainMenu = menu;
         references.highscoreItemTemplate = BuildHighScoreRow();
@@ -142,13 +132,14 @@ public static class MainMenuLayout
     private static DisplayObject BuildHighScoreRow()
     {
         var row = new DisplayObject("HighScoreRow") { Active = false };
-        row.AddComponent(new RectTransform { SizeDelta = new Vector2(0f, 90f) });
-        row.AddComponent(new Image { Color = Panel, RaycastTarget = false });
-        DisplayObject picture = Node(row, "Image", RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f)));
+        row.AddComponent(new RectTransform { SizeDelta = new Vector2(0f, ScoresPanelLayout.ROW_HEIGHT) });
+        // A faint shade under the row, which reads on the panel of every theme.
+        row.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.16f), RaycastTarget = false });
+        DisplayObject picture = Node(row, "Image", RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(56f, 56f)));
         Image image = picture.AddComponent(new Image { RaycastTarget = false });
-        TextLabel name = Label(row, "Name", RectTransform.Stretch(left: 110f, right: 260f), 40f);
+        TextLabel name = Label(row, "Name", RectTransform.Stretch(left: 100f, right: 260f), 38f);
         name.HorizontalAlignment = HorizontalTextAlignment.Left;
-        TextLabel score = Label(row, "Score", RectTransform.Stretch(left: 640f, right: 30f), 40f);
+        TextLabel score = Label(row, "Score", RectTransform.Stretch(left: 600f, right: 30f), 38f);
         score.HorizontalAlignment = HorizontalTextAlignment.Right;
         DisplayObject coverObject = Node(row, "Cover", RectTransform.Stretch());
         Image cover = coverObject.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });

@@ -55,6 +55,9 @@ public sealed class WindowTests(DisplayServer display) : WindowTestBase(display)
         int lightOutsideCentre = lightPixels.Count(p => !(Math.Abs(p.X - 150) < 100 && Math.Abs(p.Y - 200) < 50));
         Assert.True(light > 200, $"Only {light} light pixels: the name is not drawn.");
         Assert.Equal(0, lightOutsideCentre);
+        // The version, dim grey under the name.
+        int version = image.Where(new WindowArea(100, 226, 200, 250), p => p.R is > 100 and < 150 && Math.Abs(p.R - p.B) < 40).Count();
+        Assert.True(version > 10, $"Only {version} pixels of the version under the name.");
     }
 
     [Fact]

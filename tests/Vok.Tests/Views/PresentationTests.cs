@@ -18,6 +18,13 @@ public sealed class PresentationTests
         var saved = new AppData { tutorialsFinished = true, themeType = theme, highScore = highScore };
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         SaveLoadManager.Save(fixture.Engine, saved);
+        if (highScore > 0)
+        {
+            // The menu shows the easy board's best, from its leaderboard beside the document.
+            var easy = new Leaderboard(StatisticNames.ALL_TIME_SCORES);
+            easy.Add(highScore, "2026-12-24T18:00:00Z");
+            fixture.Engine.Store.SetString(AppController.LeaderboardKey(StatisticNames.ALL_TIME_SCORES), LeaderboardDocument.Write(easy));
+        }
         var main = new Main(fixture.Engine, fixture.Scene);
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
@@ -75,7 +82,7 @@ public sealed class PresentationTests
         if (shown)
         {
             Assert.Equal("4210", menu.highScoreText.Text);
-            Assert.Equal(main.appController.lm.Get("K_BEST_SCORE"), menu.highScoreTitle.Text);
+            Assert.Equal(main.appController.lm.Get("K_BEST_EASY"), menu.highScoreTitle.Text);
         }
         Image sound = menu.soundButton.Owner.GetComponent<Image>()!;
         Assert.Same(main.appData.theme.soundOn, sound.Sprite);

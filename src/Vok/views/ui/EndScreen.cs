@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using datas;
 using references;
 using Vok.Engine.Animation;
@@ -77,7 +78,7 @@ public sealed class EndScreen : GameScreen
         scene.LocalizedText.RefreshAll(view, appController.lm);
         GameData? old = appData.oldGameData;
         references.scoreText.Text = (old?.score ?? 0).ToString(CultureInfo.InvariantCulture);
-        references.highScoreText.Text = appData.highScore.ToString(CultureInfo.InvariantCulture);
+        ShowModeAndRecord(old);
         snapData = old?.bestMove;
         if (snapData != null)
         {
@@ -94,6 +95,74 @@ public sealed class EndScreen : GameScreen
         SetUIButtonsVisibility(true);
     }
 
+    /// <summary>How long the record ribbon takes to pop in, and how far it swells and sways after.</summary>
+    public const float RECORD_POP_DURATION = 0.35f;
+    public const float RECORD_PULSE = 0.05f;
+
+    /// <summary>The score this game beat its mode's best with; the ribbon is shown while it is true.</summary>
+    public bool isNewRecord;
+
+    private float recordTimer;
+
+    /// <summary>
+    /// Names the mode the game was played in and compares it with that mode's best: a new best is
+    /// celebrated with the ribbon, a burst of the theme's colours and the fanfare.
+    /// </summary>
+    private void ShowModeAndRecord(GameData? old)
+    {
+        ScoreRecord? last = appData.lastScore;
+        bool counted = old != null && last != null && last.score == old.score && AppController.LeaderboardOf(old) == last.statisticName;
+        int best = counted ? last!.Best : appData.highScore;
+        references.highScoreText.Text = best.ToString(CultureInfo.InvariantCulture);
+        if (references.modeText != null)
+        {
+            references.modeText.Owner.Active = old != null;
+            if (old != null)
+            {
+                scene.LocalizedText.Set(references.modeText, appController.lm, ModeKey(old));
+            }
+            if (appData.theme != null)
+            {
+                references.modeText.Color = appData.theme.comboTextColor;
+            }
+        }
+        isNewRecord = counted && last!.IsNewRecord;
+        recordTimer = 0f;
+        if (references.recordBanner != null)
+        {
+            references.recordBanner.Active = isNewRecord;
+            references.recordBanner.LocalScale = Vector3.Zero;
+        }
+        if (isNewRecord)
+        {
+            appController.CelebrateRecord();
+            appController.soundManager.PlaySFX(sceneHolder.sounds.new_record, 1f, "");
+        }
+    }
+
+    /// <summary>The text key naming a finished game's mode: the board size of a standard game, "Time's up!" after a time challenge.</summary>
+    public static string ModeKey(GameData game) => AppController.LeaderboardOf(game) switch
+    {
+        StatisticNames.TC_ALL_TIME => "K_TIME_UP",
+        StatisticNames.HARD_ALL_TIME => "K_HARD",
+        _ => game.gameMode == GameMode.TIME_CHALLENGE ? "K_TIME_UP" : "K_EASY",
+    };
+
+    /// <summary>The ribbon pops in past its size and settles, then breathes while the screen is open.</summary>
+    private void AdvanceRecordBanner(float dt)
+    {
+        if (!isNewRecord || references.recordBanner == null)
+        {
+            return;
+        }
+        recordTimer += dt;
+        float t = recordTimer / RECORD_POP_DURATION;
+        float scale = t < 1f
+            ? 1.15f * MathF.Sin(t * MathF.PI / 2f)
+            : 1f + RECORD_PULSE * MathF.Sin((recordTimer - RECORD_POP_DURATION) * 4f) + 0.15f * MathF.Max(0f, 1f - (t - 1f) * 3f);
+        references.recordBanner.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
     public override void Close()
     {
         BeginClosing(TRANSITION_DURATION);
@@ -103,6 +172,7 @@ public sealed class EndScreen : GameScreen
     public override void AdvanceTime(float dt)
     {
         references.animator.Update(dt);
+        AdvanceRecordBanner(dt);
         if (AdvanceTransition(dt))
         {
             AdvanceReplay(dt);

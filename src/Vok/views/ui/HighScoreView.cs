@@ -1,3 +1,4 @@
+using System.Globalization;
 using references;
 using Vok.Engine;
 using Vok.Engine.Scene;
@@ -14,6 +15,13 @@ public sealed class HighScoreView : View
     public DisplayObject view = null!;
     public DisplayObject rowTemplate;
     public string statisticName;
+
+    /// <summary>The score the row shows and its place on the list (0 the best); none for an empty row.</summary>
+    public datas.LeaderboardEntry? entry;
+    public int rank;
+
+    /// <summary>How the row writes its date.</summary>
+    public CultureInfo culture = CultureInfo.InvariantCulture;
 
     public HighScoreView(DisplayObject rowTemplate, string statisticName)
     {
@@ -45,9 +53,35 @@ public sealed class HighScoreView : View
         references.image.Color = Color.White;
     }
 
-    /// <summary>Where the row's score would be filled from its leaderboard; there is none to read from.</summary>
+    /// <summary>Gives the row its score from the leaderboard; shown when the row is created, or at once if it already is.</summary>
+    public void SetEntry(int rank, datas.LeaderboardEntry entry, CultureInfo culture)
+    {
+        this.rank = rank;
+        this.entry = entry;
+        this.culture = culture;
+        if (isCreated)
+        {
+            RefreshScore();
+        }
+    }
+
+    /// <summary>Fills the row from its entry: the place and the day the score was made, and the score.</summary>
     public void RefreshScore()
     {
+        if (entry == null)
+        {
+            return;
+        }
+        string day = DateTimeOffset.TryParse(entry.date, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset date)
+            ? date.ToLocalTime().ToString("d", culture)
+            : "";
+        references.nameText.Text = $"{rank + 1}.  {day}";
+        references.scoreText.Text = entry.score.ToString(culture);
+        if (theme != null)
+        {
+            // The five best wear the five block colours; the rest an empty cell of the board.
+            references.image.Sprite = rank < 5 && rank < theme.blockSprites.Length ? theme.blockSprites[rank] : theme.gridSprite;
+        }
     }
 
     public override void Remove()
@@ -63,11 +97,15 @@ public sealed class HighScoreView : View
     public void SetTheme(Theme theme)
     {
         this.theme = theme;
-        if (isUser && isCreated)
+        if (!isCreated)
         {
-            references.nameText.Color = theme.playerNameText;
-            references.scoreText.Color = theme.playerScoreText;
+            return;
         }
+        // The player's newest score stands out in the theme's accent; the others in its quieter ink.
+        references.nameText.Color = isUser ? theme.playerNameText : theme.defaultHighscoreText;
+        references.scoreText.Color = isUser ? theme.playerScoreText : theme.defaultHighscoreText;
+        references.cover.Color = isUser ? theme.playerNameText.WithAlpha(0.12f) : Color.Clear;
+        RefreshScore();
     }
 
     public void SetAsUser(bool isUser)

@@ -53,6 +53,13 @@ public sealed class MainMenuScreen : GameScreen
         references.hardNewButton?.Clicked.AddListener(HardNewClickedHandler);
         references.newGameConfirmButton?.Clicked.AddListener(NewGameConfirmedHandler);
         references.newGameCancelButton?.Clicked.AddListener(CloseNewGameQuestion);
+        references.scoresButton?.Clicked.AddListener(ScoresClickedHandler);
+        references.scoresCloseButton?.Clicked.AddListener(CloseScores);
+        Action[] tabHandlers = [StandardTabClickedHandler, HardTabClickedHandler, TimeChallengeTabClickedHandler];
+        for (int i = 0; i < references.scoreTabs.Length && i < tabHandlers.Length; i++)
+        {
+            references.scoreTabs[i].Clicked.AddListener(tabHandlers[i]);
+        }
         view.Hide();
     }
 
@@ -67,6 +74,7 @@ public sealed class MainMenuScreen : GameScreen
         ShowBestScore();
         ShowKeptGames();
         CloseNewGameQuestion();
+        references.scoresPanel?.Hide();
         view.Show();
         // The keyboard starts on the first button shown (a kept game's continue button stands in for its size's button).
         if (sceneHolder.uiFocus is { } focus)
@@ -183,15 +191,20 @@ public sealed class MainMenuScreen : GameScreen
         references.newGamePanel?.Hide();
     }
 
-    /// <summary>The back key on the menu: closes the open question and answers true, or answers false when there is none.</summary>
+    /// <summary>The back key on the menu: closes the open question or the scores and answers true, or answers false when neither is open.</summary>
     public bool AnswerBackKey()
     {
-        if (!IsNewGameQuestionOpen)
+        if (IsNewGameQuestionOpen)
         {
-            return false;
+            CloseNewGameQuestion();
+            return true;
         }
-        CloseNewGameQuestion();
-        return true;
+        if (IsScoresOpen)
+        {
+            CloseScores();
+            return true;
+        }
+        return false;
     }
 
     public void TimeChallengeClickedHandler()
@@ -242,7 +255,10 @@ public sealed class MainMenuScreen : GameScreen
         }
     }
 
-    /// <summary>The title and the player's best score in the theme's colours; the score only once there is one.</summary>
+    /// <summary>
+    /// The title, and the best score of the board size chosen last, named by its mode, in the
+    /// theme's colours; the score only once that mode has one.
+    /// </summary>
     public void ShowBestScore()
     {
         Theme? theme = appData.theme;
@@ -250,10 +266,13 @@ public sealed class MainMenuScreen : GameScreen
         {
             references.titleText.Color = theme.comboTextColor;
         }
-        bool any = appData.highScore > 0;
+        bool hard = appController.engine.Store.GetInt(AppData.GAME_MODE_KEY) == HARD;
+        int best = appController.GetBestScore(hard ? StatisticNames.HARD_ALL_TIME : StatisticNames.ALL_TIME_SCORES);
+        bool any = best > 0;
         if (references.highScoreTitle != null)
         {
             references.highScoreTitle.Owner.Active = any;
+            LocalizedText.Set(references.highScoreTitle, appController.lm, hard ? "K_BEST_HARD" : "K_BEST_EASY");
             if (theme != null)
             {
                 references.highScoreTitle.Color = theme.scoreColor;
@@ -262,7 +281,7 @@ public sealed class MainMenuScreen : GameScreen
         if (references.highScoreText != null)
         {
             references.highScoreText.Owner.Active = any;
-            references.highScoreText.Text = appData.highScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            references.highScoreText.Text = best.ToString(CultureInfo.InvariantCulture);
             if (theme != null)
             {
                 references.highScoreText.Color = theme.highScoreColor;
@@ -270,9 +289,89 @@ public sealed class MainMenuScreen : GameScreen
         }
     }
 
-    public void StandardTabClickedHandler() => appController.SetOpenLeaderboard(StatisticNames.ALL_TIME_SCORES);
+    public bool IsScoresOpen => references.scoresPanel?.Active == true;
 
-    public void TimeChallengeTabClickedHandler() => appController.SetOpenLeaderboard(StatisticNames.TC_ALL_TIME);
+    /// <summary>Opens the scores on the tab last looked at.</summary>
+    public void ScoresClickedHandler()
+    {
+        if (isClosing || references.scoresPanel == null)
+        {
+            return;
+        }
+        references.scoresPanel.Show();
+        ShowLeaderboard();
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
+    }
+
+    public void CloseScores()
+    {
+        references.scoresPanel?.Hide();
+        ClearHighscores();
+    }
+
+    /// <summary>The hard board's tab.</summary>
+    public void HardTabClickedHandler()
+    {
+        appController.SetOpenLeaderboard(StatisticNames.HARD_ALL_TIME);
+        ShowLeaderboard();
+    }
+
+    /// <summary>
+    /// Fills the scores panel with the open leaderboard: a row per score, best first, the
+    /// player's newest marked; its tab stands out, and a list with no score says so.
+    /// </summary>
+    public void ShowLeaderboard()
+    {
+        if (references.scoresPanel is not { Active: true })
+        {
+            return;
+        }
+        string name = Array.IndexOf(AppController.LeaderboardNames, appData.openLeaderboard) >= 0 ? appData.openLeaderboard : StatisticNames.ALL_TIME_SCORES;
+        datas.Leaderboard board = appController.GetLeaderboard(name);
+        ClearHighscores();
+        DisplayObject template = sceneHolder.highscoreItemTemplate;
+        for (int i = 0; i < board.entries.Count; i++)
+        {
+            var row = new HighScoreView(template, name);
+            row.SetEntry(i, board.entries[i], appData.cultureInfo ?? CultureInfo.InvariantCulture);
+            row.Create(references.highScoreList);
+            row.isUser = board.IsNewest(board.entries[i]);
+            if (appData.theme != null)
+            {
+                row.SetTheme(appData.theme);
+            }
+            highScoreViews.Add(row);
+        }
+        if (references.scoresEmptyText != null)
+        {
+            references.scoresEmptyText.Owner.Active = board.entries.Count == 0;
+        }
+        int open = Array.IndexOf(AppController.LeaderboardNames, name);
+        for (int i = 0; i < references.scoreTabs.Length; i++)
+        {
+            if (references.scoreTabs[i].Owner.GetComponent<ThemedFace>() is { } face)
+            {
+                face.kind = i == open ? FaceKind.Primary : FaceKind.Secondary;
+            }
+        }
+        if (appData.theme != null)
+        {
+            InterfaceLook.Apply(references.scoresPanel, appData.theme);
+        }
+    }
+
+    /// <summary>The easy board's tab.</summary>
+    public void StandardTabClickedHandler()
+    {
+        appController.SetOpenLeaderboard(StatisticNames.ALL_TIME_SCORES);
+        ShowLeaderboard();
+    }
+
+    public void TimeChallengeTabClickedHandler()
+    {
+        appController.SetOpenLeaderboard(StatisticNames.TC_ALL_TIME);
+        ShowLeaderboard();
+    }
 
     public void TimeChallengeDisabledClickedHandler() => appController.OpenPopup(PopupType.UNLOCK_MODE);
 
