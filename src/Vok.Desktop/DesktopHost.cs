@@ -26,6 +26,9 @@ public sealed class DesktopHost
     public const string Title = "Vok";
     public const int TargetFps = 60;
 
+    // The first frame is the loading picture drawn as the window opens; the loop draws the rest.
+    private const int FirstLoopFrame = 2;
+
     /// <summary>
     /// How the window is opened (the probes open theirs alike). Not multisampled: sprites carry their
     /// own anti-aliased edges and every quad is axis-aligned, while under software GL a multisampled
@@ -279,8 +282,8 @@ public sealed class DesktopHost
         // Frame times are measured from the first frame: the loading picture has been up since then,
         // while the fonts and the sprites were made.
         double frameStart = shownAt;
-        // The first frame was the loading picture drawn as the window opened.
-        for (int frame = 2; ; frame++)
+        double loadingSince = shownAt;
+        for (int frame = FirstLoopFrame; ; frame++)
         {
             bool signalled = stopSignalled;
             bool closeRequested = signalled || Raylib.WindowShouldClose();
@@ -301,7 +304,13 @@ public sealed class DesktopHost
             {
                 if (!running)
                 {
-                    running = loading.Update(realSeconds);
+                    // The loop's first frame shows the loading picture however long start-up took,
+                    // so the game starts at most a frame later than the picture's time asks.
+                    if (frame > FirstLoopFrame)
+                    {
+                        running = loading.Update((float)(now - loadingSince));
+                        loadingSince = now;
+                    }
                     if (running)
                     {
                         log.Info("The game scene started.");
