@@ -252,7 +252,7 @@ public static class GameThemes
             themeSelectionOrTextColor = p.Text,
             notEnoughCoinsColor = p.Flash.WithAlpha(1f),
             coinTextColor = p.Accent,
-            startBoostTimeDelay = 0f,
+            startBoostTimeDelay = GameMusic.BoostStart(p.Type),
             startBoostPitchValue = 1.25f,
             ribbonColor = p.Accent,
             tutorialTextColor = p.Text,
@@ -260,6 +260,7 @@ public static class GameThemes
             rainbowSequence = rainbowSequence,
             rainbowController = RainbowController(rainbowSequence),
             theme_change = GameSounds.ThemeChange(p.Type),
+            music = GameMusic.Track(p.Type),
         };
     }
 
