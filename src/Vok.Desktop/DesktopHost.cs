@@ -26,6 +26,9 @@ public sealed class DesktopHost
     public const string Title = "Vok";
     public const int TargetFps = 60;
 
+    // The first frame is the loading picture drawn as the window opens; the loop draws the rest.
+    private const int FirstLoopFrame = 2;
+
     /// <summary>
     /// How the window is opened (the probes open theirs alike). Not multisampled: sprites carry their
     /// own anti-aliased edges and every quad is axis-aligned, while under software GL a multisampled
@@ -87,16 +90,16 @@ public sealed class DesktopHost
             RunLog?.AttachFile(dataDirectory);
         }
         log.Info($"Vok {GameVersion.Text}");
-        // The store is opened on another thread while the window opens; the game waits for it only
-        // when it starts, behind the loading picture.
-        Task<IKeyValueStore> opening = Task.Run(() => OpenStoreFor(options, log, out _, dataDirectory));
+        // The store is opened on another thread once the window shows its first frame; the game
+        // waits for it only when it starts, behind the loading picture.
+        Task<IKeyValueStore>? opening = null;
         try
         {
-            return RunWindow(opening);
+            return RunWindow(() => opening = Task.Run(() => OpenStoreFor(options, log, out _, dataDirectory)));
         }
         finally
         {
-            (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            (opening?.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
     }
 
@@ -132,21 +135,9 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow(Task<IKeyValueStore> opening)
+    private int RunWindow(Func<Task<IKeyValueStore>> openStore)
     {
         RaylibLog.Install(log);
-        // What needs no window is made on other threads while it opens: the fonts are chosen (which
-        // reads fontconfig and the font files) and the scene is built.
-        Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
-        {
-            List<string> texts = [.. FontLibrary.GameTexts(log)];
-            return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
-        });
-        var input = new RaylibInput();
-        // The audio backend and the store join the services once the window and the file are open,
-        // before the game's entry is made.
-        var engine = new EngineContext { Input = input, Log = log };
-        Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
@@ -176,11 +167,25 @@ public sealed class DesktopHost
 
             // The loading picture goes up at once, before the scene it shows is ready.
             double shownAt = DrawFirstFrame(out int exitCode);
+            // What needs no window is made on other threads behind the loading picture: the save file is
+            // opened, the fonts are chosen (which reads fontconfig and the font files) and the scene is
+            // built. Started before the window opens, they only slowed it down on a busy machine.
+            Task<IKeyValueStore> opening = openStore();
             if (options.Frames == 1)
             {
                 LogQuit("The frame budget is spent.", 1);
                 return exitCode;
             }
+            Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
+            {
+                List<string> texts = [.. FontLibrary.GameTexts(log)];
+                return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
+            });
+            var input = new RaylibInput();
+            // The audio backend and the store join the services once the window and the file are open,
+            // before the game's entry is made.
+            var engine = new EngineContext { Input = input, Log = log };
+            Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
             References scene = building.GetAwaiter().GetResult();
 
             audio = OpenAudio();
@@ -277,8 +282,8 @@ public sealed class DesktopHost
         // Frame times are measured from the first frame: the loading picture has been up since then,
         // while the fonts and the sprites were made.
         double frameStart = shownAt;
-        // The first frame was the loading picture drawn as the window opened.
-        for (int frame = 2; ; frame++)
+        double loadingSince = shownAt;
+        for (int frame = FirstLoopFrame; ; frame++)
         {
             bool signalled = stopSignalled;
             bool closeRequested = signalled || Raylib.WindowShouldClose();
@@ -299,7 +304,13 @@ public sealed class DesktopHost
             {
                 if (!running)
                 {
-                    running = loading.Update(realSeconds);
+                    // The loop's first frame shows the loading picture however long start-up took,
+                    // so the game starts at most a frame later than the picture's time asks.
+                    if (frame > FirstLoopFrame)
+                    {
+                        running = loading.Update((float)(now - loadingSince));
+                        loadingSince = now;
+                    }
                     if (running)
                     {
                         log.Info("The game scene started.");

@@ -5,16 +5,56 @@ using Vok.Engine.Input;
 namespace Vok.Desktop;
 
 /// <summary>
-/// The window's pointer and keys, read once per frame so that every reader of a frame sees the same
-/// state. Positions are in the engine's screen pixels: origin at the bottom-left corner, y upwards.
+/// The window's pointer and keys, and the first gamepad read as the keys its buttons stand for,
+/// read once per frame so that every reader of a frame sees the same state. Positions are in the engine's screen pixels: origin at the bottom-left corner, y upwards.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     // The keyboard key behind each engine key; Back is the Escape key as well.
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
+    // The gamepad's buttons as the keys they stand for: the d-pad moves, A drops or presses, B goes
+    // back, Start pauses, the shoulders and Y lift the next piece.
+    private static readonly (GamepadButton Button, Key Key)[] GamepadMap =
+    [
+        (GamepadButton.LeftFaceLeft, Key.LeftArrow),
+        (GamepadButton.LeftFaceRight, Key.RightArrow),
+        (GamepadButton.LeftFaceUp, Key.UpArrow),
+        (GamepadButton.LeftFaceDown, Key.DownArrow),
+        (GamepadButton.RightFaceDown, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.P),
+        (GamepadButton.LeftTrigger1, Key.Tab),
+        (GamepadButton.RightTrigger1, Key.Tab),
+        (GamepadButton.RightFaceUp, Key.Tab),
+    ];
+
+    private const int Gamepad = 0;
+
     private readonly bool[] pressed = new bool[(int)Key.Count];
     private readonly bool[] released = new bool[(int)Key.Count];
+    private readonly StickDirections stick = new();
+    private readonly Action<Key> stickPressed;
+    private readonly Action<Key> stickReleased;
+
+    public RaylibInput()
+    {
+        stickPressed = key => pressed[(int)key] = true;
+        stickReleased = key => released[(int)key] = true;
+    }
+
+    /// <summary>The key a gamepad button stands for, or None.</summary>
+    public static Key KeyOfGamepadButton(GamepadButton button)
+    {
+        foreach ((GamepadButton b, Key k) in GamepadMap)
+        {
+            if (b == button)
+            {
+                return k;
+            }
+        }
+        return Key.None;
+    }
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -52,6 +92,25 @@ public sealed class RaylibInput : IInputSource
             pressed[i] = key != KeyboardKey.Null && Raylib.IsKeyPressed(key);
             released[i] = key != KeyboardKey.Null && Raylib.IsKeyReleased(key);
         }
+        // The keypad's Enter is Enter too.
+        pressed[(int)Key.Enter] |= Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        released[(int)Key.Enter] |= Raylib.IsKeyReleased(KeyboardKey.KpEnter);
+        PollGamepad();
+    }
+
+    /// <summary>The first gamepad's buttons and left stick, added to the keys they stand for.</summary>
+    private void PollGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            return;
+        }
+        foreach ((GamepadButton button, Key key) in GamepadMap)
+        {
+            pressed[(int)key] |= Raylib.IsGamepadButtonPressed(Gamepad, button);
+            released[(int)key] |= Raylib.IsGamepadButtonReleased(Gamepad, button);
+        }
+        stick.Update(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY), stickPressed, stickReleased);
     }
 
     /// <summary>A window position (origin top-left, y down) in the engine's screen pixels.</summary>

@@ -32,4 +32,42 @@ public sealed class RaylibInputTests
     {
         Assert.Equal(new Vector2(screenX, screenY), RaylibInput.ToEngineScreen(new Vector2(x, y), 480));
     }
+
+    [Theory]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.LeftArrow)]
+    [InlineData(GamepadButton.LeftFaceRight, Key.RightArrow)]
+    [InlineData(GamepadButton.LeftFaceDown, Key.DownArrow)]
+    [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
+    [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
+    [InlineData(GamepadButton.MiddleRight, Key.P)]
+    [InlineData(GamepadButton.RightTrigger1, Key.Tab)]
+    [InlineData(GamepadButton.LeftThumb, Key.None)]
+    public void GamepadButtonsStandForTheKeysThatMovePressGoBackAndPause(GamepadButton button, Key key)
+    {
+        Assert.Equal(key, RaylibInput.KeyOfGamepadButton(button));
+    }
+
+    [Fact]
+    public void TheStickPressesAnArrowPastHalfWayAndReleasesItOnlyBelowAThird()
+    {
+        var stick = new StickDirections();
+        var events = new List<string>();
+        void Frame(float x, float y) => stick.Update(x, y, k => events.Add($"+{k}"), k => events.Add($"-{k}"));
+
+        Frame(0.4f, 0f);
+        Assert.Empty(events);
+        Frame(0.6f, 0f);
+        Frame(0.45f, 0f);
+        Frame(0.35f, 0f);
+        Assert.Equal(["+RightArrow"], events);
+        Frame(0.2f, 0f);
+        Assert.Equal(["+RightArrow", "-RightArrow"], events);
+        events.Clear();
+
+        // Straight over to the other side, and down at once: each arrow goes down once.
+        Frame(0.9f, 0f);
+        Frame(-0.9f, 0.8f);
+        Frame(-0.9f, 0.8f);
+        Assert.Equal(["+RightArrow", "-RightArrow", "+LeftArrow", "+DownArrow"], events);
+    }
 }

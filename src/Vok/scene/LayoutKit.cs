@@ -20,10 +20,11 @@ internal static class LayoutKit
     public static readonly Color ButtonFace = new(0.22f, 0.24f, 0.33f, 1f);
 
     /// <summary>
-    /// How long a closing screen takes to fade away, and so how long an opening screen waits before it
-    /// shows: two screens are never seen over each other, and nothing is seen empty for longer.
+    /// How long a closing screen takes to fade away (three frames), and so how long an opening
+    /// screen waits before it shows: two screens are never seen over each other, and nothing is
+    /// seen empty for longer.
     /// </summary>
-    public const float HANDOVER = 0.1f;
+    public const float HANDOVER = 0.05f;
 
     /// <summary>
     /// The tallest a screen's parts stand apart, in canvas units: a 9 : 16 window's canvas. A

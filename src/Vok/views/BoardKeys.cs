@@ -6,8 +6,9 @@ namespace views;
 /// <summary>
 /// The keys as the rules take them, beside the pointer: once a frame, before the logic steps, it
 /// writes into the game's input record which holder's piece a key lifts (1 to 3, or Tab for the
-/// next one), which way the lifted piece moves (Left and Right, or A and D), whether it drops
-/// (Space, Enter or Down) and whether it goes back (Escape). Keys act when they go down.
+/// next one, as the drop key does when nothing is lifted), which way the lifted piece moves (Left and
+/// Right, or A and D), whether it drops (Space, Enter or Down) and whether it goes back (Escape).
+/// Keys act when they go down.
 /// </summary>
 public static class BoardKeys
 {
@@ -37,6 +38,12 @@ public static class BoardKeys
         record.keyMove = move;
         record.keyDrop = input.KeyPressedThisFrame(Key.Space) || input.KeyPressedThisFrame(Key.Enter) || input.KeyPressedThisFrame(Key.DownArrow);
         bool lifted = game.selectedPiece != null && game.pieceOnKeys;
+        if (record.keyDrop && !lifted && game.selectedPiece == null && record.keyLiftHolder < 0)
+        {
+            // With nothing lifted, the drop key lifts the next piece: a gamepad plays with A alone.
+            record.keyDrop = false;
+            record.keyLiftNext = true;
+        }
         record.keyPutBack = lifted && input.KeyPressedThisFrame(Key.Escape);
         return record.keyPutBack;
     }

@@ -100,6 +100,30 @@ public sealed class LogAndDataTests(DisplayServer display) : WindowTestBase(disp
         Assert.Equal(english, run.Errors.Contains($"every text of the language '{language}'; the game is shown in English.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void WhereFontconfigFindsNothingTheSystemsFontFoldersAreSearched()
+    {
+        using var dir = new TempDirectory();
+        string config = dir.File("fonts.conf");
+        File.WriteAllText(config, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        Directory.CreateDirectory(dir.File("home"));
+        var folders = new Dictionary<string, string>
+        {
+            ["FONTCONFIG_FILE"] = config,
+            ["HOME"] = dir.File("home"),
+            ["XDG_DATA_HOME"] = "",
+            ["XDG_DATA_DIRS"] = "/usr/share",
+        };
+
+        DesktopRun run = Quiet(folders, "--verbose", "--frames", "5", "--lang", "ru", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Fontconfig cannot be asked", run.Errors, StringComparison.Ordinal);
+        Assert.Matches(@"Fonts ready in \d+ ms: DejaVuSans\.ttf:0 .*wqy-microhei\.ttc:", run.Errors);
+        Assert.DoesNotContain("No installed font", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("shown in English", run.Errors, StringComparison.Ordinal);
+    }
+
     private DesktopRun Quiet(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using RunningGame game = RunningGame.LaunchAssembly("Vok.Desktop.dll", Display.Display, environment, args);

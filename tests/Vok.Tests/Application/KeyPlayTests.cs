@@ -134,4 +134,19 @@ public sealed class KeyPlayTests
         Assert.Equal(1, game.piecesPlayed);
         Assert.Null(game.selectedPiece);
     }
+
+    [Fact]
+    public void The_drop_key_with_nothing_lifted_lifts_the_first_piece_so_a_gamepads_A_plays_alone()
+    {
+        using GameRun run = StartedGame();
+        GameData game = run.AppData.activeGameData!;
+        PieceData first = game.GetPieceWithContainerID(0)!;
+
+        run.Strike(Key.Enter);
+        Assert.Same(first, game.selectedPiece);
+        Assert.Equal(GameController.KeyStartColumn(game, first), game.keyColumn);
+        Assert.Equal(0, game.piecesPlayed);
+        run.Strike(Key.Enter);
+        Assert.Equal(1, game.piecesPlayed);
+    }
 }

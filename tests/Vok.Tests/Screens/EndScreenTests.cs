@@ -45,9 +45,9 @@ public sealed class EndScreenTests : IDisposable
         Frames.Run(end.AdvanceTime, 0.3f);
         Assert.False(end.isOpening);
         end.Close();
-        Frames.Run(end.AdvanceTime, 0.05f);
+        Frames.Run(end.AdvanceTime, 0.025f);
         Assert.Equal("CloseStarted", end.references.animator.CurrentClip?.Name);
-        Frames.Run(end.AdvanceTime, 0.1f);
+        Frames.Run(end.AdvanceTime, 0.125f);
         Assert.True(end.view.Active);
         Assert.Equal(0f, end.view.GetComponent<Vok.Engine.UI.OpacityGroup>()!.Alpha, 3);
         Frames.Run(end.AdvanceTime, 0.12f);

@@ -69,11 +69,11 @@ public sealed class GameHudScreenTests : IDisposable
         Assert.Equal("42", hud.references.scoreText.Text);
 
         hud.Close();
-        Frames.Run(hud.AdvanceTime, 0.05f);
+        Frames.Run(hud.AdvanceTime, 0.025f);
         Assert.Equal("CloseStarted", hud.references.animator.CurrentClip?.Name);
         Assert.InRange(hud.references.group.Alpha, 0.01f, 0.99f);
         // Gone well before the closing ends, so the screen opening next is never seen over it.
-        Frames.Run(hud.AdvanceTime, 0.1f);
+        Frames.Run(hud.AdvanceTime, 0.125f);
         Assert.True(hud.view.Active);
         Assert.Equal(0f, hud.references.group.Alpha, 3);
 
