@@ -42,6 +42,9 @@ value() { awk -v k="$1" '$1 == k { print $2 }' "$2"; }
 after() { sed -n "s/.*$1 \([0-9.]*\) .*/\1/p" "$2" | head -n 1; }
 
 cd "$bin"
+# The game's log lines read here are in its log file in the data directory, or on standard error in
+# builds that had no log file; the minute of play keeps no file, and prints them with --verbose.
+verbose=$(dotnet Vok.Desktop.dll --help | grep -q -e --verbose && echo --verbose || true)
 # One run of each first, so that every measured one finds the files cached, and the game a save
 # (a returning player, who opens on the main menu).
 x dotnet Vok.Desktop.Tests.dll game-probe first-frame >/dev/null 2>&1
@@ -55,6 +58,7 @@ while [ "$round" -le "$rounds" ]; do
     if [ "$parts" != frames ]; then
         x dotnet Vok.Desktop.Tests.dll game-probe first-frame >"$r-empty-first.txt" 2>&1
         x dotnet Vok.Desktop.dll --frames 60 --window 540x720 --data-dir "$data" >"$r-game-first.log" 2>&1
+        [ ! -f "$data/vok.log" ] || cat "$data/vok.log" >>"$r-game-first.log"
     fi
     if [ "$parts" != start ]; then
         x dotnet Vok.Desktop.Tests.dll game-probe frames "$out" >"$r-frames.txt" 2>&1
@@ -62,7 +66,7 @@ while [ "$round" -le "$rounds" ]; do
     if [ "$parts" = all ]; then
         x dotnet Vok.Desktop.Tests.dll game-probe idle 60 >"$r-empty-idle.txt" 2>&1 &
         idle=$!
-        x dotnet Vok.Desktop.dll --autoplay --frames 3600 --window 540x960 >"$r-game-minute.log" 2>&1
+        x dotnet Vok.Desktop.dll $verbose --autoplay --frames 3600 --window 540x960 >"$r-game-minute.log" 2>&1
         wait "$idle"
     fi
     empty_first=$(value first-frame-ms "$r-empty-first.txt")

@@ -94,16 +94,16 @@ public sealed class DesktopHost
             RunLog?.AttachFile(dataDirectory);
         }
         log.Info($"Vok {GameVersion.Text}");
-        // The store is opened on another thread while the window opens; the game waits for it only
-        // when it starts, behind the loading picture.
-        Task<IKeyValueStore> opening = Task.Run(() => OpenStoreFor(options, log, out _, dataDirectory));
+        // The store is opened on another thread once the window shows its first frame; the game
+        // waits for it only when it starts, behind the loading picture.
+        Task<IKeyValueStore>? opening = null;
         try
         {
-            return RunWindow(opening);
+            return RunWindow(() => opening = Task.Run(() => OpenStoreFor(options, log, out _, dataDirectory)));
         }
         finally
         {
-            (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            (opening?.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
     }
 
@@ -139,21 +139,9 @@ public sealed class DesktopHost
         return store;
     }
 
-    private int RunWindow(Task<IKeyValueStore> opening)
+    private int RunWindow(Func<Task<IKeyValueStore>> openStore)
     {
         RaylibLog.Install(log);
-        // What needs no window is made on other threads while it opens: the fonts are chosen (which
-        // reads fontconfig and the font files) and the scene is built.
-        Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
-        {
-            List<string> texts = [.. FontLibrary.GameTexts(log)];
-            return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
-        });
-        var input = new RaylibInput();
-        // The audio backend and the store join the services once the window and the file are open,
-        // before the game's entry is made.
-        var engine = new EngineContext { Input = input, Log = log };
-        Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
         using DisplayProbe display = DisplayProbe.Open();
         if (display.Problem != null)
         {
@@ -183,11 +171,25 @@ public sealed class DesktopHost
 
             // The loading picture goes up at once, before the scene it shows is ready.
             double shownAt = DrawFirstFrame(out int exitCode);
+            // What needs no window is made on other threads behind the loading picture: the save file is
+            // opened, the fonts are chosen (which reads fontconfig and the font files) and the scene is
+            // built. Started before the window opens, they only slowed it down on a busy machine.
+            Task<IKeyValueStore> opening = openStore();
             if (options.Frames == 1)
             {
                 LogQuit("The frame budget is spent.", 1);
                 return exitCode;
             }
+            Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
+            {
+                List<string> texts = [.. FontLibrary.GameTexts(log)];
+                return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
+            });
+            var input = new RaylibInput();
+            // The audio backend and the store join the services once the window and the file are open,
+            // before the game's entry is made.
+            var engine = new EngineContext { Input = input, Log = log };
+            Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
             References scene = building.GetAwaiter().GetResult();
 
             audio = OpenAudio();

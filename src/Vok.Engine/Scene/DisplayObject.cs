@@ -169,6 +169,10 @@ public sealed class DisplayObject
         return found;
     }
 
+    /// <summary>Adds the components of the type on this object and below it to the list, as <see cref="GetComponentsInChildren{T}()"/> finds them, without making a list.</summary>
+    public void GetComponentsInChildren<T>(List<T> found)
+        where T : class => CollectComponents(found);
+
     /// <summary>The first component of the type on this object or below it, hidden objects included, depth first.</summary>
     public T? GetComponentInChildren<T>()
         where T : class

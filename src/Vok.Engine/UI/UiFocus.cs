@@ -19,6 +19,9 @@ public sealed class UiFocus
 
     private readonly Canvas canvas;
     private readonly List<UiControl> scratch = [];
+
+    // Looked through every frame to find the front screen: kept, so that the frame allocates nothing.
+    private readonly List<UiControl> found = [];
     private DisplayObject? scopeRoot;
 
     /// <param name="canvas">The canvas whose controls are reached.</param>
@@ -194,7 +197,9 @@ public sealed class UiFocus
     private List<UiControl> Ordered(DisplayObject root)
     {
         scratch.Clear();
-        foreach (UiControl control in root.GetComponentsInChildren<UiControl>())
+        found.Clear();
+        root.GetComponentsInChildren(found);
+        foreach (UiControl control in found)
         {
             if (control is Button or Toggle && control.Interactable && control.Owner.ActiveInHierarchy)
             {

@@ -53,6 +53,9 @@ public sealed class AppData
     public GameEvent gameClosedEvent = new();
     public GameEvent gameContinuedEvent = new();
     public Event friendsChangedEvent = new();
+
+    /// <summary>Raised when the colour-blind symbols are turned on or off; the board's views re-skin their blocks.</summary>
+    public Event colorSymbolsChangedEvent = new();
     public PopupEvent popupOpenedEvent = new();
     public PopupEvent popupClosedEvent = new();
     public Event coinsChangedEvent = new();

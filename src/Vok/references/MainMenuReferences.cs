@@ -24,6 +24,9 @@ public sealed class MainMenuReferences : Component
     /// <summary>The container the high-score rows are placed in, on the scores panel.</summary>
     public DisplayObject highScoreList = null!;
 
+    /// <summary>Opens the options popup.</summary>
+    public Button? optionsButton;
+
     /// <summary>Opens the scores panel.</summary>
     public Button? scoresButton;
 

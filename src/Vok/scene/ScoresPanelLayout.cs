@@ -21,6 +21,8 @@ public static class ScoresPanelLayout
     public static void Build(DisplayObject menu, MainMenuReferences holder)
     {
         holder.scoresButton = MakeButton(menu, "Scores", RectTransform.At(Vector2.Zero, new Vector2(200f, 100f), new Vector2(280f, 120f)), "K_SCORES");
+        // The options open beside the scores, in the same row at the foot of the menu.
+        holder.optionsButton = MakeButton(menu, "Options", RectTransform.At(Vector2.Zero, new Vector2(510f, 100f), new Vector2(300f, 120f)), "K_OPTIONS");
 
         DisplayObject curtain = Node(menu, "ScoresPanel", RectTransform.Stretch());
         curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });

@@ -25,6 +25,9 @@ public sealed class AppView : View
 
     /// <summary>The pause popup's view, over a game that stands still.</summary>
     public Popup? pausePopup;
+
+    /// <summary>The options popup's view, opened from the main menu and from the pause popup.</summary>
+    public Popup? optionsPopup;
     public VideoOverlay? videoOverlay;
     public List<Popup> popups;
 
@@ -62,9 +65,23 @@ public sealed class AppView : View
             pausePopup.Initialize(appController, appData, sceneHolder);
             popups.Add(pausePopup);
         }
+        if (optionsPopup != null)
+        {
+            optionsPopup.popupData = appController.GetPopupData(PopupType.OPTIONS)!;
+            optionsPopup.Initialize(appController, appData, sceneHolder);
+            popups.Add(optionsPopup);
+        }
         videoOverlay?.Create();
         sceneHolder.uiFocus?.FocusChanged.AddListener(_ => DressFocusRing());
 
+        // The colour symbols switched in the options show at once on a board standing under them.
+        appData.colorSymbolsChangedEvent.AddListener(() =>
+        {
+            if (gameView.isCreated)
+            {
+                gameView.ThemeChangedHandler();
+            }
+        });
         appData.gameStartedEvent.AddListener(GameStartedHandler);
         appData.gameClosedEvent.AddListener(GameClosedHandler);
         appData.gameContinuedEvent.AddListener(GameContinuedHandler);

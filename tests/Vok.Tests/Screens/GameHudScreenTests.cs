@@ -22,6 +22,7 @@ public sealed class GameHudScreenTests : IDisposable
 
     public GameHudScreenTests()
     {
+        fixture.UseTexts(LanguageID.EN);
         hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 

@@ -177,7 +177,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         if (!game.isTutorial && game.comboJustChanged && game.multiplier > 2f)
         {
             references.comboAnimator.SetTrigger(BannerTrigger(game.multiplier));
-            references.comboText.Text = Constants.COMBO_TEXT + game.multiplier.ToString(CultureInfo.InvariantCulture);
+            references.comboText.Text = scene.LocalizedText.Format(appController.lm, "K_COMBO_BANNER", game.multiplier.ToString(CultureInfo.InvariantCulture));
             bannerShown = true;
         }
         if (game.comboStartsFading && bannerShown)

@@ -54,6 +54,7 @@ public sealed class MainMenuScreen : GameScreen
         references.newGameConfirmButton?.Clicked.AddListener(NewGameConfirmedHandler);
         references.newGameCancelButton?.Clicked.AddListener(CloseNewGameQuestion);
         references.scoresButton?.Clicked.AddListener(ScoresClickedHandler);
+        references.optionsButton?.Clicked.AddListener(OptionsClickedHandler);
         references.scoresCloseButton?.Clicked.AddListener(CloseScores);
         Action[] tabHandlers = [StandardTabClickedHandler, HardTabClickedHandler, TimeChallengeTabClickedHandler];
         for (int i = 0; i < references.scoreTabs.Length && i < tabHandlers.Length; i++)
