@@ -300,6 +300,12 @@ public sealed class FrameStep
                 offer.AnswerBackKey();
                 return;
             }
+            if (popup == PopupType.PEEK_THEME && app.AppView.themePeekPopup is views.ui.ThemePeekPopup peek)
+            {
+                // Back from a preview is the bar's back: the theme before it comes back.
+                peek.BackClickedHandler();
+                return;
+            }
             AppController.ClosePopup(popup);
             return;
         }
