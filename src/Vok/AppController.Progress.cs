@@ -31,6 +31,7 @@ public sealed partial class AppController
         InitializeParticles();
         soundManager.PlaySFX(appData.theme?.theme_change, 1f, "");
         AdvanceMusic();
+        appData.themeChosenEvent.Invoke();
     }
 
     public void ChooseNextTheme()

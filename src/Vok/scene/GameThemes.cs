@@ -219,6 +219,7 @@ public static class GameThemes
             placeholderBannerBgColor = p.Popup,
             blockColors = colors,
             blockSprites = blocks,
+            symbolBlockSprites = [.. blocks.Select(ThemeSprites.WithColorSymbol)],
             childBlockSprites = inners,
             gridSprite = Cell(N("grid"), p.Cell, p.CellEdge),
             gridHighlightSprite = LitCell(N("grid_highlight"), p.LitCell, p.Glow),

@@ -130,6 +130,38 @@ public static class ThemeSprites
         return BlockOf(name, Darker(middle, 0.38f), SpriteFill.Vertical(Shade(top, 0.08f), Shade(bottom, -0.08f)));
     }
 
+    /// <summary>
+    /// The symbol of each block colour for players who tell colours apart poorly: a triangle, a
+    /// circle, a square, a diamond, a cross, and a star on the rainbow, as fractions of their box.
+    /// </summary>
+    private static readonly SpriteShape[] ColorSymbols =
+    [
+        SpriteShape.Polygon(new Vector2(0f, 0.5f), new Vector2(0.5f, -0.4f), new Vector2(-0.5f, -0.4f)),
+        SpriteShape.Ellipse,
+        SpriteShape.Rectangle,
+        SpriteShape.Polygon(new Vector2(0f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, -0.5f), new Vector2(-0.5f, 0f)),
+        SpriteShape.Polygon(
+            new Vector2(-0.17f, 0.5f), new Vector2(0.17f, 0.5f), new Vector2(0.17f, 0.17f), new Vector2(0.5f, 0.17f),
+            new Vector2(0.5f, -0.17f), new Vector2(0.17f, -0.17f), new Vector2(0.17f, -0.5f), new Vector2(-0.17f, -0.5f),
+            new Vector2(-0.17f, -0.17f), new Vector2(-0.5f, -0.17f), new Vector2(-0.5f, 0.17f), new Vector2(-0.17f, 0.17f)),
+        SpriteShape.Icon(IconGlyph.Star),
+    ];
+
+    /// <summary>A block's look with its colour's symbol in the middle, in a dark ink that reads on every colour.</summary>
+    public static Sprite WithColorSymbol(Sprite block, int colorIndex)
+    {
+        SpriteDescription look = block.Description ?? new SpriteDescription(new Vector2(BlockSide), SpriteLayer.Filled(SpriteShape.Rectangle, Color.White));
+        float inset = look.Size.X * 0.31f;
+        var symbol = new SpriteLayer
+        {
+            Shape = ColorSymbols[Math.Clamp(colorIndex, 0, ColorSymbols.Length - 1)],
+            Insets = LayerInsets.All(inset),
+            Fill = SpriteFill.Flat(new Color(0.06f, 0.06f, 0.09f, 0.6f)),
+            Softness = 1f,
+        };
+        return new Sprite(block.Name + "_symbol", new SpriteDescription(look.Size, [.. look.Layers, symbol]));
+    }
+
     /// <summary>The block shape every block look shares: a rim, the body's fill, a highlight band along the top and a shade along the bottom.</summary>
     private static Sprite BlockOf(string name, Color rim, SpriteFill body)
     {
