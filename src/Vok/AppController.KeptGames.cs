@@ -20,15 +20,8 @@ public sealed partial class AppController
         game is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false };
 
     /// <summary>The unfinished standard game kept for the board size, or none: the active game or the one kept aside.</summary>
-    public GameData? GetKeptGame(int col, int row)
-    {
-        GameData? active = appData.activeGameData;
-        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
-        {
-            return active;
-        }
-        return appData.keptGames.Find(g => g.col == col && g.row == row);
-    }
+    public GameData? GetKeptGame(int col, int row) =>
+        ActiveKeptGame(col, row) ?? appData.keptGames.Find(g => g.col == col && g.row == row);
 
     /// <summary>
     /// Forgets the game kept for the board size, wherever it waits (the active slot or its own key),
@@ -36,8 +29,7 @@ public sealed partial class AppController
     /// </summary>
     public void DiscardKeptGame(int col, int row)
     {
-        GameData? active = appData.activeGameData;
-        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+        if (ActiveKeptGame(col, row) is { } active)
         {
             if (ReferenceEquals(appData.currentGameData, active))
             {
@@ -61,14 +53,13 @@ public sealed partial class AppController
         appData.keptGames.Clear();
         foreach ((int col, int row) in StandardBoardSizes)
         {
-            string key = KeptGameKey(col, row);
-            string? text = store.HasKey(key) ? store.GetString(key) : null;
-            if (string.IsNullOrEmpty(text))
+            if (ActiveKeptGame(col, row) != null)
             {
                 continue;
             }
-            GameData? active = appData.activeGameData;
-            if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+            string key = KeptGameKey(col, row);
+            string? text = store.GetString(key);
+            if (string.IsNullOrEmpty(text))
             {
                 continue;
             }
@@ -88,6 +79,13 @@ public sealed partial class AppController
                 engine.Log.Error($"The game kept under \"{key}\" could not be read ({e.Message}); it was kept under \"{aside}\".");
             }
         }
+    }
+
+    /// <summary>The active game when it is the standard game kept for the board size; else none.</summary>
+    private GameData? ActiveKeptGame(int col, int row)
+    {
+        GameData? active = appData.activeGameData;
+        return IsKeptStandardGame(active) && active!.col == col && active.row == row ? active : null;
     }
 
     /// <summary>Puts the active standard game aside under its size's key, so that another size can be played.</summary>
