@@ -44,8 +44,8 @@ public sealed partial class AppController
 
     /// <summary>
     /// Reads the games kept for the other board sizes from their keys. A key holding the active
-    /// game's size is an older copy of it and is left out; one that cannot be read is kept aside
-    /// under a key of its own and logged, never overwritten.
+    /// game's size is an older copy of it and is left out; one that cannot be read (not even as
+    /// text) is kept aside byte for byte under a key of its own and logged, never overwritten.
     /// </summary>
     public void LoadKeptGames()
     {
@@ -58,26 +58,39 @@ public sealed partial class AppController
                 continue;
             }
             string key = KeptGameKey(col, row);
-            string? text = store.GetString(key);
-            if (string.IsNullOrEmpty(text))
-            {
-                continue;
-            }
             try
             {
+                string? text = store.GetString(key);
+                if (string.IsNullOrEmpty(text))
+                {
+                    continue;
+                }
                 GameData kept = AppDataReader.ReadKeptGame(text, key);
                 if (kept.col == col && kept.row == row && IsKeptStandardGame(kept))
                 {
                     appData.keptGames.Add(kept);
                 }
             }
-            catch (SaveDocumentException e)
+            catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
             {
-                string aside = key + ".unreadable";
-                store.SetString(aside, text);
-                store.DeleteKey(key);
-                engine.Log.Error($"The game kept under \"{key}\" could not be read ({e.Message}); it was kept under \"{aside}\".");
+                SetUnreadableKeyAside(store, key, e.Message);
             }
+        }
+    }
+
+    /// <summary>Moves a kept game that cannot be read, exactly as stored, to a key of its own; where the store refuses, it stays where it is.</summary>
+    private void SetUnreadableKeyAside(IKeyValueStore store, string key, string reason)
+    {
+        string aside = key + ".unreadable";
+        try
+        {
+            store.CopyKey(key, aside);
+            store.DeleteKey(key);
+            engine.Log.Error($"The game kept under \"{key}\" could not be read ({reason}); it was kept under \"{aside}\".");
+        }
+        catch (IOException e)
+        {
+            engine.Log.Error($"The game kept under \"{key}\" could not be read ({reason}) nor kept aside ({e.Message}); it stays where it is.");
         }
     }
 
