@@ -83,6 +83,9 @@ public sealed partial class WindowControl
     public void PressKey(string key) =>
         Xdotool("search", "--sync", "--name", "^Vok$", "windowfocus", "%1", "sleep", "0.05", "keydown", key, "sleep", "0.1", "keyup", key);
 
+    /// <summary>Gives the keyboard to the screen's root window, away from the game's window, as switching to another program does.</summary>
+    public void FocusElsewhere() => Xdotool("search", "--maxdepth", "0", "--name", "", "windowfocus", "%1", "sleep", "0.1");
+
     /// <summary>Resizes the game's window and waits until the game has seen the new size.</summary>
     public void Resize(RunningGame game, int width, int height)
     {
