@@ -64,6 +64,8 @@ public static class AppStartup
             continuePopup = new ContinuePopup(),
             pausePopup = scene.pausePopup != null ? new PausePopup() : null,
             optionsPopup = scene.optionsPopup != null ? new OptionsPopup() : null,
+            themesPopup = scene.themesPopup != null ? new ThemesPopup() : null,
+            themePeekPopup = scene.themesPopup != null ? new ThemePeekPopup() : null,
             videoOverlay = new VideoOverlay(appController, scene),
         };
         appView.Create();

@@ -28,6 +28,10 @@ public static class ScreenScenes
         ("screen-options", "the options popup over the main menu"),
         ("screen-options-light", "the options popup in the light theme, in German"),
         ("screen-options-xmas", "the options popup in the winter theme, in Japanese"),
+        ("screen-themes", "the themes popup: the balance, the night theme in use, day and winter for sale"),
+        ("screen-themes-light", "the themes popup in the light theme, owned, with too few coins for winter"),
+        ("screen-themes-xmas", "the themes popup in the winter theme"),
+        ("screen-theme-peek", "the winter theme previewed on the menu, with its bar to buy it or go back"),
         ("screen-scores", "the scores panel on the easy board's tab, the newest score marked"),
         ("screen-scores-light", "the scores panel in the light theme, on the time challenge's tab"),
         ("screen-scores-xmas", "the scores panel in the winter theme, on the hard board's tab"),
@@ -83,6 +87,10 @@ public static class ScreenScenes
         "screen-options" => new(name, null, Options(null)),
         "screen-options-light" => new(name, Theme(ThemeType.LIGHT), Options(LanguageID.DE)),
         "screen-options-xmas" => new(name, Theme(ThemeType.XMAS), Options(LanguageID.JP)),
+        "screen-themes" => new(name, Coins(400, ThemeType.DARK), Themes()),
+        "screen-themes-light" => new(name, Coins(90, ThemeType.DARK, ThemeType.LIGHT), Themes()),
+        "screen-themes-xmas" => new(name, Coins(400, ThemeType.DARK, ThemeType.XMAS), Themes()),
+        "screen-theme-peek" => new(name, Coins(400, ThemeType.DARK), [.. Themes(), Do(s => ((ThemesPopup)s.Main.appView.themesPopup!).PreviewClickedHandler(ThemeType.XMAS)), Wait(10)]),
         "screen-scores" => new(name, null, Scores(s => Menu(s).StandardTabClickedHandler())),
         "screen-scores-light" => new(name, Theme(ThemeType.LIGHT), Scores(s => Menu(s).TimeChallengeTabClickedHandler())),
         "screen-scores-xmas" => new(name, Theme(ThemeType.XMAS), Scores(s => Menu(s).HardTabClickedHandler())),
@@ -207,6 +215,22 @@ public static class ScreenScenes
                 options.ChangeLanguageBy(1);
             }
         }),
+        Wait(10),
+    ];
+
+    /// <summary>A record with the balance, owning the themes given, the last of them in use.</summary>
+    private static Action<AppData> Coins(int coins, params ThemeType[] owned) => record =>
+    {
+        record.coins = coins;
+        record.unlockedThemes.Clear();
+        record.unlockedThemes.AddRange(owned);
+        record.themeType = owned[^1];
+    };
+
+    private static ScreenScene.Step[] Themes() =>
+    [
+        Wait(90),
+        Do(s => Menu(s).ThemesClickedHandler()),
         Wait(10),
     ];
 

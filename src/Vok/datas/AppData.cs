@@ -75,6 +75,9 @@ public sealed class AppData
     ];
     public List<PopupData> activePopups = [];
     public Event themeUnlockedEvent = new();
+
+    /// <summary>Raised after a theme is put in use, so that the screens standing re-dress at once (a preview is seen live).</summary>
+    public Event themeChosenEvent = new();
     public ParticleManagerData particleManagerData = new();
     public bool editorEnabled;
     public List<ThemeType> allThemes = [ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS];

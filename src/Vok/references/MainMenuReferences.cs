@@ -27,6 +27,9 @@ public sealed class MainMenuReferences : Component
     /// <summary>Opens the options popup.</summary>
     public Button? optionsButton;
 
+    /// <summary>Opens the themes popup.</summary>
+    public Button? themesButton;
+
     /// <summary>Opens the scores panel.</summary>
     public Button? scoresButton;
 

@@ -33,6 +33,7 @@ public static class ScreenLayouts
         PausePopupLayout.Build(references);
         // After the pause popup: the pause popup opens it over itself.
         OptionsPopupLayout.Build(references);
+        ThemesPopupLayout.Build(references);
         if (references.alertBox != null)
         {
             AlertBoxLayout.Build(references.alertBox, references.uiRoot);
