@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
 using Vok.Engine.Storage;
+using Vok.Tests.Application;
 
 namespace Vok.Desktop.Tests.Window;
 
@@ -16,7 +17,7 @@ public sealed class DesktopPlayTests(DisplayServer display) : WindowTestBase(dis
     {
         using var dir = new TempDirectory();
         // The kept game has one move left: the single block in the middle holder fits the hole under the middle column.
-        SavedGames.Write(dir, SavedGames.OneMoveLeft());
+        SavedGames.Write(dir, PatternBoards.OneMoveLeft());
         using RunningGame game = Launch("--window", "360x480", "--data-dir", dir.Path);
         WaitForTheMenu(game);
 
@@ -38,10 +39,12 @@ public sealed class DesktopPlayTests(DisplayServer display) : WindowTestBase(dis
     }
 
     [Fact]
-    public void AWindowThatLosesTheKeyboardPausesTheGameInPlay()
+    public void TheWindowHasTheGamesIconAndLosingTheKeyboardPausesTheGameInPlay()
     {
         using var dir = new TempDirectory();
         using RunningGame game = LaunchOnTheMenu(dir, "--window", "360x480");
+        // The window shows the icon the game's sprite code draws.
+        Assert.Equal((64, 64), Window.IconSize());
         Window.PressKey("Return");
         game.WaitForLogThenFrames("Screen: GAME_HUD", Frames(0.5));
 
