@@ -50,6 +50,12 @@ public sealed partial class AppController
     /// <summary>Plays the tutorial's boards again from the first; the progress of a finished tutorial is kept.</summary>
     public void ReplayTutorial()
     {
+        // From the options over a paused game: that game is left, kept, and no longer paused.
+        ResumeGame();
+        if (gameController.gameData != null)
+        {
+            CloseGame();
+        }
         ChangeScreen(ScreenType.NONE);
         StartTutorialGame(0);
     }

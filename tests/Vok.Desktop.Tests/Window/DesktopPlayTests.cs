@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
 using Vok.Engine.Storage;
+using Vok.Tests.Application;
 
 namespace Vok.Desktop.Tests.Window;
 
@@ -16,7 +17,7 @@ public sealed class DesktopPlayTests(DisplayServer display) : WindowTestBase(dis
     {
         using var dir = new TempDirectory();
         // The kept game has one move left: the single block in the middle holder fits the hole under the middle column.
-        SavedGames.Write(dir, SavedGames.OneMoveLeft());
+        SavedGames.Write(dir, PatternBoards.OneMoveLeft());
         using RunningGame game = Launch("--window", "360x480", "--data-dir", dir.Path);
         WaitForTheMenu(game);
 
