@@ -13,7 +13,6 @@ public sealed partial class AppController
             userDataChangeFlag = false;
         }
         appData.appSessionTimer += dt;
-        AdvanceMusic();
         if (IsGamePaused)
         {
             // The game, its particles and the background stand still until the popup is closed.

@@ -30,7 +30,6 @@ public sealed partial class AppController
         particleController.RemoveAllParticles();
         InitializeParticles();
         soundManager.PlaySFX(appData.theme?.theme_change, 1f, "");
-        AdvanceMusic();
         appData.themeChosenEvent.Invoke();
     }
 

@@ -119,7 +119,6 @@ public sealed class Theme
 
     // Sound.
     public AudioClip? theme_change;
-    public MusicTrack? music; // played from the main menu on, made in the background the first time
 
 
     public Color GetBlockColor(BlockColor c) => c == BlockColor.NONE ? NONE_COLOR : blockColors[IndexOf(c)];

@@ -261,7 +261,6 @@ public static class GameThemes
             rainbowSequence = rainbowSequence,
             rainbowController = RainbowController(rainbowSequence),
             theme_change = GameSounds.ThemeChange(p.Type),
-            music = GameMusic.Track(p.Type),
         };
     }
 

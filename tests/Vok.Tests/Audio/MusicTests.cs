@@ -86,8 +86,10 @@ public sealed class MusicTests(ITestOutputHelper output)
         Assert.Same(light, source.Clip);
 
         main.appController.ChooseTheme(ThemeType.DARK);
+        Play.Frame(fixture, main);
         Assert.Same(dark, source.Clip);
-        Assert.Equal(0f, source.Time);
+        // From its start: one frame in.
+        Assert.InRange(source.Time, 0f, 1.5f * Fixture.Frame);
         Assert.True(source.IsPlaying);
         Assert.Single(fixture.Audio.Sources, s => s.Loop);
     }
@@ -103,41 +105,84 @@ public sealed class MusicTests(ITestOutputHelper output)
             Play.Frame(fixture, main);
         }
 
-        AudioData music = Assert.IsType<AudioData>(main.appController.soundManager.music);
-        Assert.False(music.source.IsPlaying);
+        Assert.False(main.appController.soundManager.music?.source.IsPlaying ?? false);
         Assert.DoesNotContain(fixture.Audio.Plays, p => p.Loop);
 
         main.appController.ToggleMusicMute();
+        Play.Frame(fixture, main);
+        AudioData music = Assert.IsType<AudioData>(main.appController.soundManager.music);
+        Assert.True(music.source.IsPlaying);
+        Assert.Contains(fixture.Audio.Plays, p => p.Loop);
+    }
+
+    private static (Fixture fixture, MusicPlayer player, Dictionary<ThemeType, AudioClip> tracks) World()
+    {
+        var fixture = new Fixture();
+        var tracks = Enum.GetValues<ThemeType>().ToDictionary(t => t, t => AudioClip.Silent(t + "/music", 2f));
+        var player = new MusicPlayer(fixture.AppData, fixture.Sounds, t => tracks[t]);
+        return (fixture, player, tracks);
+    }
+
+    [Fact]
+    public void The_music_starts_on_the_menu_and_follows_the_theme()
+    {
+        (Fixture fixture, MusicPlayer player, var tracks) = World();
+        player.Update();
+        Assert.Null(fixture.Sounds.music);
+
+        fixture.AppController.ChangeScreen(ScreenType.MAIN_MENU);
+        player.Update();
+
+        AudioData music = Assert.IsType<AudioData>(fixture.Sounds.music);
+        Assert.Same(tracks[ThemeType.DARK], music.clip);
+        Assert.True(music.source.Loop);
+        Assert.True(music.source.IsPlaying);
+
+        fixture.AppController.ChooseTheme(ThemeType.XMAS);
+        player.Update();
+        Assert.Same(tracks[ThemeType.XMAS], music.source.Clip);
+        Assert.Equal(0f, music.source.Time);
         Assert.True(music.source.IsPlaying);
     }
 
     [Fact]
-    public void A_start_boost_jumps_the_music_to_the_themes_moment_and_raises_its_pitch_until_it_ends()
+    public void The_music_switch_keeps_it_silent_and_its_volume_follows_the_options()
     {
-        var fixture = new Fixture();
-        Main main = StartMenu(fixture, musicMuted: false);
-        GameMusic.Track(ThemeType.DARK).WaitForClip();
-        Play.Frame(fixture, main);
-        IAudioSource source = main.appController.soundManager.music!.source;
-        Theme theme = main.appData.theme!;
-        main.appData.startBoostPower = 6;
+        (Fixture fixture, MusicPlayer player, _) = World();
+        fixture.AppController.ToggleMusicMute();
+        fixture.AppController.ChangeScreen(ScreenType.MAIN_MENU);
+        player.Update();
+        Assert.Null(fixture.Sounds.music);
 
-        main.appController.StartNewGame(null, true);
-        Play.Frame(fixture, main);
-        main.appController.gameController.ActivateStartBoost();
-        Assert.Equal(theme.startBoostTimeDelay, source.Time, 0.001f);
+        fixture.AppController.ToggleMusicMute();
+        player.Update();
+        AudioData music = Assert.IsType<AudioData>(fixture.Sounds.music);
+        Assert.True(music.source.IsPlaying);
+        fixture.AppController.SetMusicVolume(0.5f);
+        Assert.Equal(0.5f * fixture.Sounds.MUSIC_MASTER_VOLUME, music.source.Volume, 3);
 
-        GameData game = main.appData.currentGameData!;
-        float highest = 1f;
-        Play.Until(() => !game.isStartBoosting, () =>
+        fixture.AppController.ToggleMusicMute();
+        Assert.False(music.source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_start_boost_jumps_to_the_themes_liveliest_section_and_raises_the_pitch()
+    {
+        (Fixture fixture, MusicPlayer player, _) = World();
+        fixture.AppController.ChangeScreen(ScreenType.MAIN_MENU);
+        player.Update();
+        AudioData music = fixture.Sounds.music!;
+        GameData game = fixture.StartGame(5, 5, [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . ."]);
+
+        fixture.Controller.ActivateStartBoost();
+        Assert.Equal(GameMusic.BoostStart(ThemeType.DARK), music.source.Time, 3);
+        Assert.True(music.source.Time > 0f);
+        for (int i = 0; i < 30; i++)
         {
-            Play.Frame(fixture, main);
-            highest = Math.Max(highest, source.Pitch);
-        }, "the start boost to end");
-        Assert.Equal(theme.startBoostPitchValue, highest, 0.001f);
-        Assert.True(source.Time > theme.startBoostTimeDelay);
-
-        Play.Until(() => source.Pitch == 1f, () => Play.Frame(fixture, main), "the pitch to come back", 60);
+            fixture.AppController.AdvanceTime(Fixture.Frame);
+        }
+        Assert.Equal(fixture.AppData.theme!.startBoostPitchValue, music.source.Pitch, 2);
+        _ = game;
     }
 
     private static Main StartMenu(Fixture fixture, bool musicMuted)
@@ -147,7 +192,7 @@ public sealed class MusicTests(ITestOutputHelper output)
         saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
         saved.soundSettings.isMusicMuted = musicMuted;
         SaveLoadManager.Save(fixture.Engine, saved);
-        var main = new Main(fixture.Engine, fixture.Scene);
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { music = true });
         main.Start();
         Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
         return main;

@@ -1,4 +1,3 @@
-using Vok.Engine.Audio;
 using System.Numerics;
 using datas;
 using references;
@@ -189,10 +188,8 @@ public class EditorSceneTests : IDisposable
         Assert.Equal(ScreenType.MAIN_MENU, kit.AppData.currentScreen);
         Assert.False(kit.Fixture.Scene.editor!.editorScreen.Active);
         Assert.True(kit.Fixture.Scene.mainMenu.Active);
-        // The menu's music starts too; the one effect is the back sound.
-        PlayRecord effect = Assert.Single(kit.Fixture.Audio.Plays, p => !p.Loop);
-        Assert.Equal(kit.Fixture.Scene.sounds.back!.Name, effect.Clip?.Name);
-        Assert.Equal(kit.Editor.appController.soundManager.SOUND_MASTER_VOLUME, effect.Volume, 3);
+        Assert.Equal(kit.Fixture.Scene.sounds.back!.Name, Assert.Single(kit.Fixture.Audio.Plays).Clip?.Name);
+        Assert.Equal(kit.Editor.appController.soundManager.SOUND_MASTER_VOLUME, kit.Fixture.Audio.Plays[0].Volume, 3);
     }
 
     [Fact]

@@ -28,9 +28,6 @@ public sealed class Fixture
     // The record filled this frame, whose press and release the frame's end forgets.
     private ABInput? filledRecord;
 
-    private static readonly Lazy<Task> AllMusic = new(() =>
-        Task.WhenAll(Enum.GetValues<ThemeType>().Select(type => Task.Run(() => GameMusic.Track(type).WaitForClip()))));
-
     public Fixture(ulong seed = 12345)
         : this(seed, withScene: true)
     {
@@ -44,9 +41,6 @@ public sealed class Fixture
         AppData = new AppData();
         if (withScene)
         {
-            // The music is made in the background and starts when it is there: made before any
-            // world starts, it is there in every test alike.
-            AllMusic.Value.Wait();
             scene = VokScene.Build(Engine);
             Content = RulesContent.Of(scene);
             boardPointer = new BoardPointer(scene.cam, scene.uiHitTester);
