@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vok.Desktop.Rendering;
 using Vok.Engine.Logging;
 using Vok.Engine.Storage;
 
@@ -15,6 +16,34 @@ public sealed class DesktopWindow(Log log)
 {
     // Where the window stood before it went fullscreen, to go back there and to be kept.
     private WindowPlacement? windowed;
+
+    /// <summary>
+    /// Gives the window the game's icon: four blocks of the theme drawn by the game's own sprite
+    /// description, rasterized as every sprite is.
+    /// </summary>
+    public static void SetIcon(Theme? theme)
+    {
+        Vok.Engine.Rendering.Sprite sprite = global::scene.ThemeSprites.WindowIcon(
+            "window_icon", theme?.panelColor ?? new Vok.Engine.Color(0.1f, 0.11f, 0.16f, 1f), theme?.blockColors ?? []);
+        SpritePixels pixels = SpriteRasterizer.Rasterize(sprite.Description!, 1f);
+        Image image = Raylib.GenImageColor(pixels.Width, pixels.Height, Color.Blank);
+        for (int row = 0; row < pixels.Height; row++)
+        {
+            for (int column = 0; column < pixels.Width; column++)
+            {
+                // The rasterizer's pixels carry premultiplied alpha; an icon wants it straight.
+                (byte r, byte g, byte b, byte a) = pixels[column, row];
+                if (a > 0)
+                {
+                    Raylib.ImageDrawPixel(ref image, column, row, new Color(Straight(r, a), Straight(g, a), Straight(b, a), a));
+                }
+            }
+        }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private static byte Straight(byte channel, byte alpha) => (byte)Math.Min(255, channel * 255 / alpha);
 
     /// <summary>True while the window covers its monitor.</summary>
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

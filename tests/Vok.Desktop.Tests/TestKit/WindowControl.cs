@@ -118,6 +118,17 @@ public sealed partial class WindowControl
     }
 
     /// <summary>The game window's title, as the window manager shows it.</summary>
+    /// <summary>The width and height of the icon the game's window shows, from its _NET_WM_ICON property (as xprop reads it), or none.</summary>
+    public (int Width, int Height)? IconSize()
+    {
+        string id = Output("search", "--sync", "--name", "^Vok$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        string text = Tool.Output(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xprop", "-id", id, "_NET_WM_ICON");
+        System.Text.RegularExpressions.Match size = System.Text.RegularExpressions.Regex.Match(text, @"Icon \((\d+) x (\d+)\)");
+        return size.Success
+            ? (int.Parse(size.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(size.Groups[2].Value, CultureInfo.InvariantCulture))
+            : null;
+    }
+
     public string WindowTitle() => Output("search", "--sync", "--name", "^Vok$", "getwindowname").Trim();
 
     /// <summary>The minimum size the game's window asks the window manager to keep; none when it asks for none.</summary>

@@ -39,10 +39,12 @@ public sealed class DesktopPlayTests(DisplayServer display) : WindowTestBase(dis
     }
 
     [Fact]
-    public void AWindowThatLosesTheKeyboardPausesTheGameInPlay()
+    public void TheWindowHasTheGamesIconAndLosingTheKeyboardPausesTheGameInPlay()
     {
         using var dir = new TempDirectory();
         using RunningGame game = LaunchOnTheMenu(dir, "--window", "360x480");
+        // The window shows the icon the game's sprite code draws.
+        Assert.Equal((64, 64), Window.IconSize());
         Window.PressKey("Return");
         game.WaitForLogThenFrames("Screen: GAME_HUD", Frames(0.5));
 
