@@ -48,6 +48,9 @@ public static class CommandLine
                              squash-test  a block landing and squashing, to tune
                              screen-menu screen-menu-light screen-menu-xmas
                              screen-menu-kept screen-menu-new-game
+                             screen-options screen-options-light screen-options-xmas
+                             screen-game-symbols screen-themes screen-themes-light
+                             screen-themes-xmas screen-theme-peek
                              screen-scores screen-scores-light screen-scores-xmas
                              screen-record screen-record-light screen-record-xmas
                              screen-game screen-game-light screen-game-xmas

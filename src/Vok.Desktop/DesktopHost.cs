@@ -51,12 +51,16 @@ public sealed class DesktopHost
     // Set from a signal handler's thread; read by the frame loop.
     private volatile bool stopSignalled;
 
+    // The fullscreen switch and the placement kept across runs.
+    private readonly DesktopWindow window;
+
     /// <param name="options">The command line.</param>
     /// <param name="log">The run's log, handed to the game in its engine context.</param>
     public DesktopHost(DesktopOptions options, Log log)
     {
         this.options = options;
         this.log = log;
+        window = new DesktopWindow(log);
     }
 
     /// <summary>The stage the window shows; none to show the scene's.</summary>
@@ -187,6 +191,7 @@ public sealed class DesktopHost
             var engine = new EngineContext { Input = input, Log = log };
             Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
             References scene = building.GetAwaiter().GetResult();
+            DesktopWindow.SetIcon(scene.themes.Length > 0 ? scene.themes[0] : null);
 
             audio = OpenAudio();
             engine.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
@@ -205,6 +210,10 @@ public sealed class DesktopHost
             var text = new TextRenderer(fonts);
             using var renderer = new StageRenderer(log, text);
             engine.Store = opening.GetAwaiter().GetResult();
+            if (options.Window == null && DesktopScene.UsesSaveFile(options))
+            {
+                window.Restore(engine.Store);
+            }
             // The game starts behind the loading picture, so that every look of its screens is made
             // while the picture is up; it runs, and is shown, once the picture's time is over.
             scene.cam.PixelWidth = Raylib.GetScreenWidth();
@@ -292,6 +301,10 @@ public sealed class DesktopHost
             frameStart = now;
             engine.Clock.Advance(realSeconds);
             input.Poll();
+            if (input.FullscreenRequested)
+            {
+                window.ToggleFullscreen();
+            }
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
             if (overlay != null && overlay.Owner.ActiveInHierarchy)
@@ -376,6 +389,10 @@ public sealed class DesktopHost
                 if (running)
                 {
                     main!.OnApplicationPause(true);
+                }
+                if (DesktopScene.UsesSaveFile(options))
+                {
+                    window.Keep(engine.Store);
                 }
                 LogQuit(quitReason, frame);
                 return exitCode;

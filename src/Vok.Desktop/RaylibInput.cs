@@ -64,6 +64,9 @@ public sealed class RaylibInput : IInputSource
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>F11 or Alt+Enter went down this frame: the window is to go fullscreen or back.</summary>
+    public bool FullscreenRequested { get; private set; }
+
     public bool KeyPressedThisFrame(Key key) => (uint)key < (uint)Key.Count && pressed[(int)key];
 
     public bool KeyReleasedThisFrame(Key key) => (uint)key < (uint)Key.Count && released[(int)key];
@@ -95,6 +98,14 @@ public sealed class RaylibInput : IInputSource
         // The keypad's Enter is Enter too.
         pressed[(int)Key.Enter] |= Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         released[(int)Key.Enter] |= Raylib.IsKeyReleased(KeyboardKey.KpEnter);
+        // Alt+Enter belongs to the window, as F11 does: the game does not see that Enter.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && pressed[(int)Key.Enter]);
+        if (alt)
+        {
+            pressed[(int)Key.Enter] = false;
+            released[(int)Key.Enter] = false;
+        }
         PollGamepad();
     }
 

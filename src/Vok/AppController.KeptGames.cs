@@ -20,15 +20,8 @@ public sealed partial class AppController
         game is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false };
 
     /// <summary>The unfinished standard game kept for the board size, or none: the active game or the one kept aside.</summary>
-    public GameData? GetKeptGame(int col, int row)
-    {
-        GameData? active = appData.activeGameData;
-        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
-        {
-            return active;
-        }
-        return appData.keptGames.Find(g => g.col == col && g.row == row);
-    }
+    public GameData? GetKeptGame(int col, int row) =>
+        ActiveKeptGame(col, row) ?? appData.keptGames.Find(g => g.col == col && g.row == row);
 
     /// <summary>
     /// Forgets the game kept for the board size, wherever it waits (the active slot or its own key),
@@ -36,8 +29,7 @@ public sealed partial class AppController
     /// </summary>
     public void DiscardKeptGame(int col, int row)
     {
-        GameData? active = appData.activeGameData;
-        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+        if (ActiveKeptGame(col, row) is { } active)
         {
             if (ReferenceEquals(appData.currentGameData, active))
             {
@@ -52,8 +44,8 @@ public sealed partial class AppController
 
     /// <summary>
     /// Reads the games kept for the other board sizes from their keys. A key holding the active
-    /// game's size is an older copy of it and is left out; one that cannot be read is kept aside
-    /// under a key of its own and logged, never overwritten.
+    /// game's size is an older copy of it and is left out; one that cannot be read (not even as
+    /// text) is kept aside byte for byte under a key of its own and logged, never overwritten.
     /// </summary>
     public void LoadKeptGames()
     {
@@ -61,33 +53,52 @@ public sealed partial class AppController
         appData.keptGames.Clear();
         foreach ((int col, int row) in StandardBoardSizes)
         {
+            if (ActiveKeptGame(col, row) != null)
+            {
+                continue;
+            }
             string key = KeptGameKey(col, row);
-            string? text = store.HasKey(key) ? store.GetString(key) : null;
-            if (string.IsNullOrEmpty(text))
-            {
-                continue;
-            }
-            GameData? active = appData.activeGameData;
-            if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
-            {
-                continue;
-            }
             try
             {
+                string? text = store.GetString(key);
+                if (string.IsNullOrEmpty(text))
+                {
+                    continue;
+                }
                 GameData kept = AppDataReader.ReadKeptGame(text, key);
                 if (kept.col == col && kept.row == row && IsKeptStandardGame(kept))
                 {
                     appData.keptGames.Add(kept);
                 }
             }
-            catch (SaveDocumentException e)
+            catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
             {
-                string aside = key + ".unreadable";
-                store.SetString(aside, text);
-                store.DeleteKey(key);
-                engine.Log.Error($"The game kept under \"{key}\" could not be read ({e.Message}); it was kept under \"{aside}\".");
+                SetUnreadableKeyAside(store, key, e.Message);
             }
         }
+    }
+
+    /// <summary>Moves a kept game that cannot be read, exactly as stored, to a key of its own; where the store refuses, it stays where it is.</summary>
+    private void SetUnreadableKeyAside(IKeyValueStore store, string key, string reason)
+    {
+        string aside = key + ".unreadable";
+        try
+        {
+            store.CopyKey(key, aside);
+            store.DeleteKey(key);
+            engine.Log.Error($"The game kept under \"{key}\" could not be read ({reason}); it was kept under \"{aside}\".");
+        }
+        catch (IOException e)
+        {
+            engine.Log.Error($"The game kept under \"{key}\" could not be read ({reason}) nor kept aside ({e.Message}); it stays where it is.");
+        }
+    }
+
+    /// <summary>The active game when it is the standard game kept for the board size; else none.</summary>
+    private GameData? ActiveKeptGame(int col, int row)
+    {
+        GameData? active = appData.activeGameData;
+        return IsKeptStandardGame(active) && active!.col == col && active.row == row ? active : null;
     }
 
     /// <summary>Puts the active standard game aside under its size's key, so that another size can be played.</summary>

@@ -30,6 +30,7 @@ public sealed partial class AppController
         particleController.RemoveAllParticles();
         InitializeParticles();
         soundManager.PlaySFX(appData.theme?.theme_change, 1f, "");
+        appData.themeChosenEvent.Invoke();
     }
 
     public void ChooseNextTheme()

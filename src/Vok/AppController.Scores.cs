@@ -83,7 +83,12 @@ public sealed partial class AppController
         int previousBest = board.Best;
         string date = engine.Calendar.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
         int place = board.Add(finished.score, date);
-        appData.lastScore = new ScoreRecord { statisticName = name, score = finished.score, place = place, previousBest = previousBest };
+        int coins = CoinsFor(finished.score);
+        appData.lastScore = new ScoreRecord { statisticName = name, score = finished.score, place = place, previousBest = previousBest, coinsEarned = coins };
+        if (coins > 0)
+        {
+            AddCoins(coins);
+        }
         try
         {
             engine.Store.SetString(LeaderboardKey(name), LeaderboardDocument.Write(board));

@@ -63,6 +63,9 @@ public static class AppStartup
             editorScreen = editorEnabled ? new EditorScreen() : null,
             continuePopup = new ContinuePopup(),
             pausePopup = scene.pausePopup != null ? new PausePopup() : null,
+            optionsPopup = scene.optionsPopup != null ? new OptionsPopup() : null,
+            themesPopup = scene.themesPopup != null ? new ThemesPopup() : null,
+            themePeekPopup = scene.themesPopup != null ? new ThemePeekPopup() : null,
             videoOverlay = new VideoOverlay(appController, scene),
         };
         appView.Create();
@@ -76,6 +79,8 @@ public static class AppStartup
 
         appController.soundManager.Initialize();
         appController.soundManager.SetMute(appData.soundSettings.isSoundMuted, appData.soundSettings.isMusicMuted);
+        appController.soundManager.SetVolumes(appData.soundSettings.sfxVolume, appData.soundSettings.mscVolume);
+        appController.ShowColorSymbols(appController.AreColorSymbolsOn);
         return new StartedApp(appData, appController, appView, uiEvents, backgroundParticles);
     }
 

@@ -226,7 +226,11 @@ public sealed class FrameStep
         }
         if (AppController.IsGamePaused)
         {
-            AppController.ResumeGame();
+            // Under the options the game is resumed from the pause popup, once the options are closed.
+            if (AppData.activePopups.Count == 1)
+            {
+                AppController.ResumeGame();
+            }
         }
         else
         {
@@ -285,10 +289,21 @@ public sealed class FrameStep
         if (AppData.HasActivePopup())
         {
             PopupType popup = AppData.GetActivePopup();
+            if (popup == PopupType.PAUSE && AppData.activePopups.Count > 1)
+            {
+                // A popup opened over the pause popup (the options) closes first; the game stays paused.
+                popup = AppData.activePopups[^1].type;
+            }
             if (popup == PopupType.CONTINUE && app.AppView.continuePopup is views.ui.ContinuePopup offer)
             {
                 // Closing the offer alone would leave the game waiting for an answer that can no longer come.
                 offer.AnswerBackKey();
+                return;
+            }
+            if (popup == PopupType.PEEK_THEME && app.AppView.themePeekPopup is views.ui.ThemePeekPopup peek)
+            {
+                // Back from a preview is the bar's back: the theme before it comes back.
+                peek.BackClickedHandler();
                 return;
             }
             AppController.ClosePopup(popup);

@@ -18,6 +18,10 @@ public sealed class SoundManager(IAudioBackend backend)
     public float SOUND_MASTER_VOLUME = 0.75f;
     public float musicPitch = 1f;
 
+    /// <summary>The player's own volumes for the effects and the music, 0 to 1, over the master gains.</summary>
+    public float effectsVolume = 1f;
+    public float musicVolume = 1f;
+
     // Records of reclaimed effects, reused so that playing an effect allocates nothing once warm.
     private readonly List<AudioData> freeAudioData = [];
 
@@ -41,7 +45,7 @@ public sealed class SoundManager(IAudioBackend backend)
         AudioData audio = TakeAudioData(source, clip);
         audio.tag = tag;
         source.Clip = clip;
-        source.Volume = MASTER_VOLUME * (SOUND_MASTER_VOLUME * volume);
+        source.Volume = MASTER_VOLUME * (SOUND_MASTER_VOLUME * volume) * effectsVolume;
         if (clip != null)
         {
             source.Play();
@@ -103,7 +107,7 @@ public sealed class SoundManager(IAudioBackend backend)
         music = new AudioData(source, clip);
         source.Clip = clip;
         source.Loop = true;
-        source.Volume = MASTER_VOLUME * MUSIC_MASTER_VOLUME;
+        source.Volume = MASTER_VOLUME * MUSIC_MASTER_VOLUME * musicVolume;
         source.Play();
     }
 
@@ -160,7 +164,18 @@ public sealed class SoundManager(IAudioBackend backend)
         MASTER_VOLUME = vol;
         if (!isMusicMuted && music != null)
         {
-            music.source.Volume = MUSIC_MASTER_VOLUME * vol;
+            music.source.Volume = MUSIC_MASTER_VOLUME * vol * musicVolume;
+        }
+    }
+
+    /// <summary>Sets the player's volumes (kept within 0 to 1); the music track, if any, follows at once. Effects already playing keep theirs.</summary>
+    public void SetVolumes(float effects, float music)
+    {
+        effectsVolume = Math.Clamp(effects, 0f, 1f);
+        musicVolume = Math.Clamp(music, 0f, 1f);
+        if (this.music != null)
+        {
+            this.music.source.Volume = MASTER_VOLUME * MUSIC_MASTER_VOLUME * musicVolume;
         }
     }
 

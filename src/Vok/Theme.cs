@@ -122,13 +122,23 @@ public sealed class Theme
 
     public Color GetBlockColor(BlockColor c) => c == BlockColor.NONE ? NONE_COLOR : blockColors[IndexOf(c)];
 
-    public Sprite? GetBlockSprite(BlockColor c) => blockSprites[IndexOf(c)];
+    /// <summary>The block looks with each colour's symbol on them, worn instead of <see cref="blockSprites"/> while <see cref="showColorSymbols"/> is on.</summary>
+    public Sprite?[] symbolBlockSprites = [];
+
+    /// <summary>The player's colour-blind aid: blocks wear their colour's symbol.</summary>
+    public bool showColorSymbols;
+
+    public Sprite? GetBlockSprite(BlockColor c)
+    {
+        int index = IndexOf(c);
+        return showColorSymbols && index < symbolBlockSprites.Length ? symbolBlockSprites[index] : blockSprites[index];
+    }
 
     public Sprite? GetChildBlockSprite(BlockColor c) => childBlockSprites[IndexOf(c)];
 
     /// <summary>The looks a game board shows, made from templates when blocks appear rather than held by the scene.</summary>
     public IEnumerable<Sprite?> BoardSprites() =>
-        [.. blockSprites, .. childBlockSprites, gridSprite, gridHighlightSprite, spawnArea, flashChip, .. rainbowSequence?.Frames ?? []];
+        [.. blockSprites, .. symbolBlockSprites, .. childBlockSprites, gridSprite, gridHighlightSprite, spawnArea, flashChip, .. rainbowSequence?.Frames ?? []];
 
     private static int IndexOf(BlockColor c) => c switch
     {

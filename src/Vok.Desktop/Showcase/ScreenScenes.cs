@@ -25,6 +25,13 @@ public static class ScreenScenes
         ("screen-menu-xmas", "the main menu in the winter theme"),
         ("screen-menu-kept", "the main menu with an easy game kept: continue with its score and a new game beside it"),
         ("screen-menu-new-game", "the question asked before a new game replaces a kept one"),
+        ("screen-options", "the options popup over the main menu"),
+        ("screen-options-light", "the options popup in the light theme, in German"),
+        ("screen-options-xmas", "the options popup in the winter theme, in Japanese"),
+        ("screen-themes", "the themes popup: the balance, the night theme in use, day and winter for sale"),
+        ("screen-themes-light", "the themes popup in the light theme, owned, with too few coins for winter"),
+        ("screen-themes-xmas", "the themes popup in the winter theme"),
+        ("screen-theme-peek", "the winter theme previewed on the menu, with its bar to buy it or go back"),
         ("screen-scores", "the scores panel on the easy board's tab, the newest score marked"),
         ("screen-scores-light", "the scores panel in the light theme, on the time challenge's tab"),
         ("screen-scores-xmas", "the scores panel in the winter theme, on the hard board's tab"),
@@ -32,6 +39,7 @@ public static class ScreenScenes
         ("screen-record-light", "the same in the light theme"),
         ("screen-record-xmas", "the same in the winter theme"),
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
+        ("screen-game-symbols", "an easy game with the colour symbols on"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
         ("screen-chain", "a chain in progress: its third step's sparks and the last round's points with their multiplier"),
@@ -76,6 +84,13 @@ public static class ScreenScenes
         "screen-menu-xmas" => new(name, Theme(ThemeType.XMAS), [Wait(90)]),
         "screen-menu-kept" => new(name, null, KeptGameOnMenu()),
         "screen-menu-new-game" => new(name, null, [.. KeptGameOnMenu(), Do(s => Menu(s).EasyNewClickedHandler()), Wait(10)]),
+        "screen-options" => new(name, null, Options(null)),
+        "screen-options-light" => new(name, Theme(ThemeType.LIGHT), Options(LanguageID.DE)),
+        "screen-options-xmas" => new(name, Theme(ThemeType.XMAS), Options(LanguageID.JP)),
+        "screen-themes" => new(name, Coins(400, ThemeType.DARK), Themes()),
+        "screen-themes-light" => new(name, Coins(90, ThemeType.DARK, ThemeType.LIGHT), Themes()),
+        "screen-themes-xmas" => new(name, Coins(400, ThemeType.DARK, ThemeType.XMAS), Themes()),
+        "screen-theme-peek" => new(name, Coins(400, ThemeType.DARK), [.. Themes(), Do(s => ((ThemesPopup)s.Main.appView.themesPopup!).PreviewClickedHandler(ThemeType.XMAS)), Wait(10)]),
         "screen-scores" => new(name, null, Scores(s => Menu(s).StandardTabClickedHandler())),
         "screen-scores-light" => new(name, Theme(ThemeType.LIGHT), Scores(s => Menu(s).TimeChallengeTabClickedHandler())),
         "screen-scores-xmas" => new(name, Theme(ThemeType.XMAS), Scores(s => Menu(s).HardTabClickedHandler())),
@@ -83,6 +98,7 @@ public static class ScreenScenes
         "screen-record-light" => new(name, Theme(ThemeType.LIGHT), Record()),
         "screen-record-xmas" => new(name, Theme(ThemeType.XMAS), Record()),
         "screen-game" => new(name, null, GameInPlay()),
+        "screen-game-symbols" => new(name, null, [Do(s => s.Main.appController.SetColorSymbols(true)), .. GameInPlay()]),
         "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
         "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
         "screen-chain" => new(name, null,
@@ -184,6 +200,38 @@ public static class ScreenScenes
         Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).BackButtonClickedHandler()),
         Until("the menu is open", s => s.AppData.currentScreen == ScreenType.MAIN_MENU && Menu(s) is { isActive: true, isOpening: false }),
         Wait(5),
+    ];
+
+    /// <summary>The menu's options button, in the language given (through the popup's own chooser), until the popup stands.</summary>
+    private static ScreenScene.Step[] Options(string? language) =>
+    [
+        Wait(90),
+        Do(s => Menu(s).OptionsClickedHandler()),
+        Do(s =>
+        {
+            var options = (OptionsPopup)s.Main.appView.optionsPopup!;
+            for (int i = 0; language != null && s.AppData.languageID != language && i < LanguageID.CYCLE.Length; i++)
+            {
+                options.ChangeLanguageBy(1);
+            }
+        }),
+        Wait(10),
+    ];
+
+    /// <summary>A record with the balance, owning the themes given, the last of them in use.</summary>
+    private static Action<AppData> Coins(int coins, params ThemeType[] owned) => record =>
+    {
+        record.coins = coins;
+        record.unlockedThemes.Clear();
+        record.unlockedThemes.AddRange(owned);
+        record.themeType = owned[^1];
+    };
+
+    private static ScreenScene.Step[] Themes() =>
+    [
+        Wait(90),
+        Do(s => Menu(s).ThemesClickedHandler()),
+        Wait(10),
     ];
 
     private static ScreenScene.Step[] Scores(Action<ScreenScene> tab) =>

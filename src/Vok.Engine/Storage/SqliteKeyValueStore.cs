@@ -79,18 +79,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             Directory.CreateDirectory(directory);
         }
-        var builder = new SqliteConnectionStringBuilder
+        return Connect(path, SqliteOpenMode.ReadWriteCreate, connection =>
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 5,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, "PRAGMA busy_timeout = 5000");
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection,
@@ -102,12 +92,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 throw new SqliteException($"The file {path} can only be read.", SQLITE_READONLY);
             }
             return new SqliteKeyValueStore(connection, path, readOnly: false, StoreCondition.Saving, log ?? new Log(new ConsoleLogSink()));
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        });
     }
 
     /// <summary>Opens an existing store file for reading only; writes are kept for the run. Throws when it cannot be read.</summary>
@@ -259,16 +244,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (kept.HasKey(from) || deleted.Contains(from) || readOnly)
         {
-            // The file's own value stays where it is: nothing is written to a file read only.
-            string? text = kept.HasKey(from) || deleted.Contains(from) ? kept.GetString(from) : null;
-            if (text != null)
-            {
-                kept.SetString(to, text);
-            }
-            else if (kept.HasKey(from))
-            {
-                kept.SetInt(to, kept.GetInt(from));
-            }
+            // Only a value kept for the run is copied; the file's own value stays where it is, as
+            // nothing is written to a file read only.
+            ((IKeyValueStore)kept).CopyKey(from, to);
             return;
         }
         try
@@ -306,10 +284,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         string source = immutable
             ? "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1"
             : path;
+        return Connect(source, SqliteOpenMode.ReadOnly, connection =>
+        {
+            CheckSound(connection);
+            return new SqliteKeyValueStore(connection, path, readOnly: true, condition, log);
+        });
+    }
+
+    /// <summary>Opens a connection as every store does (no pooling, a wait for a busy file) and makes the store on it; the connection is closed when that fails.</summary>
+    private static SqliteKeyValueStore Connect(string source, SqliteOpenMode mode, Func<SqliteConnection, SqliteKeyValueStore> open)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = source,
-            Mode = SqliteOpenMode.ReadOnly,
+            Mode = mode,
             Pooling = false,
             DefaultTimeout = 5,
         };
@@ -318,8 +306,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout = 5000");
-            CheckSound(connection);
-            return new SqliteKeyValueStore(connection, path, readOnly: true, condition, log);
+            return open(connection);
         }
         catch
         {

@@ -53,6 +53,9 @@ public sealed class AppData
     public GameEvent gameClosedEvent = new();
     public GameEvent gameContinuedEvent = new();
     public Event friendsChangedEvent = new();
+
+    /// <summary>Raised when the colour-blind symbols are turned on or off; the board's views re-skin their blocks.</summary>
+    public Event colorSymbolsChangedEvent = new();
     public PopupEvent popupOpenedEvent = new();
     public PopupEvent popupClosedEvent = new();
     public Event coinsChangedEvent = new();
@@ -72,6 +75,9 @@ public sealed class AppData
     ];
     public List<PopupData> activePopups = [];
     public Event themeUnlockedEvent = new();
+
+    /// <summary>Raised after a theme is put in use, so that the screens standing re-dress at once (a preview is seen live).</summary>
+    public Event themeChosenEvent = new();
     public ParticleManagerData particleManagerData = new();
     public bool editorEnabled;
     public List<ThemeType> allThemes = [ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS];

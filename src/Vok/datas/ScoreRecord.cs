@@ -14,6 +14,9 @@ public sealed class ScoreRecord
     /// <summary>The mode's best score before this game, 0 when it was the first.</summary>
     public int previousBest;
 
+    /// <summary>The coins the game earned: a share of its score.</summary>
+    public int coinsEarned;
+
     /// <summary>The game beat the mode's best (a first game with points counts).</summary>
     public bool IsNewRecord => score > previousBest && score > 0;
 

@@ -30,6 +30,9 @@ public sealed class EndScreenReferences : Component
     /// <summary>The finished game's mode over the scores; none in a scene without one.</summary>
     public TextLabel? modeText;
 
+    /// <summary>The coins the finished game earned; none in a scene without it.</summary>
+    public TextLabel? coinsText;
+
     /// <summary>The ribbon shown when the game beat its mode's best; none in a scene without one.</summary>
     public DisplayObject? recordBanner;
 }

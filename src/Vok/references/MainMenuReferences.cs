@@ -24,6 +24,12 @@ public sealed class MainMenuReferences : Component
     /// <summary>The container the high-score rows are placed in, on the scores panel.</summary>
     public DisplayObject highScoreList = null!;
 
+    /// <summary>Opens the options popup.</summary>
+    public Button? optionsButton;
+
+    /// <summary>Opens the themes popup.</summary>
+    public Button? themesButton;
+
     /// <summary>Opens the scores panel.</summary>
     public Button? scoresButton;
 

@@ -8,6 +8,9 @@ public sealed class PauseReferences : Component
 {
     public Button resumeButton = null!;
     public Button restartButton = null!;
+
+    /// <summary>Opens the options over the pause popup; the game stays paused under both.</summary>
+    public Button optionsButton = null!;
     public Button homeButton = null!;
 
     /// <summary>The keyboard's controls, under the buttons.</summary>

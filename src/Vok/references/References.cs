@@ -82,6 +82,12 @@ public References()
     /// <summary>The pause popup's display object, carrying its <see cref="PauseReferences"/>.</summary>
     public DisplayObject? pausePopup;
 
+    /// <summary>The options popup's display object, carrying its <see cref="OptionsReferences"/>.</summary>
+    public DisplayObject? optionsPopup;
+
+    /// <summary>The themes popup's display object, carrying its <see cref="ThemesReferences"/> (the preview bar's too).</summary>
+    public DisplayObject? themesPopup;
+
     /// <summary>The ring drawn around the button the keyboard's focus is on, over everything of the interface.</summary>
     public DisplayObject? focusRing;
 

@@ -44,7 +44,9 @@ public static class ContinuePopupLayout
             scoreText = score,
         });
         references.continuePopup = popup;
-        references.popupOpenBGAlphaCurve = new Curve(new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f, 0f, 0f));
+        // The panel is whole within two frames: a slowly fading panel showed its buttons' faces
+        // without their captions.
+        references.popupOpenBGAlphaCurve = new Curve(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(1f, 1f));
         references.popupOpenCurtainAlphaCurve = new Curve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.6f, 0.85f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
         // Closing, the popup is gone within a frame or two, so the game it gives back to is not seen
         // under a fading panel.

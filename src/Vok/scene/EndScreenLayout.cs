@@ -29,6 +29,9 @@ public static class EndScreenLayout
         InterfaceLook.Mark(scores, FaceKind.Panel);
         // The mode the game was played in ("Time's up!" after a time challenge), over the two scores.
         TextLabel mode = Label(end, "Mode", RectTransform.At(Top, new Vector2(0f, -80f), new Vector2(900f, 60f)), 44f);
+        // The coins the game earned, at the card's top right.
+        TextLabel coins = Label(end, "Coins", RectTransform.At(Top, new Vector2(300f, -80f), new Vector2(300f, 60f)), 36f);
+        coins.HorizontalAlignment = HorizontalTextAlignment.Right;
         InterfaceLook.Mark(Label(end, "ScoreTitle", RectTransform.At(Top, new Vector2(-235f, -145f), new Vector2(420f, 60f)), 40f, "K_SCORE").Owner, FaceKind.PanelText);
         TextLabel score = Label(end, "Score", RectTransform.At(Top, new Vector2(-235f, -230f), new Vector2(420f, 110f)), 90f);
         InterfaceLook.Mark(score.Owner, FaceKind.PanelText);
@@ -83,6 +86,7 @@ public static class EndScreenLayout
             scoreText = score,
             highScoreText = highScore,
             modeText = mode,
+            coinsText = coins,
             recordBanner = banner,
             backgroundTransform = panel.GetComponent<RectTransform>()!,
         });

@@ -9,7 +9,7 @@ namespace scene;
 
 /// <summary>
 /// The pause popup: a curtain that dims the standing game and a panel with its title, resume (the
-/// main action), restart and home, and the keyboard's controls at its foot.
+/// main action), restart, options and home, and the keyboard's controls at its foot.
 /// </summary>
 public static class PausePopupLayout
 {
@@ -21,15 +21,16 @@ public static class PausePopupLayout
         OpacityGroup curtainGroup = curtain.AddComponent(new OpacityGroup());
         curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
 
-        DisplayObject panel = Node(popup, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(860f, 880f)));
+        DisplayObject panel = Node(popup, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(860f, 1010f)));
         OpacityGroup panelGroup = panel.AddComponent(new OpacityGroup());
         panel.AddComponent(new Image { Color = Panel });
         InterfaceLook.Mark(panel, FaceKind.Panel);
         InterfaceLook.Mark(Label(panel, "Title", RectTransform.At(Top, new Vector2(0f, -90f), new Vector2(780f, 100f)), 72f, "K_PAUSED").Owner, FaceKind.PanelText);
-        Button resume = MakeButton(panel, "Resume", RectTransform.At(Top, new Vector2(0f, -260f), new Vector2(640f, 140f)), "K_RESUME", face: FaceKind.Primary);
-        Button restart = MakeButton(panel, "Restart", RectTransform.At(Top, new Vector2(0f, -420f), new Vector2(640f, 120f)), "K_RESTART");
-        Button home = MakeButton(panel, "Home", RectTransform.At(Top, new Vector2(0f, -565f), new Vector2(640f, 120f)), "K_BACK_TO_MENU");
-        TextLabel keys = Label(panel, "Keys", RectTransform.At(Bottom, new Vector2(0f, 130f), new Vector2(760f, 200f)), 36f, "K_KEYS_HINT");
+        Button resume = MakeButton(panel, "Resume", RectTransform.At(Top, new Vector2(0f, -250f), new Vector2(640f, 140f)), "K_RESUME", face: FaceKind.Primary);
+        Button restart = MakeButton(panel, "Restart", RectTransform.At(Top, new Vector2(0f, -405f), new Vector2(640f, 116f)), "K_RESTART");
+        Button options = MakeButton(panel, "Options", RectTransform.At(Top, new Vector2(0f, -550f), new Vector2(640f, 116f)), "K_OPTIONS");
+        Button home = MakeButton(panel, "Home", RectTransform.At(Top, new Vector2(0f, -695f), new Vector2(640f, 116f)), "K_BACK_TO_MENU");
+        TextLabel keys = Label(panel, "Keys", RectTransform.At(Bottom, new Vector2(0f, 125f), new Vector2(760f, 190f)), 36f, "K_KEYS_HINT");
         InterfaceLook.Mark(keys.Owner, FaceKind.PanelText);
         popup.Hide();
 
@@ -37,6 +38,7 @@ public static class PausePopupLayout
         {
             resumeButton = resume,
             restartButton = restart,
+            optionsButton = options,
             homeButton = home,
             keysText = keys,
             blackCurtainGroup = curtainGroup,

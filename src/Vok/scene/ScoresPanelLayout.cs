@@ -20,7 +20,10 @@ public static class ScoresPanelLayout
     /// <summary>Builds the panel under the menu, hidden, and its button on the menu, into the holder.</summary>
     public static void Build(DisplayObject menu, MainMenuReferences holder)
     {
-        holder.scoresButton = MakeButton(menu, "Scores", RectTransform.At(Vector2.Zero, new Vector2(200f, 100f), new Vector2(280f, 120f)), "K_SCORES");
+        holder.scoresButton = MakeButton(menu, "Scores", RectTransform.At(Vector2.Zero, new Vector2(170f, 100f), new Vector2(250f, 120f)), "K_SCORES");
+        // The options and the themes open beside the scores, in the same row at the foot of the menu.
+        holder.optionsButton = MakeButton(menu, "Options", RectTransform.At(Vector2.Zero, new Vector2(435f, 100f), new Vector2(250f, 120f)), "K_OPTIONS");
+        holder.themesButton = MakeButton(menu, "Themes", RectTransform.At(Vector2.Zero, new Vector2(700f, 100f), new Vector2(250f, 120f)), "K_THEMES");
 
         DisplayObject curtain = Node(menu, "ScoresPanel", RectTransform.Stretch());
         curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });

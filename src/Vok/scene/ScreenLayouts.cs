@@ -31,6 +31,9 @@ public static class ScreenLayouts
         MainMenuLayout.Build(references);
         ContinuePopupLayout.Build(references);
         PausePopupLayout.Build(references);
+        // After the pause popup: the pause popup opens it over itself.
+        OptionsPopupLayout.Build(references);
+        ThemesPopupLayout.Build(references);
         if (references.alertBox != null)
         {
             AlertBoxLayout.Build(references.alertBox, references.uiRoot);

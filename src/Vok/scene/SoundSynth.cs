@@ -125,6 +125,32 @@ public sealed class SoundSynth
         return new AudioClip(name, samples, SampleRate);
     }
 
+    /// <summary>
+    /// The mix as a loop of <paramref name="loopSeconds"/>: everything that rings past the loop's end
+    /// (tails, echoes) is added back onto its start, so the last sample runs into the first as the
+    /// mix ran on, and nothing is faded. Scaled and limited as <see cref="ToClip"/>.
+    /// </summary>
+    public AudioClip ToLoopClip(string name, float loopSeconds, float peak)
+    {
+        int length = Math.Clamp((int)MathF.Round(loopSeconds * SampleRate), 1, mix.Length);
+        for (int i = length; i < mix.Length; i++)
+        {
+            mix[i % length] += mix[i];
+        }
+        float loudest = 0f;
+        for (int i = 0; i < length; i++)
+        {
+            loudest = Math.Max(loudest, Math.Abs(mix[i]));
+        }
+        float scale = loudest > 0f ? peak / loudest : 0f;
+        var samples = new short[length];
+        for (int i = 0; i < length; i++)
+        {
+            samples[i] = (short)MathF.Round(Limit(mix[i] * scale) * short.MaxValue);
+        }
+        return new AudioClip(name, samples, SampleRate);
+    }
+
     private Span<float> Region(float start, float length, out Span<float> shape)
     {
         int first = Math.Clamp((int)(start * SampleRate), 0, mix.Length);

@@ -39,6 +39,36 @@ public static class ThemeSprites
     public static Sprite Block(string name, Color color) =>
         BlockOf(name, Darker(color, 0.38f), SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)));
 
+    /// <summary>The side of the window's icon, in pixels.</summary>
+    public const float IconSide = 64f;
+
+    /// <summary>
+    /// The window's icon: four blocks in the first four colours, two by two, on a rounded plate in
+    /// the colour given (the theme's panel), each block with its darker rim and lighter top.
+    /// </summary>
+    public static Sprite WindowIcon(string name, Color plate, Color[] colors)
+    {
+        var layers = new List<SpriteLayer> { SpriteLayer.Filled(SpriteShape.RoundedRectangle(14f), plate) };
+        const float margin = 8f;
+        const float gap = 4f;
+        float side = (IconSide - 2f * margin - gap) / 2f;
+        for (int i = 0; i < 4; i++)
+        {
+            Color color = colors.Length > 0 ? colors[i % colors.Length] : Color.White;
+            float left = margin + (i % 2) * (side + gap);
+            float top = margin + (i / 2) * (side + gap);
+            var insets = new LayerInsets(left, top, IconSide - left - side, IconSide - top - side);
+            layers.Add(new SpriteLayer { Shape = SpriteShape.RoundedRectangle(5f), Insets = insets, Fill = SpriteFill.Flat(Darker(color, 0.38f)) });
+            layers.Add(new SpriteLayer
+            {
+                Shape = SpriteShape.RoundedRectangle(4f),
+                Insets = new LayerInsets(insets.Left + 2f, insets.Top + 2f, insets.Right + 2f, insets.Bottom + 3f),
+                Fill = SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)),
+            });
+        }
+        return new Sprite(name, new SpriteDescription(new Vector2(IconSide), [.. layers]));
+    }
+
     /// <summary>
     /// An inner block: a round gem of its colour in a dark ring and a white ring, so that it stands out
     /// on a light outer block, on a dark one and on one of its own colour.
@@ -128,6 +158,38 @@ public static class ThemeSprites
     {
         Color middle = new((top.R + bottom.R) / 2f, (top.G + bottom.G) / 2f, (top.B + bottom.B) / 2f, 1f);
         return BlockOf(name, Darker(middle, 0.38f), SpriteFill.Vertical(Shade(top, 0.08f), Shade(bottom, -0.08f)));
+    }
+
+    /// <summary>
+    /// The symbol of each block colour for players who tell colours apart poorly: a triangle, a
+    /// circle, a square, a diamond, a cross, and a star on the rainbow, as fractions of their box.
+    /// </summary>
+    private static readonly SpriteShape[] ColorSymbols =
+    [
+        SpriteShape.Polygon(new Vector2(0f, 0.5f), new Vector2(0.5f, -0.4f), new Vector2(-0.5f, -0.4f)),
+        SpriteShape.Ellipse,
+        SpriteShape.Rectangle,
+        SpriteShape.Polygon(new Vector2(0f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, -0.5f), new Vector2(-0.5f, 0f)),
+        SpriteShape.Polygon(
+            new Vector2(-0.17f, 0.5f), new Vector2(0.17f, 0.5f), new Vector2(0.17f, 0.17f), new Vector2(0.5f, 0.17f),
+            new Vector2(0.5f, -0.17f), new Vector2(0.17f, -0.17f), new Vector2(0.17f, -0.5f), new Vector2(-0.17f, -0.5f),
+            new Vector2(-0.17f, -0.17f), new Vector2(-0.5f, -0.17f), new Vector2(-0.5f, 0.17f), new Vector2(-0.17f, 0.17f)),
+        SpriteShape.Icon(IconGlyph.Star),
+    ];
+
+    /// <summary>A block's look with its colour's symbol in the middle, in a dark ink that reads on every colour.</summary>
+    public static Sprite WithColorSymbol(Sprite block, int colorIndex)
+    {
+        SpriteDescription look = block.Description ?? new SpriteDescription(new Vector2(BlockSide), SpriteLayer.Filled(SpriteShape.Rectangle, Color.White));
+        float inset = look.Size.X * 0.31f;
+        var symbol = new SpriteLayer
+        {
+            Shape = ColorSymbols[Math.Clamp(colorIndex, 0, ColorSymbols.Length - 1)],
+            Insets = LayerInsets.All(inset),
+            Fill = SpriteFill.Flat(new Color(0.06f, 0.06f, 0.09f, 0.6f)),
+            Softness = 1f,
+        };
+        return new Sprite(block.Name + "_symbol", new SpriteDescription(look.Size, [.. look.Layers, symbol]));
     }
 
     /// <summary>The block shape every block look shares: a rim, the body's fill, a highlight band along the top and a shade along the bottom.</summary>

@@ -25,6 +25,13 @@ public sealed class AppView : View
 
     /// <summary>The pause popup's view, over a game that stands still.</summary>
     public Popup? pausePopup;
+
+    /// <summary>The options popup's view, opened from the main menu and from the pause popup.</summary>
+    public Popup? optionsPopup;
+
+    /// <summary>The themes popup, and the bar shown while a theme is previewed.</summary>
+    public Popup? themesPopup;
+    public Popup? themePeekPopup;
     public VideoOverlay? videoOverlay;
     public List<Popup> popups;
 
@@ -62,9 +69,36 @@ public sealed class AppView : View
             pausePopup.Initialize(appController, appData, sceneHolder);
             popups.Add(pausePopup);
         }
+        if (optionsPopup != null)
+        {
+            optionsPopup.popupData = appController.GetPopupData(PopupType.OPTIONS)!;
+            optionsPopup.Initialize(appController, appData, sceneHolder);
+            popups.Add(optionsPopup);
+        }
+        if (themesPopup != null)
+        {
+            themesPopup.popupData = appController.GetPopupData(PopupType.THEME)!;
+            themesPopup.Initialize(appController, appData, sceneHolder);
+            popups.Add(themesPopup);
+        }
+        if (themePeekPopup != null)
+        {
+            themePeekPopup.popupData = appController.GetPopupData(PopupType.PEEK_THEME)!;
+            themePeekPopup.Initialize(appController, appData, sceneHolder);
+            popups.Add(themePeekPopup);
+        }
+        appData.themeChosenEvent.AddListener(ThemeChosenHandler);
         videoOverlay?.Create();
         sceneHolder.uiFocus?.FocusChanged.AddListener(_ => DressFocusRing());
 
+        // The colour symbols switched in the options show at once on a board standing under them.
+        appData.colorSymbolsChangedEvent.AddListener(() =>
+        {
+            if (gameView.isCreated)
+            {
+                gameView.ThemeChangedHandler();
+            }
+        });
         appData.gameStartedEvent.AddListener(GameStartedHandler);
         appData.gameClosedEvent.AddListener(GameClosedHandler);
         appData.gameContinuedEvent.AddListener(GameContinuedHandler);
@@ -125,6 +159,24 @@ public sealed class AppView : View
     }
 
     public Popup? GetPopupView(PopupData popupData) => popups.Find(p => p.popupData == popupData);
+
+    /// <summary>A theme was put in use: the background, the interface and the board standing re-dress at once, so a preview is seen live.</summary>
+    public void ThemeChosenHandler()
+    {
+        ThemeChangedHandler();
+        (gameHudScreen as GameHudScreen)?.ThemeChangedHandler();
+        (endScreen as EndScreen)?.ThemeChangedHandler();
+        (continuePopup as ContinuePopup)?.ThemeChangedHandler();
+        if (mainMenuScreen is MainMenuScreen menu)
+        {
+            menu.UpdateMuteInformation();
+            menu.ShowBestScore();
+        }
+        if (gameView.isCreated)
+        {
+            gameView.ThemeChangedHandler();
+        }
+    }
 
     /// <summary>Shows the background, dressed in the theme in use (the scene builds it in the first theme).</summary>
     public void ThemeChangedHandler()

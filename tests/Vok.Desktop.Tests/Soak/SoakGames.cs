@@ -165,10 +165,10 @@ public static class SoakGames
             app.ClearGame();
         }
         return (ended, game.piecesPlayed);
-
     }
 
-    private static void PlayRandomMove(GameController controller, GameData game, Random choose)
+    /// <summary>Drops one of the pieces at one of the columns it fits, chosen at random; nothing when none fits.</summary>
+    internal static void PlayRandomMove(GameController controller, GameData game, Random choose)
     {
         var moves = new List<(int Piece, int X)>();
         for (int i = 0; i < game.pieces.Count; i++)

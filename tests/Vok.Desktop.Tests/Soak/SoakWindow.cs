@@ -87,7 +87,7 @@ public static class SoakWindow
             {
                 if (random)
                 {
-                    PlayRandomMove(controller, game);
+                    SoakGames.PlayRandomMove(controller, game, choose);
                 }
                 else
                 {
@@ -108,30 +108,6 @@ public static class SoakWindow
                 var menu = (views.ui.MainMenuScreen)main.appView.mainMenuScreen!;
                 (choose.Next(2) == 0 ? menu.references.playButton : menu.references.hardChallengeButton).Click();
             }
-        }
-
-        private void PlayRandomMove(GameController controller, GameData game)
-        {
-            var moves = new List<(int Piece, int X)>();
-            for (int i = 0; i < game.pieces.Count; i++)
-            {
-                for (int x = 0; x <= game.col - game.pieces[i].w; x++)
-                {
-                    if (controller.IsPieceDroppableFromBottomAtX(x, game.pieces[i]))
-                    {
-                        moves.Add((i, x));
-                    }
-                }
-            }
-            if (moves.Count == 0)
-            {
-                return;
-            }
-            (int piece, int column) = moves[choose.Next(moves.Count)];
-            PieceData chosen = game.pieces[piece];
-            controller.DropPieceFromBottomAtX(column, chosen);
-            controller.RemovePiece(chosen);
-            controller.CheckIfAllPiecesAreRemoved();
         }
     }
 }

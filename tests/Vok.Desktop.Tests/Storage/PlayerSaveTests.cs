@@ -5,6 +5,7 @@ using Vok.Desktop.Tests.TestKit;
 using Vok.Engine;
 using Vok.Engine.Randomness;
 using Vok.Engine.Storage;
+using Vok.Tests.Application;
 
 namespace Vok.Desktop.Tests.Storage;
 
@@ -18,7 +19,7 @@ public class PlayerSaveTests
     public void The_editor_and_the_demo_leave_the_players_save_file_as_it_was(string mode)
     {
         using var dir = new TempDirectory();
-        SavedGames.Write(dir, SavedGames.OneMoveLeft());
+        SavedGames.Write(dir, PatternBoards.OneMoveLeft());
         Dictionary<string, byte[]> before = Files(dir);
         DesktopOptions options = CommandLine.Parse([mode, "--data-dir", dir.Path]).Options!;
 

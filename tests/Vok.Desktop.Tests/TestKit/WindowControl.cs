@@ -83,6 +83,9 @@ public sealed partial class WindowControl
     public void PressKey(string key) =>
         Xdotool("search", "--sync", "--name", "^Vok$", "windowfocus", "%1", "sleep", "0.05", "keydown", key, "sleep", "0.1", "keyup", key);
 
+    /// <summary>Gives the keyboard to the screen's root window, away from the game's window, as switching to another program does.</summary>
+    public void FocusElsewhere() => Xdotool("search", "--maxdepth", "0", "--name", "", "windowfocus", "%1", "sleep", "0.1");
+
     /// <summary>Resizes the game's window and waits until the game has seen the new size.</summary>
     public void Resize(RunningGame game, int width, int height)
     {
@@ -115,6 +118,17 @@ public sealed partial class WindowControl
     }
 
     /// <summary>The game window's title, as the window manager shows it.</summary>
+    /// <summary>The width and height of the icon the game's window shows, from its _NET_WM_ICON property (as xprop reads it), or none.</summary>
+    public (int Width, int Height)? IconSize()
+    {
+        string id = Output("search", "--sync", "--name", "^Vok$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        string text = Tool.Output(new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "xprop", "-id", id, "_NET_WM_ICON");
+        System.Text.RegularExpressions.Match size = System.Text.RegularExpressions.Regex.Match(text, @"Icon \((\d+) x (\d+)\)");
+        return size.Success
+            ? (int.Parse(size.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(size.Groups[2].Value, CultureInfo.InvariantCulture))
+            : null;
+    }
+
     public string WindowTitle() => Output("search", "--sync", "--name", "^Vok$", "getwindowname").Trim();
 
     /// <summary>The minimum size the game's window asks the window manager to keep; none when it asks for none.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using Vok.Desktop.Tests.TestKit;
+using Vok.Tests.Application;
 
 namespace Vok.Desktop.Tests.Window;
 
@@ -13,7 +14,7 @@ public sealed class DemoWindowTests(DisplayServer display) : WindowTestBase(disp
     {
         using var dir = new TempDirectory();
         using var shots = new TempDirectory();
-        SavedGames.Write(dir, SavedGames.OneMoveLeft());
+        SavedGames.Write(dir, PatternBoards.OneMoveLeft());
         Dictionary<string, byte[]> before = Directory.GetFiles(dir.Path).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
 
         using RunningGame game = Launch("--autoplay", "--window", "360x480", "--data-dir", dir.Path, "--screenshot", shots.File("demo.png"));

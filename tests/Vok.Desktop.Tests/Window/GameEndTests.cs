@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using datas;
 using Vok.Desktop.Tests.TestKit;
+using Vok.Tests.Application;
 
 namespace Vok.Desktop.Tests.Window;
 
@@ -22,19 +23,19 @@ public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display
 
     /// <summary>The hole is under the holder, and at either edge of the drawn board, where the pointer must meet the drawn column.</summary>
     [Theory]
-    [InlineData(SavedGames.HoleColumn)]
+    [InlineData(PatternBoards.HoleColumn)]
     [InlineData(0)]
-    [InlineData(SavedGames.Size - 1)]
+    [InlineData(PatternBoards.Size - 1)]
     public void DroppingTheLastPieceThatFitsOffersTheContinuePopup(int hole)
     {
         using var dir = new TempDirectory();
-        SavedGames.Write(dir, SavedGames.OneMoveLeft(hole));
+        SavedGames.Write(dir, PatternBoards.OneMoveLeft(hole));
         string shot = dir.File("offer.png");
         using RunningGame game = Launch(dir, shot);
         // The game starts over a second; then the pieces rest in their holders.
         game.WaitForFrame(ResumeFromTheMenu(game) + Frames(1.5));
 
-        Window.Drag(Points.Holder(WindowLayout.EasyBoard, SavedGames.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
+        Window.Drag(Points.Holder(WindowLayout.EasyBoard, PatternBoards.SingleHolder), Points.Cell(WindowLayout.EasyBoard, hole, 3));
         // The drop is saved once the board rests; then the end of the game is shown and the popup opens.
         SavedGames.WaitFor(dir, game, d => d.activeGameData?.GetBlock(hole, 0) != null, Frames(8), $"a block dropped into column {hole}");
         game.WaitForLogThenFrames("Popup opened: CONTINUE", Frames(0.6));
@@ -44,9 +45,9 @@ public sealed class GameEndTests(DisplayServer display) : WindowTestBase(display
         AssertPopupShown(image, run);
         AppData saved = SavedGames.Read(dir);
         GameData active = saved.activeGameData ?? throw new Xunit.Sdk.XunitException("The record lost its game.\n" + run.Describe());
-        Assert.True(active.GetNumBlocks() == SavedGames.Size * SavedGames.Size,
+        Assert.True(active.GetNumBlocks() == PatternBoards.Size * PatternBoards.Size,
             $"The drop did not fill the hole:\n{string.Join("\n", SavedGames.Picture(active))}");
-        Assert.Equal(SavedGames.PatternColour(hole, 0), active.GetBlock(hole, 0)!.blockColor);
+        Assert.Equal(PatternBoards.PatternColour(hole, 0), active.GetBlock(hole, 0)!.blockColor);
         Assert.NotNull(active.bestMove);
         Assert.Equal(hole, active.bestMove.pieceLocation);
     }

@@ -102,9 +102,7 @@ public sealed class EndOfGameSceneTests
         }
         Assert.True(replayed >= Size * Size - 1, $"The replay camera draws {replayed} blocks.");
         Assert.Equal(0, run.BlocksDrawnByTheMainCamera());
-        AppData saved = run.Saved;
-        Assert.Null(saved.activeGameData);
-        Assert.Equal(1, saved.numSessions);
+        AssertTheGameIsOverInTheSave(run);
     }
 
     [Fact]
@@ -138,9 +136,7 @@ public sealed class EndOfGameSceneTests
         run.UntilLogged("Screen: END_SCREEN");
 
         Assert.True(run.LoggedBefore("Popup closed: CONTINUE", "Screen: END_SCREEN"), "The end screen opened before the popup closed.");
-        AppData saved = run.Saved;
-        Assert.Null(saved.activeGameData);
-        Assert.Equal(1, saved.numSessions);
+        AssertTheGameIsOverInTheSave(run);
     }
 
     [Fact]
@@ -157,9 +153,7 @@ public sealed class EndOfGameSceneTests
         run.Back();
 
         Assert.True(run.Main.QuitRequested);
-        AppData saved = run.Saved;
-        Assert.Null(saved.activeGameData);
-        Assert.Equal(1, saved.numSessions);
+        AssertTheGameIsOverInTheSave(run);
     }
 
     private static GameRun ResumeUntilOffered()
@@ -183,6 +177,14 @@ public sealed class EndOfGameSceneTests
     }
 
     private static ContinueReferences Continue(GameRun run) => run.Fixture.Scene.continuePopup.GetComponent<ContinueReferences>()!;
+
+    /// <summary>The saved record keeps no game in progress and counts the one game that ended.</summary>
+    private static void AssertTheGameIsOverInTheSave(GameRun run)
+    {
+        AppData saved = run.Saved;
+        Assert.Null(saved.activeGameData);
+        Assert.Equal(1, saved.numSessions);
+    }
 
     /// <summary>The menu is the screen shown, fully faded in, and no board is drawn over it.</summary>
     private static void AssertMenuShown(GameRun run)

@@ -192,4 +192,27 @@ public sealed class PauseTests
         Assert.Same(second, run.AppData.activeGameData);
         Assert.Null(run.Main.appController.gameController.gameData);
     }
+
+    [Fact]
+    public void The_options_open_over_the_pause_popup_the_game_stays_paused_and_Escape_closes_the_options_first()
+    {
+        using GameRun run = MidMove("time");
+        PauseReferences popup = run.Fixture.Scene.pausePopup!.GetComponent<PauseReferences>()!;
+        run.Strike(Key.P);
+        run.Seconds(PausePopupTransition);
+        string before = Moving(run);
+        run.Tap(popup.optionsButton);
+        Assert.True(run.Main.appController.IsPopupOpen(PopupType.OPTIONS));
+
+        run.Strike(Key.P);
+        run.Seconds(1f);
+        Assert.Equal(before, Moving(run));
+        Assert.True(run.Main.appController.IsGamePaused, "P under the options resumed the game.");
+
+        run.Back();
+        Assert.False(run.Main.appController.IsPopupOpen(PopupType.OPTIONS));
+        Assert.True(run.Main.appController.IsGamePaused, "Escape on the options closed the pause popup under them.");
+        run.Back();
+        Assert.False(run.Main.appController.IsGamePaused);
+    }
 }

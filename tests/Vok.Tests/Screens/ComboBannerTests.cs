@@ -13,6 +13,7 @@ public sealed class ComboBannerTests
     public void The_banner_shows_through_the_chain_and_is_gone_as_the_next_piece_can_be_played()
     {
         var fixture = new Fixture();
+        fixture.UseTexts(LanguageID.EN);
         GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."]);
         var hud = new GameHudScreen();
         hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
@@ -80,5 +81,29 @@ public sealed class ComboBannerTests
         Frames.Run(hud.AdvanceTime, 0.3f);
 
         Assert.Equal(0f, banner.Alpha, 3);
+    }
+
+    [Theory]
+    // "COMBO x3" stayed English under German and Japanese.
+    [InlineData(LanguageID.DE, "KOMBO x3")]
+    [InlineData(LanguageID.JP, "コンボ x3")]
+    [InlineData(LanguageID.RU, "КОМБО x3")]
+    [InlineData(LanguageID.EN, "COMBO x3")]
+    public void The_banner_speaks_the_language_in_use(string language, string expected)
+    {
+        var fixture = new Fixture();
+        fixture.UseTexts(language);
+        GameData game = fixture.StartGame(3, 3, [". . .", ". . .", ". . ."]);
+        var hud = new GameHudScreen();
+        hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
+        hud.SetGame(game);
+        hud.Open();
+        game.state = GameState.MATCHING;
+        game.multiplier = 3f;
+        game.comboJustChanged = true;
+
+        hud.AdvanceTime(Frames.Frame);
+
+        Assert.Equal(expected, hud.references.comboText.Text);
     }
 }

@@ -22,6 +22,7 @@ public sealed class GameHudScreenTests : IDisposable
 
     public GameHudScreenTests()
     {
+        fixture.UseTexts(LanguageID.EN);
         hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
     }
 
@@ -318,7 +319,9 @@ public sealed class GameHudScreenTests : IDisposable
         hud.SetGame(game);
         hud.Open();
 
-        Assert.Equal(fixture.AppController.lm.Get(TutorialData.TEXTS[id]), hud.references.tutorialText.Text);
+        // The board's hint first, then the keyboard's controls in smaller type.
+        Assert.StartsWith(fixture.AppController.lm.Get(TutorialData.TEXTS[id]) + "\n<size=", hud.references.tutorialText.Text, StringComparison.Ordinal);
+        Assert.EndsWith(fixture.AppController.lm.Get("K_KEYS_SHORT") + "</size>", hud.references.tutorialText.Text, StringComparison.Ordinal);
         Assert.NotEqual(TutorialData.TEXTS[id], hud.references.tutorialText.Text);
         float[] shown = [.. hud.references.lightsObject.Children.Take(3).Select(c => c.GetComponent<Vok.Engine.UI.Image>()!.Color.A)];
         Assert.Equal(lights, shown);

@@ -68,6 +68,9 @@ public sealed class KeyboardMenuTests
         AssertRingAround(run, pause.resumeButton);
         // The buttons under the popup are out of reach.
         run.Strike(Key.DownArrow);
+        AssertRingAround(run, pause.restartButton);
+        run.Strike(Key.DownArrow);
+        AssertRingAround(run, pause.optionsButton);
         run.Strike(Key.DownArrow);
         AssertRingAround(run, pause.homeButton);
         run.Strike(Key.Space);

@@ -89,6 +89,13 @@ public sealed class Fixture
 
     public GameController Controller => AppController.gameController;
 
+    /// <summary>Loads the game's text table into the application's texts and selects the language, as the game's start does.</summary>
+    public void UseTexts(string languageID)
+    {
+        AppController.lm.Initialize(LocParser.Parse(GameAssets.ReadText("localization.tsv") ?? "", Engine.Log));
+        AppController.ChangeLanguage(languageID);
+    }
+
     /// <summary>Clips played so far, by name, in order.</summary>
     public List<string> PlayedClips => [.. Audio.Plays.Select(p => p.Clip?.Name ?? "(none)")];
 

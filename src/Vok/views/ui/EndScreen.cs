@@ -126,6 +126,16 @@ public sealed class EndScreen : GameScreen
                 references.modeText.Color = appData.theme.comboTextColor;
             }
         }
+        if (references.coinsText != null)
+        {
+            int coins = counted ? last!.coinsEarned : 0;
+            references.coinsText.Owner.Active = coins > 0;
+            scene.LocalizedText.Set(references.coinsText, appController.lm, "K_COINS_EARNED", coins.ToString(CultureInfo.InvariantCulture));
+            if (appData.theme != null)
+            {
+                references.coinsText.Color = appData.theme.coinTextColor;
+            }
+        }
         isNewRecord = counted && last!.IsNewRecord;
         recordTimer = 0f;
         if (references.recordBanner != null)

@@ -94,7 +94,9 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         {
             return;
         }
-        references.tutorialText.Text = appController.lm.Get(TutorialData.TEXTS[gameData.tutorialID]);
+        // The hint, and under it in smaller type how the keys play.
+        references.tutorialText.Text = appController.lm.Get(TutorialData.TEXTS[gameData.tutorialID])
+            + "\n<size=" + KEYS_HINT_SIZE.ToString(CultureInfo.InvariantCulture) + ">" + appController.lm.Get("K_KEYS_SHORT") + "</size>";
         for (int i = 0; i < Constants.NUM_TUTORIALS; i++)
         {
             var light = references.lightsObject.Children[i].GetComponent<Vok.Engine.UI.Image>();
@@ -177,7 +179,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         if (!game.isTutorial && game.comboJustChanged && game.multiplier > 2f)
         {
             references.comboAnimator.SetTrigger(BannerTrigger(game.multiplier));
-            references.comboText.Text = Constants.COMBO_TEXT + game.multiplier.ToString(CultureInfo.InvariantCulture);
+            references.comboText.Text = scene.LocalizedText.Format(appController.lm, "K_COMBO_BANNER", game.multiplier.ToString(CultureInfo.InvariantCulture));
             bannerShown = true;
         }
         if (game.comboStartsFading && bannerShown)
@@ -217,6 +219,9 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     }
 
     /// <summary>Leaves the game for the main menu, or for the editor when it is the editor's test game.</summary>
+    /// <summary>The size of the keyboard's line under the tutorial's hint.</summary>
+    public const int KEYS_HINT_SIZE = 32;
+
     public void BackButtonClickedHandler()
     {
         sceneHolder.adManager?.ShowInterstitialAd();

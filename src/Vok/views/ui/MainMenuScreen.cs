@@ -54,6 +54,8 @@ public sealed class MainMenuScreen : GameScreen
         references.newGameConfirmButton?.Clicked.AddListener(NewGameConfirmedHandler);
         references.newGameCancelButton?.Clicked.AddListener(CloseNewGameQuestion);
         references.scoresButton?.Clicked.AddListener(ScoresClickedHandler);
+        references.optionsButton?.Clicked.AddListener(OptionsClickedHandler);
+        references.themesButton?.Clicked.AddListener(ThemesClickedHandler);
         references.scoresCloseButton?.Clicked.AddListener(CloseScores);
         Action[] tabHandlers = [StandardTabClickedHandler, HardTabClickedHandler, TimeChallengeTabClickedHandler];
         for (int i = 0; i < references.scoreTabs.Length && i < tabHandlers.Length; i++)
@@ -287,6 +289,17 @@ public sealed class MainMenuScreen : GameScreen
                 references.highScoreText.Color = theme.highScoreColor;
             }
         }
+    }
+
+    /// <summary>Opens the themes popup, unless the menu is closing.</summary>
+    public void ThemesClickedHandler()
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        appController.OpenPopup(PopupType.THEME);
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
     public bool IsScoresOpen => references.scoresPanel?.Active == true;

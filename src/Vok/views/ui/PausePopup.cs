@@ -5,7 +5,7 @@ using Vok.Engine.Scene;
 namespace views.ui;
 
 /// <summary>
-/// Shown while a game stands still: resume it, start it again, or go home as the back key once did;
+/// Shown while a game stands still: resume it, start it again, open the options over it, or go home as the back key once did;
 /// the keyboard's controls are written at its foot. The curtain dims the board behind it.
 /// </summary>
 public sealed class PausePopup : Popup
@@ -25,6 +25,7 @@ public sealed class PausePopup : Popup
         references = view.GetComponent<PauseReferences>()!;
         references.resumeButton.Clicked.AddListener(ResumeClickedHandler);
         references.restartButton.Clicked.AddListener(RestartClickedHandler);
+        references.optionsButton.Clicked.AddListener(OptionsClickedHandler);
         references.homeButton.Clicked.AddListener(HomeClickedHandler);
         view.Hide();
     }
@@ -86,6 +87,9 @@ public sealed class PausePopup : Popup
     public void ResumeClickedHandler() => appController.ResumeGame();
 
     public void RestartClickedHandler() => appController.RestartGame();
+
+    /// <summary>The options open over the pause popup, which stays open behind them.</summary>
+    public void OptionsClickedHandler() => appController.OpenPopup(PopupType.OPTIONS);
 
     public void HomeClickedHandler()
     {
