@@ -54,7 +54,9 @@ public sealed class FontLibrary : IDisposable
     {
         var clock = Stopwatch.StartNew();
         List<string> all = [.. texts];
-        return Load(FontSelection.ForTexts(discovery, all), all, clock);
+        FontLibrary library = Rasterize(FontSelection.ForTexts(discovery, all), all, clock);
+        library.Upload();
+        return library;
     }
 
     /// <summary>Builds the atlases for the texts with fonts already chosen; on the window's thread.</summary>
@@ -71,7 +73,7 @@ public sealed class FontLibrary : IDisposable
     /// side by side, and their metrics known. <see cref="Upload"/> makes their textures, on the
     /// window's thread, before anything is drawn with them.
     /// </summary>
-    public static FontLibrary Rasterize(FontSelection selection, IEnumerable<string> texts) => Load(selection, texts, Stopwatch.StartNew());
+    public static FontLibrary Rasterize(FontSelection selection, IEnumerable<string> texts) => Rasterize(selection, texts, Stopwatch.StartNew());
 
     /// <summary>Makes the textures of what was rasterized without the window; on the window's thread.</summary>
     public void Upload()
@@ -157,7 +159,7 @@ public sealed class FontLibrary : IDisposable
         atlases.Clear();
     }
 
-    private static FontLibrary Load(FontSelection selection, IEnumerable<string> texts, Stopwatch clock)
+    private static FontLibrary Rasterize(FontSelection selection, IEnumerable<string> texts, Stopwatch clock)
     {
         var library = new FontLibrary(selection) { windowless = true };
         library.Add(texts);
