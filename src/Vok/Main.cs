@@ -66,7 +66,7 @@ public sealed class Main : ISceneEntry
         {
             // A demo plays standard games from the first frame: no tutorial first.
             appData.tutorialsFinished = true;
-            demo.Play(appController, () => sceneHolder.cam, () => appView.gameView?.view);
+            demo.Play(appController, new BoardPointer(sceneHolder.cam, null), () => appView.gameView?.view);
         }
 
         storeNotices.Check(engine.Store, scene.alertBox, appController.lm);
