@@ -1,5 +1,6 @@
 using datas;
 using references;
+using scene;
 using views;
 using Vok.Engine;
 using Vok.Engine.Storage;
@@ -72,7 +73,7 @@ public sealed class Main : ISceneEntry
         storeNotices.Check(engine.Store, scene.alertBox, appController.lm);
         if (settings.music)
         {
-            music = new MusicPlayer(appData, appController.soundManager, MusicLibrary.TrackOf, engine.Log);
+            music = new MusicPlayer(appData, appController.soundManager, type => GameMusic.Track(type).Request(), engine.Log);
         }
 
         if (appData.tutorialsFinished)

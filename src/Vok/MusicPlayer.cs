@@ -27,7 +27,7 @@ public sealed class MusicPlayer(AppData appData, SoundManager soundManager, Func
         }
         if (soundManager.music == null)
         {
-            // PlayMusic starts the track whatever the switch says: a muted player hears it only once unmuted.
+            // A muted player's track is put on when the switch is turned on.
             if (!soundManager.isMusicMuted)
             {
                 soundManager.PlayMusic(track);

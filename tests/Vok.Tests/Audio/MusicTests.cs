@@ -1,38 +1,119 @@
 using datas;
 using scene;
 using Vok.Engine.Audio;
+using Vok.Tests.Application;
 using Vok.Tests.TestKit;
+using Xunit.Abstractions;
 
 namespace Vok.Tests.Audio;
 
-/// <summary>The themes' music: a loop without a seam, started on the menu, following the theme and the switch, and the start boost's jump and pitch.</summary>
-public class MusicTests
+/// <summary>The themes' looping music: its seam, and how the game starts, mutes, switches and boosts it.</summary>
+public sealed class MusicTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(ThemeType.DARK)]
-    [InlineData(ThemeType.LIGHT)]
-    [InlineData(ThemeType.XMAS)]
-    public void A_themes_track_loops_without_a_click_or_a_gap(ThemeType type)
-    {
-        AudioClip track = MusicTracks.Synthesize(type);
-        short[] s = track.Samples;
+    public static TheoryData<ThemeType> Themes => [ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS];
 
-        Assert.InRange(track.Length, 85f, 180f);
-        Assert.Equal(MusicTracks.LengthOf(type), track.Length, 2);
-        // The step from the last sample into the first is like the steps around it, on either side.
-        const int Near = 100;
-        float local = Enumerable.Range(s.Length - Near, Near - 1).Concat(Enumerable.Range(0, Near))
-            .Max(i => (float)Math.Abs(s[i + 1] - s[i]));
-        float seam = Math.Abs(s[0] - s[^1]);
-        Assert.True(seam <= 1.5f * local, $"The seam jumps by {seam}; the steps around it reach {local}.");
-        // And the music plays on across it: no silence either side (a faded loop would click into a gap).
-        int window = track.SampleRate / 10;
-        Assert.True(Rms(s, s.Length - window, window) > 0.01f, "The track fades out before its loop point.");
-        Assert.True(Rms(s, 0, window) > 0.01f, "The track starts in silence.");
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Each_theme_has_minutes_of_music_whose_loop_runs_on_across_its_seam(ThemeType type)
+    {
+        MusicTrack track = GameMusic.Track(type);
+        AudioClip clip = track.WaitForClip();
+        output.WriteLine($"{track.Name}: {clip.Length:0.0} s made in {track.MakingMilliseconds:0} ms");
+        short[] s = clip.Samples;
+        int n = s.Length;
+
+        Assert.Equal(GameMusic.SampleRate, clip.SampleRate);
+        Assert.InRange(clip.Length, 150f, 240f);
+        Assert.Equal(GameMusic.LoopSeconds(type), clip.Length, 0.01f);
+        Assert.InRange(GameMusic.BoostStart(type), 1f, clip.Length - 10f);
+
+        // Across the seam (last sample, then the first) the value and the slope change no more than
+        // they do between neighbours in the 20 ms either side of it: no step, no kink.
+        int near = clip.SampleRate / 50;
+        int stepLimit = 0;
+        int bendLimit = 0;
+        for (int k = 2; k < near; k++)
+        {
+            stepLimit = Math.Max(stepLimit, Math.Max(Math.Abs(s[k] - s[k - 1]), Math.Abs(s[n - k] - s[n - k - 1])));
+            bendLimit = Math.Max(bendLimit, Math.Max(Math.Abs(s[k] - 2 * s[k - 1] + s[k - 2]), Math.Abs(s[n - k] - 2 * s[n - k - 1] + s[n - k - 2])));
+        }
+        int seamStep = Math.Abs(s[0] - s[n - 1]);
+        int seamBend = Math.Max(Math.Abs(s[0] - 2 * s[n - 1] + s[n - 2]), Math.Abs(s[1] - 2 * s[0] + s[n - 1]));
+        output.WriteLine($"seam step {seamStep} (near it at most {stepLimit}), bend {seamBend} (near it at most {bendLimit})");
+        Assert.True(seamStep <= stepLimit, $"The seam jumps by {seamStep}; the steps near it are at most {stepLimit}.");
+        Assert.True(seamBend <= bendLimit, $"The slope breaks at the seam by {seamBend}; the bends near it are at most {bendLimit}.");
+
+        // Nor does the loudness fall away before it and swell after it (a fade out and in): over a
+        // second either side it holds, as it does from one bar to the next.
+        int window = clip.SampleRate;
+        double end = Rms(s, n - window, window);
+        double start = Rms(s, 0, window);
+        double whole = Rms(s, 0, n);
+        output.WriteLine($"loudness: end {end:0} start {start:0} whole {whole:0}");
+        Assert.InRange(start / end, 0.5, 2.0);
+        Assert.True(end > whole * 0.2, $"The track has all but fallen silent at its end ({end:0} against {whole:0}).");
+        Assert.True(s.Max() > short.MaxValue / 2, "The track is barely audible.");
     }
 
-    private static float Rms(short[] s, int from, int count) =>
-        MathF.Sqrt(Enumerable.Range(from, count).Select(i => s[i] / 32768f).Select(v => v * v).Average());
+    [Fact]
+    public void The_music_starts_on_the_main_menu_follows_the_mute_switch_and_the_theme()
+    {
+        var fixture = new Fixture();
+        Main main = StartMenu(fixture, musicMuted: false);
+        AudioClip dark = GameMusic.Track(ThemeType.DARK).WaitForClip();
+        AudioClip light = GameMusic.Track(ThemeType.LIGHT).WaitForClip();
+        Play.Frame(fixture, main);
+
+        AudioData music = Assert.IsType<AudioData>(main.appController.soundManager.music);
+        var source = Assert.IsType<RecordingAudioSource>(music.source);
+        Assert.Same(dark, source.Clip);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+
+        main.appController.ToggleMusicMute();
+        Assert.True(main.appData.soundSettings.isMusicMuted);
+        Assert.False(source.IsPlaying);
+        Assert.True(source.IsPaused);
+
+        // A theme chosen while muted puts its track on, silent.
+        main.appController.ChooseTheme(ThemeType.LIGHT);
+        Play.Frame(fixture, main);
+        Assert.Same(light, source.Clip);
+        Assert.False(source.IsPlaying);
+
+        main.appController.ToggleMusicMute();
+        Assert.True(source.IsPlaying);
+        Assert.Same(light, source.Clip);
+
+        main.appController.ChooseTheme(ThemeType.DARK);
+        Play.Frame(fixture, main);
+        Assert.Same(dark, source.Clip);
+        // From its start: one frame in.
+        Assert.InRange(source.Time, 0f, 1.5f * Fixture.Frame);
+        Assert.True(source.IsPlaying);
+        Assert.Single(fixture.Audio.Sources, s => s.Loop);
+    }
+
+    [Fact]
+    public void Music_switched_off_in_the_save_stays_silent_from_the_start()
+    {
+        var fixture = new Fixture();
+        Main main = StartMenu(fixture, musicMuted: true);
+        GameMusic.Track(ThemeType.DARK).WaitForClip();
+        for (int i = 0; i < 30; i++)
+        {
+            Play.Frame(fixture, main);
+        }
+
+        Assert.False(main.appController.soundManager.music?.source.IsPlaying ?? false);
+        Assert.DoesNotContain(fixture.Audio.Plays, p => p.Loop);
+
+        main.appController.ToggleMusicMute();
+        Play.Frame(fixture, main);
+        AudioData music = Assert.IsType<AudioData>(main.appController.soundManager.music);
+        Assert.True(music.source.IsPlaying);
+        Assert.Contains(fixture.Audio.Plays, p => p.Loop);
+    }
 
     private static (Fixture fixture, MusicPlayer player, Dictionary<ThemeType, AudioClip> tracks) World()
     {
@@ -85,7 +166,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void A_start_boost_jumps_to_the_themes_second_section_and_raises_the_pitch()
+    public void A_start_boost_jumps_to_the_themes_liveliest_section_and_raises_the_pitch()
     {
         (Fixture fixture, MusicPlayer player, _) = World();
         fixture.AppController.ChangeScreen(ScreenType.MAIN_MENU);
@@ -94,7 +175,7 @@ public class MusicTests
         GameData game = fixture.StartGame(5, 5, [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . ."]);
 
         fixture.Controller.ActivateStartBoost();
-        Assert.Equal(MusicTracks.SecondSectionStart(ThemeType.DARK), music.source.Time, 3);
+        Assert.Equal(GameMusic.BoostStart(ThemeType.DARK), music.source.Time, 3);
         Assert.True(music.source.Time > 0f);
         for (int i = 0; i < 30; i++)
         {
@@ -102,5 +183,28 @@ public class MusicTests
         }
         Assert.Equal(fixture.AppData.theme!.startBoostPitchValue, music.source.Pitch, 2);
         _ = game;
+    }
+
+    private static Main StartMenu(Fixture fixture, bool musicMuted)
+    {
+        Play.FreshStore(fixture);
+        var saved = new AppData { tutorialsFinished = true };
+        saved.unlockedThemes.AddRange([ThemeType.DARK, ThemeType.LIGHT, ThemeType.XMAS]);
+        saved.soundSettings.isMusicMuted = musicMuted;
+        SaveLoadManager.Save(fixture.Engine, saved);
+        var main = new Main(fixture.Engine, fixture.Scene, new MainSettings { music = true });
+        main.Start();
+        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
+        return main;
+    }
+
+    private static double Rms(short[] s, int first, int count)
+    {
+        double sum = 0;
+        for (int i = first; i < first + count; i++)
+        {
+            sum += (double)s[i] * s[i];
+        }
+        return Math.Sqrt(sum / count);
     }
 }
