@@ -54,6 +54,8 @@ public static class CommandLine
                              screen-scores screen-scores-light screen-scores-xmas
                              screen-record screen-record-light screen-record-xmas
                              screen-game screen-game-light screen-game-xmas
+                             screen-start-boost screen-start-boost-light
+                             screen-start-boost-xmas screen-start-boost-run
                              screen-chain screen-combo screen-time
                              screen-tutorial screen-continue screen-video
                              screen-end screen-alert
