@@ -40,12 +40,12 @@ public static class ScreenScenes
         ("screen-record-xmas", "the same in the winter theme"),
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-symbols", "an easy game with the colour symbols on"),
+        ("screen-boost", "the start boost's offer on the HUD of a regular player's new game"),
+        ("screen-boost-light", "the start boost's offer in the light theme"),
+        ("screen-boost-xmas", "the start boost's offer in the winter theme"),
+        ("screen-boost-run", "a start boost two seconds in: pieces played ever faster, the block colours rising behind the board"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
-        ("screen-start-boost", "a regular player's new easy game offering the start boost"),
-        ("screen-start-boost-light", "the start boost's offer in the light theme"),
-        ("screen-start-boost-xmas", "the start boost's offer in the winter theme"),
-        ("screen-start-boost-run", "a start boost two seconds in: pieces played ever faster, the block colours rising behind the board"),
         ("screen-chain", "a chain in progress: its third step's sparks and the last round's points with their multiplier"),
         ("screen-combo", "the combo banner at the end of that chain"),
         ("screen-time", "a time challenge with its clock"),
@@ -103,17 +103,18 @@ public static class ScreenScenes
         "screen-record-xmas" => new(name, Theme(ThemeType.XMAS), Record()),
         "screen-game" => new(name, null, GameInPlay()),
         "screen-game-symbols" => new(name, null, [Do(s => s.Main.appController.SetColorSymbols(true)), .. GameInPlay()]),
-        "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
-        "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
-        "screen-start-boost" => new(name, Regular(null), StartBoostOffer()),
-        "screen-start-boost-light" => new(name, Regular(ThemeType.LIGHT), StartBoostOffer()),
-        "screen-start-boost-xmas" => new(name, Regular(ThemeType.XMAS), StartBoostOffer()),
-        "screen-start-boost-run" => new(name, Regular(null),
+        "screen-boost" => new(name, Regular(null), [.. StartEasyGame(), Wait(20)]),
+        "screen-boost-light" => new(name, Regular(ThemeType.LIGHT), [.. StartEasyGame(), Wait(20)]),
+        "screen-boost-xmas" => new(name, Regular(ThemeType.XMAS), [.. StartEasyGame(), Wait(20)]),
+        "screen-boost-run" => new(name, Regular(null),
         [
-            .. StartBoostOffer(),
-            Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).StartBoostClickedHandler()),
+            .. StartEasyGame(),
+            Wait(20),
+            Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).startBoostOffer!.TakeClickedHandler()),
             Wait(120),
         ]),
+        "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
+        "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
         "screen-chain" => new(name, null,
         [
             .. StartEasyGame(),
@@ -180,21 +181,12 @@ public static class ScreenScenes
 
     private static Action<AppData> Theme(ThemeType type) => record => record.themeType = type;
 
-    /// <summary>A player the start boost is offered to: past a few games, with a best above 500.</summary>
+    /// <summary>A player the start boost is offered to: past a few finished games.</summary>
     private static Action<AppData> Regular(ThemeType? type) => record =>
     {
-        record.numSessions = 10;
-        record.highScore = 1000;
+        record.numSessions = 5;
         record.themeType = type ?? record.themeType;
     };
-
-    /// <summary>A new easy game with the start boost's offer up.</summary>
-    private static ScreenScene.Step[] StartBoostOffer() =>
-    [
-        .. StartEasyGame(),
-        Until("the start boost is offered", s => Hud(s).startBoostButton is { Owner.ActiveInHierarchy: true }),
-        Wait(20),
-    ];
 
     /// <summary>The menu's easy button, as a click calls it, until the game waits for its first move.</summary>
     private static ScreenScene.Step[] StartEasyGame() =>

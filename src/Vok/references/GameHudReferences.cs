@@ -26,8 +26,4 @@ public sealed class GameHudReferences : Component
 
     /// <summary>The time challenge's clock, shown only in a time challenge; none in a scene without one.</summary>
     public TextLabel? timerText;
-
-    /// <summary>The start boost's offer at the start of a standard game, with its caption; none in a scene without one.</summary>
-    public Button? startBoostButton;
-    public TextLabel? startBoostText;
 }

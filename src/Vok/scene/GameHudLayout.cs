@@ -61,13 +61,6 @@ public static class GameHudLayout
         TextLabel comboText = Label(banner, "Text", RectTransform.Stretch(), 88f);
         comboText.WordWrap = false;
 
-        // The start boost's offer stands under the score, where the last round's points show once
-        // pieces are played; it is gone by then.
-        Button startBoost = MakeButton(hud, "StartBoost", RectTransform.At(Top, new Vector2(0f, -255f), new Vector2(680f, 112f)), null, face: FaceKind.Primary);
-        TextLabel startBoostText = Label(startBoost.Owner, "Text", RectTransform.Stretch(left: 20f, right: 20f, bottom: InterfaceLook.BUTTON_LIP), 50f, "K_START_BOOST");
-        startBoostText.WordWrap = false;
-        startBoost.Owner.Hide();
-
         DisplayObject tutorial = Node(hud, "Tutorial", RectTransform.At(Top, new Vector2(0f, -230f), new Vector2(960f, 300f)));
         TextLabel tutorialText = Label(tutorial, "Text", RectTransform.Stretch(bottom: 70f), 46f);
         DisplayObject lights = Node(tutorial, "Lights", RectTransform.At(Bottom, new Vector2(0f, 30f), new Vector2(200f, 40f)));
@@ -94,8 +87,6 @@ public static class GameHudLayout
             tutorialText = tutorialText,
             lightsObject = lights,
             timerText = clock,
-            startBoostButton = startBoost,
-            startBoostText = startBoostText,
         });
         references.gameHud = hud;
     }

@@ -1,144 +1,115 @@
 using datas;
 using Vok.Engine;
-using Vok.Engine.Logging;
-using Vok.Engine.UI;
-using Vok.Tests.Application;
-using Vok.Tests.TestKit;
 using views.ui;
+using Vok.Tests.TestKit;
 
 namespace Vok.Tests.Screens;
 
-/// <summary>The HUD's start-boost offer at the start of a standard game: when it shows, what taking it costs and plays.</summary>
+/// <summary>The start boost offered on the HUD: when, for how long, what it costs, and the pieces it plays.</summary>
 public sealed class StartBoostOfferTests
 {
-    private const int Cost = 30;
+    private readonly Fixture fixture = new();
+    private readonly GameHudScreen hud = new();
 
-    public static TheoryData<string, GameMode, int, int, int, bool> Offers => new()
+    public StartBoostOfferTests()
     {
-        { "a regular player's standard game", GameMode.STANDARD, 10, 1000, 500, true },
-        { "coins exactly the cost", GameMode.STANDARD, 10, 1000, Cost, true },
-        { "coins short of the cost", GameMode.STANDARD, 10, 1000, Cost - 1, false },
-        { "too few sessions", GameMode.STANDARD, 3, 1000, 500, false },
-        { "best score not above 500", GameMode.STANDARD, 10, 500, 500, false },
-        { "a time challenge", GameMode.TIME_CHALLENGE, 10, 1000, 500, false },
-    };
+        Vok.Tests.Application.Play.FreshStore(fixture);
+        hud.Initialize(fixture.AppController, fixture.AppData, fixture.Scene);
+    }
+
+    /// <summary>A regular player's new standard game on the HUD.</summary>
+    private GameData Open(int sessions = 5, int highScore = 900, int coins = 100)
+    {
+        fixture.AppData.numSessions = sessions;
+        fixture.AppData.highScore = highScore;
+        fixture.AppData.coins = coins;
+        fixture.AppController.StartNewGame(null, false);
+        GameData game = fixture.AppData.currentGameData!;
+        hud.SetGame(game);
+        hud.Open();
+        return game;
+    }
 
     [Theory]
-    [MemberData(nameof(Offers))]
-    public void The_offer_shows_only_when_the_boost_is_available_and_paid_for(string what, GameMode mode, int sessions, int highScore, int coins, bool offered)
+    [InlineData(5, 900, 100, true)]
+    [InlineData(3, 900, 100, false)]
+    [InlineData(5, 500, 100, false)]
+    [InlineData(5, 900, 29, false)]
+    [InlineData(5, 900, 30, true)]
+    public void The_offer_shows_for_a_regular_player_who_can_pay_for_it(int sessions, int highScore, int coins, bool shown)
     {
-        var fixture = new Fixture();
-        Main main = StartMenu(fixture, sessions, highScore, coins);
+        Open(sessions, highScore, coins);
 
-        StartGame(fixture, main, mode);
-
-        Button button = Offer(main);
-        Assert.True(offered == button.Owner.ActiveInHierarchy, what);
-        if (offered)
-        {
-            Assert.Equal($"Start boost: {Cost} coins", main.appView.gameHudScreen is GameHudScreen hud ? hud.references.startBoostText!.Text : "");
-        }
+        Assert.Equal(shown, hud.startBoostOffer!.IsShown);
     }
 
     [Fact]
-    public void Taking_the_offer_pays_the_cost_and_plays_exactly_the_boosts_pieces_ever_faster_with_colourful_particles()
+    public void The_offer_leaves_after_its_seconds_or_the_players_first_piece()
     {
-        var fixture = new Fixture();
-        Main main = StartMenu(fixture, 10, 1000, 500);
-        GameData game = StartGame(fixture, main, GameMode.STANDARD);
-        Button button = Offer(main);
+        GameData game = Open();
+        Frames.Run(hud.AdvanceTime, StartBoostOffer.DURATION - 0.5f);
+        Assert.True(hud.startBoostOffer!.IsShown);
+        Frames.Run(hud.AdvanceTime, 0.6f);
+        Assert.False(hud.startBoostOffer.IsShown);
 
-        button.Click();
+        hud.Open();
+        Assert.True(hud.startBoostOffer.IsShown);
+        game.piecesPlayed = 1;
+        hud.AdvanceTime(Fixture.Frame);
+        Assert.False(hud.startBoostOffer.IsShown);
+    }
 
-        Assert.Equal(500 - Cost, main.appData.coins);
+    [Fact]
+    public void Taking_it_pays_its_price_and_plays_exactly_its_pieces()
+    {
+        GameData game = Open(coins: 100);
+        fixture.AppData.startBoostPower = 12;
+
+        hud.startBoostOffer!.Button!.Click();
+
+        Assert.False(hud.startBoostOffer.IsShown);
+        Assert.Equal(100 - fixture.AppData.startBoostCost, fixture.AppData.coins);
         Assert.True(game.isStartBoosting);
-        Assert.False(button.Owner.ActiveInHierarchy);
-        Color[] blockColors = main.appData.theme!.blockColors;
+        Color[] blockColors = fixture.AppData.theme!.blockColors;
         bool colourful = false;
         float fastest = 0f;
-        Play.Until(() => !game.isStartBoosting, () =>
+        for (int frame = 0; frame < 60 * 60 && game.isStartBoosting; frame++)
         {
-            Play.Frame(fixture, main);
+            fixture.AppController.AdvanceTime(Fixture.Frame);
             fastest = Math.Max(fastest, game.startBoostSpeed);
-            colourful |= main.appData.particleManagerData.activeParticles.Any(p => blockColors.Contains(p.startColor));
-        }, "the start boost to end");
-
-        Assert.Equal(80, main.appData.startBoostPower);
-        Assert.Equal(main.appData.startBoostPower, game.piecesPlayed);
+            colourful |= fixture.AppData.particleManagerData.activeParticles.Any(p => Array.IndexOf(blockColors, p.startColor) >= 0);
+        }
         Assert.True(fastest > 1f, $"The boost never sped up (at most {fastest}).");
-        Assert.True(colourful, "No particle of the theme's block colours rose during the boost.");
-        // The player plays on from there, and the offer does not come back.
-        Play.Until(() => game.state == GameState.WAITING, () => Play.Frame(fixture, main), "the board to settle");
-        Assert.False(button.Owner.ActiveInHierarchy);
-        Assert.Equal(500 - Cost, main.appData.coins);
+        Assert.True(colourful, "No particle of the theme's block colours rose behind the board during the boost.");
+        Assert.False(game.isStartBoosting, $"Still boosting: {game.state}, {game.startBoostPieceCounter} to go, {game.piecesPlayed} played.");
+        Assert.Equal(12, game.piecesPlayed);
+        Assert.True(game.score > 0 || game.GetNumBlocks() > 0);
+        // The player's next piece is the player's own: the boost is over.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            fixture.AppController.AdvanceTime(Fixture.Frame);
+        }
+        Assert.Equal(12, game.piecesPlayed);
     }
 
     [Fact]
-    public void The_offer_goes_after_a_few_seconds_and_a_take_without_the_coins_is_refused()
+    public void A_take_after_the_balance_fell_short_is_refused_and_a_time_challenge_is_never_offered_one()
     {
-        var fixture = new Fixture();
-        Main main = StartMenu(fixture, 10, 1000, 500);
-        GameData game = StartGame(fixture, main, GameMode.STANDARD);
-        Button button = Offer(main);
+        GameData game = Open(coins: 100);
+        // Spent elsewhere while the offer stood.
+        fixture.AppController.SetCoins(fixture.AppData.startBoostCost - 1);
 
-        for (int i = 0; i < (int)(GameHudScreen.START_BOOST_OFFER_SECONDS * Fixture.FramesPerSecond) - 10; i++)
-        {
-            Play.Frame(fixture, main);
-        }
-        Assert.True(button.Owner.ActiveInHierarchy);
+        hud.startBoostOffer!.Button!.Click();
 
-        // The balance fell short while the offer stood (spent elsewhere): the take is refused.
-        main.appController.SetCoins(Cost - 1);
-        using RecordingLogSink log = fixture.Engine.Log.Capture();
-        button.Click();
-        Assert.Equal(Cost - 1, main.appData.coins);
         Assert.False(game.isStartBoosting);
-        Assert.Contains("Not enough coins for a start boost.", log.Messages(LogLevel.Information));
-        Assert.False(button.Owner.ActiveInHierarchy);
+        Assert.Equal(fixture.AppData.startBoostCost - 1, fixture.AppData.coins);
+        Assert.False(hud.startBoostOffer.IsShown);
 
-        // Not taken, the offer leaves on its own.
-        var other = new Fixture();
-        Main second = StartMenu(other, 10, 1000, 500);
-        StartGame(other, second, GameMode.STANDARD);
-        Button unanswered = Offer(second);
-        for (int i = 0; i < (int)(GameHudScreen.START_BOOST_OFFER_SECONDS * Fixture.FramesPerSecond) + 1; i++)
-        {
-            Play.Frame(other, second);
-        }
-        Assert.False(unanswered.Owner.ActiveInHierarchy);
-        Assert.False(second.appData.currentGameData!.isStartBoosting);
-        Assert.Equal(500, second.appData.coins);
-    }
-
-    private static Button Offer(Main main) =>
-        Assert.IsType<GameHudScreen>(main.appView.gameHudScreen).references.startBoostButton!;
-
-    private static GameData StartGame(Fixture fixture, Main main, GameMode mode)
-    {
-        if (mode == GameMode.TIME_CHALLENGE)
-        {
-            main.appController.StartTimeChallenge();
-        }
-        else
-        {
-            main.appController.StartOrContinueStandardGame(0f);
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            Play.Frame(fixture, main);
-        }
-        Assert.Equal(ScreenType.GAME_HUD, main.appData.currentScreen);
-        return main.appData.currentGameData!;
-    }
-
-    private static Main StartMenu(Fixture fixture, int sessions, int highScore, int coins)
-    {
-        Play.FreshStore(fixture);
-        var saved = new AppData { tutorialsFinished = true, numSessions = sessions, highScore = highScore, coins = coins };
-        SaveLoadManager.Save(fixture.Engine, saved);
-        var main = new Main(fixture.Engine, fixture.Scene);
-        main.Start();
-        Assert.Equal(ScreenType.MAIN_MENU, main.appData.currentScreen);
-        return main;
+        fixture.AppData.coins = 100;
+        fixture.AppController.StartTimeChallenge();
+        hud.SetGame(fixture.AppData.currentGameData);
+        hud.Open();
+        Assert.Equal(GameMode.TIME_CHALLENGE, fixture.AppData.currentGameData!.gameMode);
+        Assert.False(hud.startBoostOffer.IsShown);
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using datas;
 using references;
-using scene;
 using views;
 using Vok.Engine;
 using Vok.Engine.Animation;
@@ -19,9 +18,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
 {
     public const float TRANSITION_DURATION = 0.25f;
 
-    /// <summary>How long the start boost is offered at the start of a standard game.</summary>
-    public const float START_BOOST_OFFER_SECONDS = 5f;
-
     /// <summary>The time challenge flashes once a second from this many seconds left.</summary>
     public const float FLASH_SECONDS = 8f;
 
@@ -34,9 +30,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     public float tutorialTextColorFadeTimer;
     public Color textColor = Color.White;
     public Color themeColorFlash = NoFlash;
-
-    /// <summary>Seconds the start boost's offer stays up; 0 when it is not offered.</summary>
-    public float startBoostOfferTimer;
 
     // The values the score and last-round texts were last made from: a text is formatted again only
     // when its value changes, so a frame in play makes no garbage.
@@ -54,7 +47,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         view.Hide();
         references = view.GetComponent<GameHudReferences>()!;
         references.backButton.Clicked.AddListener(BackButtonClickedHandler);
-        references.startBoostButton?.Clicked.AddListener(StartBoostClickedHandler);
         OPEN_STARTED = Animator.StringToHash(ScreenTriggers.OPEN_STARTED);
         OPEN_COMPLETED = Animator.StringToHash(ScreenTriggers.OPEN_COMPLETED);
         CLOSE_STARTED = Animator.StringToHash(ScreenTriggers.CLOSE_STARTED);
@@ -67,8 +59,13 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         BIG = Animator.StringToHash(ScreenTriggers.BIG);
         AWAY = Animator.StringToHash(ScreenTriggers.AWAY);
         SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
+        startBoostOffer = new StartBoostOffer(appController, appData, sceneHolder);
+        startBoostOffer.Initialize();
         ThemeChangedHandler();
     }
+
+    /// <summary>The start boost's offer at the start of a game.</summary>
+    public StartBoostOffer? startBoostOffer;
 
     public void ThemeChangedHandler()
     {
@@ -98,10 +95,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
     public void SetGame(GameData? gameData)
     {
         this.gameData = gameData;
-        if (gameData == null)
-        {
-            HideStartBoostOffer();
-        }
         if (gameData is not { isTutorial: true })
         {
             return;
@@ -153,7 +146,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         references.comboAnimator.Owner.Active = !tutorial;
         references.backButton.Owner.Active = !tutorial || appData.tutorialsFinished;
         UpdateClock(game);
-        OfferStartBoost();
+        startBoostOffer?.Offer(IsAvailableToShowStartBoost());
     }
 
     public override void Close()
@@ -173,6 +166,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         }
 
         GameData? game = gameData;
+        startBoostOffer?.AdvanceTime(dt, game);
         if (game == null)
         {
             return;
@@ -205,7 +199,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
             UpdateTutorialTextColor(game, dt);
         }
         ShowScore(game.scoreToShow);
-        UpdateStartBoostOffer(game, dt);
         if (game.gameMode == GameMode.TIME_CHALLENGE)
         {
             references.flashObject.Color = FlashColor(game.timeLeft, themeColorFlash);
@@ -243,67 +236,6 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         appController.CloseGame();
         appController.ChangeScreen(isTest ? ScreenType.EDITOR : ScreenType.MAIN_MENU);
         appController.soundManager.PlaySFX(sceneHolder.sounds.back, 1f, "");
-    }
-
-    /// <summary>
-    /// Takes the offered start boost: the application pays for it and starts it. Refused (the
-    /// application says why) when the coins fall short; the offer goes either way.
-    /// </summary>
-    public void StartBoostClickedHandler()
-    {
-        if (startBoostOfferTimer <= 0f)
-        {
-            return;
-        }
-        HideStartBoostOffer();
-        if (appController.TakeStartBoost())
-        {
-            appController.soundManager.PlaySFX(sceneHolder.sounds.play, 0.5f, "");
-        }
-    }
-
-    /// <summary>
-    /// Offers the start boost for a few seconds when it is available and the coins cover it: an
-    /// offer the player could not pay for would only be refused.
-    /// </summary>
-    private void OfferStartBoost()
-    {
-        Vok.Engine.UI.Button? button = references.startBoostButton;
-        if (button == null)
-        {
-            return;
-        }
-        if (!IsAvailableToShowStartBoost() || !appController.HasCoins(appData.startBoostCost) || gameData!.isStartBoosting)
-        {
-            HideStartBoostOffer();
-            return;
-        }
-        startBoostOfferTimer = START_BOOST_OFFER_SECONDS;
-        if (references.startBoostText != null)
-        {
-            LocalizedText.Set(references.startBoostText, appController.lm, "K_START_BOOST", appData.startBoostCost.ToString(CultureInfo.InvariantCulture));
-        }
-        button.Owner.Show();
-    }
-
-    /// <summary>The offer goes when its time is up, once a piece is played, or when a boost runs.</summary>
-    private void UpdateStartBoostOffer(GameData game, float dt)
-    {
-        if (startBoostOfferTimer <= 0f)
-        {
-            return;
-        }
-        startBoostOfferTimer -= dt;
-        if (startBoostOfferTimer <= 0f || game.piecesPlayed > 0 || game.isStartBoosting || game.state is GameState.ENDING or GameState.ENDED)
-        {
-            HideStartBoostOffer();
-        }
-    }
-
-    private void HideStartBoostOffer()
-    {
-        startBoostOfferTimer = 0f;
-        references.startBoostButton?.Owner.Hide();
     }
 
     /// <summary>True when the start boost may be offered: an untouched standard game of a regular player.</summary>
