@@ -291,7 +291,6 @@ public sealed class DesktopHost
         // Frame times are measured from the first frame: the loading picture has been up since then,
         // while the fonts and the sprites were made.
         double frameStart = shownAt;
-        double loadingSince = shownAt;
         for (int frame = FirstLoopFrame; ; frame++)
         {
             bool signalled = stopSignalled;
@@ -317,13 +316,7 @@ public sealed class DesktopHost
             {
                 if (!running)
                 {
-                    // The loop's first frame shows the loading picture however long start-up took,
-                    // so the game starts at most a frame later than the picture's time asks.
-                    if (frame > FirstLoopFrame)
-                    {
-                        running = loading.Update((float)(now - loadingSince));
-                        loadingSince = now;
-                    }
+                    running = loading.Update(realSeconds);
                     if (running)
                     {
                         log.Info("The game scene started.");

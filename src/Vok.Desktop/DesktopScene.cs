@@ -37,7 +37,7 @@ public sealed record DesktopScene(Stage Stage, Func<ISceneEntry>? CreateEntry)
             global::scene.EditorLayout.Build(game);
             return new DesktopScene(game.stage, () => new LevelEditor(engine, game, options.Language));
         }
-        var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay };
+        var settings = new MainSettings { languageOverride = options.Language, autoplay = options.Autoplay, music = true };
         if (Showcase.ScreenScenes.IsScreenScene(options.Scene))
         {
             string name = options.Scene!;

@@ -4,16 +4,17 @@ using Vok.Engine.Audio;
 namespace Vok.Desktop;
 
 /// <summary>
-/// One voice of the window's audio. Raylib sounds neither loop nor seek, so a looping voice is
-/// restarted when it reaches its end (within a frame), and a voice asked to start mid-clip plays a
-/// sound made of the clip's remaining samples. The play position is kept here, advanced by the
-/// real frame time and the pitch.
+/// One voice of the window's audio. Raylib sounds neither loop nor seek, so a looping voice (the
+/// music) is streamed, running from the clip's end straight on into its start, and any other voice
+/// asked to start mid-clip plays a sound made of the clip's remaining samples. The play position
+/// is kept here, advanced by the real frame time and the pitch.
 /// </summary>
 public sealed class RaylibAudioSource : IAudioSource
 {
     private readonly RaylibAudioBackend backend;
     private AudioClip? clip;
     private Sound voice;
+    private RaylibMusicStream? stream;
     private VoiceKind voiceKind;
     private PlayState state;
     private float volume = 1f;
@@ -30,6 +31,7 @@ public sealed class RaylibAudioSource : IAudioSource
         None,
         Alias,
         Tail,
+        Stream,
     }
 
     private enum PlayState
@@ -59,7 +61,11 @@ public sealed class RaylibAudioSource : IAudioSource
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (voiceKind != VoiceKind.None)
+            if (voiceKind == VoiceKind.Stream)
+            {
+                stream!.SetVolume(volume);
+            }
+            else if (voiceKind != VoiceKind.None)
             {
                 Raylib.SetSoundVolume(voice, volume);
             }
@@ -73,7 +79,11 @@ public sealed class RaylibAudioSource : IAudioSource
         set
         {
             pitch = Math.Max(value, 0.01f);
-            if (voiceKind != VoiceKind.None)
+            if (voiceKind == VoiceKind.Stream)
+            {
+                stream!.SetPitch(pitch);
+            }
+            else if (voiceKind != VoiceKind.None)
             {
                 Raylib.SetSoundPitch(voice, pitch);
             }
@@ -97,7 +107,7 @@ public sealed class RaylibAudioSource : IAudioSource
                 StartAt(position);
                 if (paused && voiceKind != VoiceKind.None)
                 {
-                    Raylib.PauseSound(voice);
+                    PauseVoice();
                     state = PlayState.Paused;
                 }
             }
@@ -108,7 +118,7 @@ public sealed class RaylibAudioSource : IAudioSource
     {
         get
         {
-            if (state == PlayState.Playing && !Loop && !Raylib.IsSoundPlaying(voice))
+            if (state == PlayState.Playing && voiceKind != VoiceKind.Stream && !Loop && !Raylib.IsSoundPlaying(voice))
             {
                 Finish();
             }
@@ -125,7 +135,14 @@ public sealed class RaylibAudioSource : IAudioSource
         }
         if (state == PlayState.Paused && voiceKind != VoiceKind.None)
         {
-            Raylib.ResumeSound(voice);
+            if (voiceKind == VoiceKind.Stream)
+            {
+                stream!.Resume();
+            }
+            else
+            {
+                Raylib.ResumeSound(voice);
+            }
             state = PlayState.Playing;
             return;
         }
@@ -143,8 +160,20 @@ public sealed class RaylibAudioSource : IAudioSource
     {
         if (state == PlayState.Playing)
         {
-            Raylib.PauseSound(voice);
+            PauseVoice();
             state = PlayState.Paused;
+        }
+    }
+
+    private void PauseVoice()
+    {
+        if (voiceKind == VoiceKind.Stream)
+        {
+            stream!.Pause();
+        }
+        else
+        {
+            Raylib.PauseSound(voice);
         }
     }
 
@@ -152,6 +181,12 @@ public sealed class RaylibAudioSource : IAudioSource
     {
         if (state != PlayState.Playing || clip == null)
         {
+            return;
+        }
+        if (voiceKind == VoiceKind.Stream)
+        {
+            stream!.Feed();
+            position = (position + realSeconds * pitch) % Math.Max(clip.Length, 1e-6f);
             return;
         }
         if (Raylib.IsSoundPlaying(voice))
@@ -179,6 +214,16 @@ public sealed class RaylibAudioSource : IAudioSource
             return;
         }
         int frame = (int)(seconds * clip.SampleRate);
+        if (Loop)
+        {
+            if (!RaylibMusicStream.TryStart(clip, frame, volume, pitch, out stream))
+            {
+                return;
+            }
+            voiceKind = VoiceKind.Stream;
+            state = PlayState.Playing;
+            return;
+        }
         if (frame <= 0)
         {
             if (!backend.TryRentVoice(clip, out voice))
@@ -218,6 +263,10 @@ public sealed class RaylibAudioSource : IAudioSource
             case VoiceKind.Tail:
                 Raylib.StopSound(voice);
                 Raylib.UnloadSound(voice);
+                break;
+            case VoiceKind.Stream:
+                stream!.Dispose();
+                stream = null;
                 break;
             default:
                 break;

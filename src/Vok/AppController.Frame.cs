@@ -109,8 +109,7 @@ public sealed partial class AppController
     {
         int col = appData.getColumns(engine.Store);
         int row = appData.getRows(engine.Store);
-        GameData? active = appData.activeGameData;
-        if (IsKeptStandardGame(active) && active!.col == col && active.row == row)
+        if (ActiveKeptGame(col, row) != null)
         {
             ContinueStandardGame();
             return;

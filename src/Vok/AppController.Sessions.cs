@@ -218,8 +218,7 @@ public sealed partial class AppController
     private void KeepActiveGameAtRest()
     {
         GameData? active = appData.activeGameData;
-        if (active is { gameMode: GameMode.STANDARD, isTest: false, customGame: false, isTutorial: false }
-            && ReferenceEquals(gameController.gameData, active))
+        if (IsKeptStandardGame(active) && ReferenceEquals(gameController.gameData, active))
         {
             gameController.FinishMove();
             gameController.PutBoardAtRest();

@@ -43,7 +43,7 @@ public sealed class AutoplayDemo : IInputSource
     private readonly IInputSource keys;
     private readonly Log log;
     private AppController? app;
-    private Func<Camera?> camera = () => null;
+    private views.BoardPointer? boardPointer;
     private Func<DisplayObject?> boardRoot = () => null;
 
     private Phase phase;
@@ -63,13 +63,13 @@ public sealed class AutoplayDemo : IInputSource
     }
 
     /// <summary>
-    /// Starts playing the application, whose board the camera shows through the board view's root
-    /// (which places and scales the board in the world).
+    /// Starts playing the application, whose board the pointer's camera shows through the board
+    /// view's root (which places and scales the board in the world).
     /// </summary>
-    public void Play(AppController app, Func<Camera?> camera, Func<DisplayObject?> boardRoot)
+    public void Play(AppController app, views.BoardPointer boardPointer, Func<DisplayObject?> boardRoot)
     {
         this.app = app;
-        this.camera = camera;
+        this.boardPointer = boardPointer;
         this.boardRoot = boardRoot;
     }
 
@@ -250,21 +250,5 @@ public sealed class AutoplayDemo : IInputSource
     }
 
     /// <summary>The window pixel of a point in board units, through the board view's placement and the camera.</summary>
-    private Vector2 ToScreen(Vector2 board)
-    {
-        Vector2 world = board;
-        if (boardRoot() is { IsDestroyed: false } root && root.WorldScale.X != 0f && root.WorldScale.Y != 0f)
-        {
-            Vector3 origin = root.WorldPosition;
-            Vector3 scale = root.WorldScale;
-            world = new Vector2(origin.X + board.X * scale.X, origin.Y + board.Y * scale.Y);
-        }
-        Camera? cam = camera();
-        if (cam == null)
-        {
-            return world;
-        }
-        Vector3 screen = cam.WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(screen.X, screen.Y);
-    }
+    private Vector2 ToScreen(Vector2 board) => boardPointer?.ToScreen(board, boardRoot()) ?? board;
 }

@@ -1,5 +1,6 @@
 using datas;
 using references;
+using scene;
 using views;
 using Vok.Engine;
 using Vok.Engine.Storage;
@@ -66,10 +67,14 @@ public sealed class Main : ISceneEntry
         {
             // A demo plays standard games from the first frame: no tutorial first.
             appData.tutorialsFinished = true;
-            demo.Play(appController, () => sceneHolder.cam, () => appView.gameView?.view);
+            demo.Play(appController, new BoardPointer(sceneHolder.cam, null), () => appView.gameView?.view);
         }
 
         storeNotices.Check(engine.Store, scene.alertBox, appController.lm);
+        if (settings.music)
+        {
+            music = new MusicPlayer(appData, appController.soundManager, type => GameMusic.Track(type).Request(), engine.Log);
+        }
 
         if (appData.tutorialsFinished)
         {
@@ -86,7 +91,14 @@ public sealed class Main : ISceneEntry
     }
 
     /// <summary>One frame, as every entry runs it (see <see cref="FrameStep"/>).</summary>
-    public void Update() => frame?.Run();
+    public void Update()
+    {
+        frame?.Run();
+        music?.Update();
+    }
+
+    /// <summary>The themes' music, when the settings ask for it.</summary>
+    public MusicPlayer? music;
 
     /// <summary>One logic step: the application, and a computer move when autoplay is on.</summary>
     public void CallUpdate(float dt) => frame?.CallUpdate(dt);

@@ -6,4 +6,7 @@ public sealed class MainSettings
 
     /// <summary>Lets the computer play (a demo mode).</summary>
     public bool autoplay;
+
+    /// <summary>Plays the themes' music from the main menu on (made in the background); off for tests and scripted scenes.</summary>
+    public bool music;
 }

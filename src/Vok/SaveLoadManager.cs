@@ -21,25 +21,17 @@ public static class SaveLoadManager
     public static AppData? Load(EngineContext engine)
     {
         IKeyValueStore store = engine.Store;
-        string text;
         try
         {
-            if (store.HasKey(saveString))
-            {
-                text = store.GetString(saveString) ?? "";
-                // The document itself stays out of the log: it can be large, and it is the player's.
-                engine.Log.Info($"Saved progress found ({text.Length} characters).");
-            }
-            else
+            string? text = store.GetString(saveString);
+            if (text == null)
             {
                 engine.Log.Info("no app data");
-                text = "";
-            }
-            if (text.Length == 0)
-            {
                 return null;
             }
-            return AppDataReader.Read(text);
+            // The document itself stays out of the log: it can be large, and it is the player's.
+            engine.Log.Info($"Saved progress found ({text.Length} characters).");
+            return text.Length == 0 ? null : AppDataReader.Read(text);
         }
         catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
         {

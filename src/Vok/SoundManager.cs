@@ -96,11 +96,18 @@ public sealed class SoundManager(IAudioBackend backend)
             }
             else
             {
+                // Pitch and volume asked for while muted were only stored: the track takes them now.
+                music.source.Pitch = musicPitch;
+                music.source.Volume = MASTER_VOLUME * MUSIC_MASTER_VOLUME * musicVolume;
                 music.source.Play();
             }
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="clip"/> the looping music track and starts it, unless the music is
+    /// muted: then the track waits, silent, for the switch to be turned on again.
+    /// </summary>
     public void PlayMusic(AudioClip clip)
     {
         IAudioSource source = TakeSource();
@@ -108,7 +115,11 @@ public sealed class SoundManager(IAudioBackend backend)
         source.Clip = clip;
         source.Loop = true;
         source.Volume = MASTER_VOLUME * MUSIC_MASTER_VOLUME * musicVolume;
-        source.Play();
+        source.Pitch = musicPitch;
+        if (!isMusicMuted)
+        {
+            source.Play();
+        }
     }
 
     public void SwitchMusic(AudioClip clip)

@@ -120,6 +120,7 @@ public sealed class Theme
     // Sound.
     public AudioClip? theme_change;
 
+
     public Color GetBlockColor(BlockColor c) => c == BlockColor.NONE ? NONE_COLOR : blockColors[IndexOf(c)];
 
     /// <summary>The block looks with each colour's symbol on them, worn instead of <see cref="blockSprites"/> while <see cref="showColorSymbols"/> is on.</summary>

@@ -66,9 +66,7 @@ public static class DataDirectory
         {
             return null;
         }
-        bool rooted = system == DesktopSystem.Windows
-            ? path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/' || path.StartsWith(@"\\", StringComparison.Ordinal)
-            : path.StartsWith('/');
+        bool rooted = system == DesktopSystem.Windows ? DesktopSystems.IsFullWindowsPath(path) : path.StartsWith('/');
         return rooted ? path : null;
     }
 }

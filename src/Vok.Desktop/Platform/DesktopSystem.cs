@@ -18,4 +18,8 @@ public static class DesktopSystems
         OperatingSystem.IsWindows() ? DesktopSystem.Windows
         : OperatingSystem.IsMacOS() || RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? DesktopSystem.MacOS
         : DesktopSystem.Linux;
+
+    /// <summary>True for a full Windows path (under a drive, "C:\", or a share, "\\server"), told apart on any system.</summary>
+    public static bool IsFullWindowsPath(string path) =>
+        path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/' || path.StartsWith(@"\\", StringComparison.Ordinal);
 }

@@ -67,8 +67,5 @@ public static class FontFolders
     // A relative folder would follow the working directory. Windows's own paths are told apart here
     // too, so that the folders of each system can be worked out on any.
     private static string? Full(string? path) =>
-        !string.IsNullOrWhiteSpace(path) && (Path.IsPathFullyQualified(path) || IsWindowsPath(path)) ? path : null;
-
-    private static bool IsWindowsPath(string path) =>
-        path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/' || path.StartsWith(@"\\", StringComparison.Ordinal);
+        !string.IsNullOrWhiteSpace(path) && (Path.IsPathFullyQualified(path) || DesktopSystems.IsFullWindowsPath(path)) ? path : null;
 }

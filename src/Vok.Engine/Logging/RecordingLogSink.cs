@@ -3,8 +3,8 @@ namespace Vok.Engine.Logging;
 /// <summary>Keeps every line written to it, so tests can assert on what was logged.</summary>
 public sealed class RecordingLogSink : ILogSink, IDisposable
 {
-    private readonly Log? log;
-    private readonly ILogSink? previous;
+    private readonly Log log;
+    private readonly ILogSink previous;
     private readonly List<LogEntry> entries = [];
 
     internal RecordingLogSink(Log log, ILogSink previous)
@@ -30,9 +30,9 @@ public sealed class RecordingLogSink : ILogSink, IDisposable
     /// <summary>Puts back the sink the log had before the capture began.</summary>
     public void Dispose()
     {
-        if (log != null && ReferenceEquals(log.Sink, this))
+        if (ReferenceEquals(log.Sink, this))
         {
-            log.Sink = previous ?? new ConsoleLogSink();
+            log.Sink = previous;
         }
     }
 }

@@ -244,16 +244,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (kept.HasKey(from) || deleted.Contains(from) || readOnly)
         {
-            // The file's own value stays where it is: nothing is written to a file read only.
-            string? text = kept.HasKey(from) || deleted.Contains(from) ? kept.GetString(from) : null;
-            if (text != null)
-            {
-                kept.SetString(to, text);
-            }
-            else if (kept.HasKey(from))
-            {
-                kept.SetInt(to, kept.GetInt(from));
-            }
+            // Only a value kept for the run is copied; the file's own value stays where it is, as
+            // nothing is written to a file read only.
+            ((IKeyValueStore)kept).CopyKey(from, to);
             return;
         }
         try

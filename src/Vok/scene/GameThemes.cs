@@ -253,7 +253,7 @@ public static class GameThemes
             themeSelectionOrTextColor = p.Text,
             notEnoughCoinsColor = p.Flash.WithAlpha(1f),
             coinTextColor = p.Accent,
-            startBoostTimeDelay = 0f,
+            startBoostTimeDelay = GameMusic.BoostStart(p.Type),
             startBoostPitchValue = 1.25f,
             ribbonColor = p.Accent,
             tutorialTextColor = p.Text,

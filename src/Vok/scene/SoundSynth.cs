@@ -17,13 +17,42 @@ public sealed class SoundSynth
         [.. Enumerable.Range(0, SineSize + 1).Select(i => MathF.Sin(2f * MathF.PI * i / SineSize))];
 
     private readonly float[] mix;
+    private readonly int rate;
     private float[] gains = [];
     private uint noiseState = 0x9E3779B9u;
 
+    // Once folded into a loop, only the first loopLength samples count and the filters wrap round them.
+    private int loopLength;
+
     /// <summary>A silent buffer <paramref name="seconds"/> long; nothing sounds beyond it.</summary>
-    public SoundSynth(float seconds)
+    public SoundSynth(float seconds, int sampleRate = SampleRate)
     {
-        mix = new float[Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate))];
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        rate = sampleRate;
+        mix = new float[Math.Max(1, (int)MathF.Ceiling(seconds * sampleRate))];
+    }
+
+    /// <summary>The length of the mix, or of the loop once folded, in samples.</summary>
+    public int Length => loopLength > 0 ? loopLength : mix.Length;
+
+    /// <summary>
+    /// Makes the first <paramref name="samples"/> samples a loop: whatever sounds past its end (the
+    /// release of the last notes, their echoes) is added to its start, as it would be heard when the
+    /// loop comes round again, so the end runs on into the start without a break. From then on the
+    /// filters and the echo wrap round the loop as well.
+    /// </summary>
+    public void FoldIntoLoop(int samples)
+    {
+        if (loopLength > 0 || samples <= 0 || samples > mix.Length)
+        {
+            throw new InvalidOperationException($"A loop of {samples} samples cannot be folded from a mix of {mix.Length} (folded already: {loopLength > 0}).");
+        }
+        loopLength = samples;
+        for (int i = samples; i < mix.Length; i++)
+        {
+            mix[i % samples] += mix[i];
+            mix[i] = 0f;
+        }
     }
 
     /// <summary>
@@ -33,8 +62,8 @@ public sealed class SoundSynth
     public void Tone(Wave wave, float start, float length, float fromHz, float toHz, float gain, Envelope envelope)
     {
         Span<float> span = Region(start, length, out Span<float> shape);
-        envelope.Fill(shape, SampleRate);
-        float step = fromHz / SampleRate;
+        envelope.Fill(shape, rate);
+        float step = fromHz / rate;
         float glide = MathF.Pow(toHz / fromHz, 1f / span.Length);
         float phase = 0f;
         for (int i = 0; i < span.Length; i++)
@@ -57,7 +86,7 @@ public sealed class SoundSynth
     public void Noise(float start, float length, float lowHz, float highHz, float gain, Envelope envelope)
     {
         Span<float> span = Region(start, length, out Span<float> shape);
-        envelope.Fill(shape, SampleRate);
+        envelope.Fill(shape, rate);
         float low = OnePole(lowHz);
         float high = OnePole(highHz);
         float rumble = 0f;
@@ -76,7 +105,16 @@ public sealed class SoundSynth
     {
         float a = OnePole(cutoffHz);
         float state = 0f;
-        for (int i = 0; i < mix.Length; i++)
+        int length = Length;
+        if (loopLength > 0)
+        {
+            // The filter starts where the loop's end leaves it, so the start follows on from the end.
+            for (int i = Math.Max(0, length - rate); i < length; i++)
+            {
+                state += a * (mix[i] - state);
+            }
+        }
+        for (int i = 0; i < length; i++)
         {
             state += a * (mix[i] - state);
             mix[i] = state;
@@ -89,16 +127,33 @@ public sealed class SoundSynth
     /// </summary>
     public void Echo(float delay, float feedback, float wet, float dampHz = 3500f)
     {
-        int lag = Math.Max(1, (int)(delay * SampleRate));
-        float[] line = new float[mix.Length];
+        int lag = Math.Max(1, (int)(delay * rate));
+        int length = Length;
+        float[] line = new float[length];
         float damp = OnePole(dampHz);
         float state = 0f;
-        for (int i = lag; i < mix.Length; i++)
+        if (loopLength > 0 && lag < length)
         {
-            state += damp * (mix[i - lag] + feedback * line[i - lag] - state);
-            line[i] = state;
+            // Round the loop twice: the second pass hears the repeats the first one left at the end.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                for (int i = 0; i < length; i++)
+                {
+                    int j = i >= lag ? i - lag : i - lag + length;
+                    state += damp * (mix[j] + feedback * line[j] - state);
+                    line[i] = state;
+                }
+            }
         }
-        for (int i = 0; i < mix.Length; i++)
+        else
+        {
+            for (int i = lag; i < length; i++)
+            {
+                state += damp * (mix[i - lag] + feedback * line[i - lag] - state);
+                line[i] = state;
+            }
+        }
+        for (int i = 0; i < length; i++)
         {
             mix[i] += wet * line[i];
         }
@@ -110,25 +165,30 @@ public sealed class SoundSynth
     /// </summary>
     public AudioClip ToClip(string name, float peak)
     {
-        FadeEdges(0.001f, 0.01f);
-        float loudest = 0f;
-        foreach (float sample in mix)
+        if (loopLength == 0)
         {
-            loudest = Math.Max(loudest, Math.Abs(sample));
+            // A loop is left whole: a fade at its ends would be heard every time it comes round.
+            FadeEdges(0.001f, 0.01f);
+        }
+        int length = Length;
+        float loudest = 0f;
+        for (int i = 0; i < length; i++)
+        {
+            loudest = Math.Max(loudest, Math.Abs(mix[i]));
         }
         float scale = loudest > 0f ? peak / loudest : 0f;
-        var samples = new short[mix.Length];
-        for (int i = 0; i < mix.Length; i++)
+        var samples = new short[length];
+        for (int i = 0; i < length; i++)
         {
             samples[i] = (short)MathF.Round(Limit(mix[i] * scale) * short.MaxValue);
         }
-        return new AudioClip(name, samples, SampleRate);
+        return new AudioClip(name, samples, rate);
     }
 
     private Span<float> Region(float start, float length, out Span<float> shape)
     {
-        int first = Math.Clamp((int)(start * SampleRate), 0, mix.Length);
-        int count = Math.Clamp((int)(length * SampleRate), 0, mix.Length - first);
+        int first = Math.Clamp((int)(start * rate), 0, mix.Length);
+        int count = Math.Clamp((int)(length * rate), 0, mix.Length - first);
         if (gains.Length < count)
         {
             gains = new float[count];
@@ -160,7 +220,7 @@ public sealed class SoundSynth
         return SineTable[i] + (x - i) * (SineTable[i + 1] - SineTable[i]);
     }
 
-    private static float OnePole(float cutoffHz) => 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / SampleRate);
+    private float OnePole(float cutoffHz) => 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / rate);
 
     private static float Limit(float x)
     {
@@ -183,12 +243,12 @@ public sealed class SoundSynth
 
     private void FadeEdges(float fadeIn, float fadeOut)
     {
-        int rise = Math.Min(mix.Length, Math.Max(1, (int)(fadeIn * SampleRate)));
+        int rise = Math.Min(mix.Length, Math.Max(1, (int)(fadeIn * rate)));
         for (int i = 0; i < rise; i++)
         {
             mix[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / rise);
         }
-        int fall = Math.Min(mix.Length, Math.Max(1, (int)(fadeOut * SampleRate)));
+        int fall = Math.Min(mix.Length, Math.Max(1, (int)(fadeOut * rate)));
         for (int i = 0; i < fall; i++)
         {
             mix[mix.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fall);

@@ -60,4 +60,18 @@ public sealed class BoardPointer
         }
         return new Vector2((point.X - origin.X) / scale.X, (point.Y - origin.Y) / scale.Y);
     }
+
+    /// <summary>The screen point (pixels) of a point in board units, the way back of <see cref="ToBoard"/>: out of the board's root, then through the main camera.</summary>
+    public Vector2 ToScreen(Vector2 board, DisplayObject? boardRoot)
+    {
+        Vector2 world = board;
+        if (boardRoot is { IsDestroyed: false } && boardRoot.WorldScale.X != 0f && boardRoot.WorldScale.Y != 0f)
+        {
+            Vector3 origin = boardRoot.WorldPosition;
+            Vector3 scale = boardRoot.WorldScale;
+            world = new Vector2(origin.X + board.X * scale.X, origin.Y + board.Y * scale.Y);
+        }
+        Vector3 screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
 }

@@ -56,6 +56,27 @@ public static class AudioProbe
             Report("stopped-time", source.Time);
             source.Loop = false;
 
+            // Music: a looping clip streamed round and round, seeking and pausing as the game asks.
+            AudioClip music = Tone("music", 1f, 22050);
+            IAudioSource track = backend.CreateSource("probe");
+            track.Clip = music;
+            track.Loop = true;
+            track.Play();
+            Wait(backend, 1.3f);
+            Report("music-playing-after-its-length", track.IsPlaying);
+            Report("music-time", track.Time);
+            track.Time = 0.5f;
+            track.Pitch = 1.25f;
+            Report("music-seek-playing", track.IsPlaying);
+            track.Pause();
+            Wait(backend, 0.2f);
+            Report("music-paused-time", track.Time);
+            track.Play();
+            Wait(backend, 0.3f);
+            Report("music-resumed-time", track.Time);
+            track.Stop();
+            Report("music-stopped-playing", track.IsPlaying);
+
             source.Clip = long1000;
             source.Play();
             Wait(backend, 0.3f);
@@ -111,14 +132,14 @@ public static class AudioProbe
         }
     }
 
-    private static AudioClip Tone(string name, float seconds)
+    private static AudioClip Tone(string name, float seconds, int rate = Rate)
     {
-        var samples = new short[(int)(seconds * Rate)];
+        var samples = new short[(int)(seconds * rate)];
         for (int i = 0; i < samples.Length; i++)
         {
-            samples[i] = (short)(8000 * Math.Sin(2 * Math.PI * 440 * i / Rate));
+            samples[i] = (short)(8000 * Math.Sin(2 * Math.PI * 440 * i / rate));
         }
-        return new AudioClip(name, samples, Rate);
+        return new AudioClip(name, samples, rate);
     }
 
     /// <summary>Seconds until the source stops playing, driving the backend as the frame loop does.</summary>

@@ -23,6 +23,15 @@ public sealed class RaylibAudioBackendTests
         Assert.Equal("false", probe["stopped-playing"]);
         AssertNear(0f, probe, "stopped-time", 0f, 0f);
 
+        // The music streams round its loop, seeks, pauses in place and resumes at its pitch.
+        Assert.Equal("true", probe["music-playing-after-its-length"]);
+        AssertNear(0.3f, probe, "music-time", 0.1f, 0.15f);
+        Assert.Equal("true", probe["music-seek-playing"]);
+        AssertNear(0.5f, probe, "music-paused-time", 0f, 0f);
+        // 0.3 s at 1.25 times the speed from 0.5 s.
+        AssertNear(0.875f, probe, "music-resumed-time", 0.08f, 0.1f);
+        Assert.Equal("false", probe["music-stopped-playing"]);
+
         // A paused voice keeps its place and resumes from it.
         Assert.Equal("false", probe["paused-playing"]);
         AssertNear(0.3f, probe, "paused-time", 0.1f, 0.15f);

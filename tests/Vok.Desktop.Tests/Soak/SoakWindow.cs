@@ -7,8 +7,8 @@ namespace Vok.Desktop.Tests.Soak;
 
 /// <summary>
 /// The real game in its window on a data directory, played by a player of its own (the menu's
-/// buttons, the computer's move choice, the continue offer declined, the end screen left) until it
-/// is killed; and the check of what such a kill left in the directory.
+/// buttons, the computer's moves or random ones, the continue offer declined, the end screen left)
+/// until it is killed; and the check of what such a kill left in the directory.
 /// </summary>
 public static class SoakWindow
 {

@@ -13,7 +13,7 @@ namespace Vok.Tests.Application;
 /// <summary>
 /// The whole game started on a stored record and run frame by frame as the desktop host runs it,
 /// played as a player plays it: presses and releases of the pointer on what the scene shows, and the
-/// back key, all through the scene's event system. Its log is kept in order, each line with its frame.
+/// back key, all through the scene's event system. Its log is kept in order.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -106,13 +106,7 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>The back key pressed in one frame and let go in the next, as a key is struck.</summary>
-    public void Back()
-    {
-        Fixture.Input.PressKey(Key.Escape);
-        Frame();
-        Fixture.Input.ReleaseKey(Key.Escape);
-        Frame();
-    }
+    public void Back() => Strike(Key.Escape);
 
     /// <summary>A key pressed in one frame and let go in the next, as a key is struck.</summary>
     public void Strike(Key key)
@@ -187,7 +181,7 @@ internal sealed class GameRun : IDisposable
     {
         List<string> lines = [.. LogLines];
         int a = lines.FindIndex(l => l.Contains(first, StringComparison.Ordinal));
-        int b = lines.FindLastIndex(l => l.Contains(second, StringComparison.Ordinal));
+        int b = lines.FindIndex(l => l.Contains(second, StringComparison.Ordinal));
         return a >= 0 && b >= 0 && a < b;
     }
 

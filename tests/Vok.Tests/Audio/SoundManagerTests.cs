@@ -168,9 +168,8 @@ public class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void PlayMusic_loops_the_clip_at_the_music_gain_whatever_the_switch_and_is_never_reclaimed()
+    public void PlayMusic_loops_the_clip_at_the_music_gain_and_is_never_reclaimed()
     {
-        fixture.Sounds.SetMute(false, true);
         fixture.Sounds.MASTER_VOLUME = 0.5f;
 
         fixture.Sounds.PlayMusic(song);
@@ -184,6 +183,28 @@ public class SoundManagerTests : IDisposable
         Frame(2f);
         Assert.True(fixture.Sounds.music!.source.IsPlaying);
         Assert.Empty(fixture.Sounds.sourcePool);
+    }
+
+    [Fact]
+    public void Music_started_while_muted_stays_silent_until_the_switch_is_turned_on_with_the_pitch_asked_for_meanwhile()
+    {
+        // A track started with the music switch off sounded all the same.
+        fixture.Sounds.SetMute(false, true);
+        fixture.Sounds.PlayMusic(song);
+        RecordingAudioSource track = SourceOf(fixture.Sounds.music!);
+        Assert.Empty(fixture.Audio.Plays);
+        Assert.False(track.IsPlaying);
+        fixture.Sounds.SetMusicPitch(1.25f);
+        Frame(1f);
+        Assert.False(track.IsPlaying);
+
+        fixture.Sounds.SetMute(false, false);
+
+        PlayRecord play = Assert.Single(fixture.Audio.Plays);
+        Assert.True(play.Loop);
+        Assert.Equal(1.25f, play.Pitch);
+        Assert.Equal(0.45f, play.Volume, 0.0001f);
+        Assert.True(track.IsPlaying);
     }
 
     [Fact]
