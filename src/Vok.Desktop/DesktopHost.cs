@@ -191,7 +191,7 @@ public sealed class DesktopHost
             var engine = new EngineContext { Input = input, Log = log };
             Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
             References scene = building.GetAwaiter().GetResult();
-            DesktopWindow.SetIcon(scene.themes.Length > 0 ? scene.themes[0] : null);
+            window.SetIcon();
 
             audio = OpenAudio();
             engine.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
