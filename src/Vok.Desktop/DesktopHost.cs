@@ -192,7 +192,7 @@ public sealed class DesktopHost
             var engine = new EngineContext { Input = input, Log = log };
             Task<References> building = Task.Run(() => global::scene.VokScene.Build(engine));
             References scene = building.GetAwaiter().GetResult();
-            DesktopWindow.SetIcon(scene.themes.Length > 0 ? scene.themes[0] : null);
+            window.SetIcon();
 
             audio = OpenAudio();
             engine.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
@@ -302,10 +302,13 @@ public sealed class DesktopHost
             frameStart = now;
             engine.Clock.Advance(realSeconds);
             input.Poll();
-            if (input.FullscreenRequested)
+            // F11 or Alt+Enter, or the options' fullscreen switch.
+            if (input.FullscreenRequested | engine.Window.TakeToggleRequest())
             {
                 window.ToggleFullscreen();
             }
+            engine.Window.IsAvailable = true;
+            engine.Window.IsFullscreen = DesktopWindow.IsFullscreen;
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
             if (overlay != null && overlay.Owner.ActiveInHierarchy)

@@ -18,14 +18,12 @@ public sealed class DesktopWindow(Log log)
     private WindowPlacement? windowed;
 
     /// <summary>
-    /// Gives the window the game's icon: four blocks of the theme drawn by the game's own sprite
-    /// description, rasterized as every sprite is.
+    /// Gives the window the game's icon, the one the packages carry, drawn by the game's own sprite
+    /// description and rasterized as every sprite is.
     /// </summary>
-    public static void SetIcon(Theme? theme)
+    public void SetIcon()
     {
-        Vok.Engine.Rendering.Sprite sprite = global::scene.ThemeSprites.WindowIcon(
-            "window_icon", theme?.panelColor ?? new Vok.Engine.Color(0.1f, 0.11f, 0.16f, 1f), theme?.blockColors ?? []);
-        SpritePixels pixels = SpriteRasterizer.Rasterize(sprite.Description!, 1f);
+        SpritePixels pixels = Packaging.IconSet.Rasterize(global::scene.GameIcon.Describe(log), IconSize);
         Image image = Raylib.GenImageColor(pixels.Width, pixels.Height, Color.Blank);
         for (int row = 0; row < pixels.Height; row++)
         {
@@ -42,6 +40,9 @@ public sealed class DesktopWindow(Log log)
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
+
+    /// <summary>The side of the window's icon, in pixels.</summary>
+    public const int IconSize = 64;
 
     private static byte Straight(byte channel, byte alpha) => (byte)Math.Min(255, channel * 255 / alpha);
 

@@ -88,6 +88,9 @@ public References()
     /// <summary>The themes popup's display object, carrying its <see cref="ThemesReferences"/> (the preview bar's too).</summary>
     public DisplayObject? themesPopup;
 
+    /// <summary>The start boost's offer on the HUD; its owner is the offer shown and hidden.</summary>
+    public Button? startBoostButton;
+
     /// <summary>The ring drawn around the button the keyboard's focus is on, over everything of the interface.</summary>
     public DisplayObject? focusRing;
 

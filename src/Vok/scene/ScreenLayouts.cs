@@ -27,6 +27,7 @@ public static class ScreenLayouts
     public static void Build(References references)
     {
         GameHudLayout.Build(references);
+        StartBoostOfferLayout.Build(references);
         EndScreenLayout.Build(references);
         MainMenuLayout.Build(references);
         ContinuePopupLayout.Build(references);

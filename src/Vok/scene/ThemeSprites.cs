@@ -39,36 +39,6 @@ public static class ThemeSprites
     public static Sprite Block(string name, Color color) =>
         BlockOf(name, Darker(color, 0.38f), SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)));
 
-    /// <summary>The side of the window's icon, in pixels.</summary>
-    public const float IconSide = 64f;
-
-    /// <summary>
-    /// The window's icon: four blocks in the first four colours, two by two, on a rounded plate in
-    /// the colour given (the theme's panel), each block with its darker rim and lighter top.
-    /// </summary>
-    public static Sprite WindowIcon(string name, Color plate, Color[] colors)
-    {
-        var layers = new List<SpriteLayer> { SpriteLayer.Filled(SpriteShape.RoundedRectangle(14f), plate) };
-        const float margin = 8f;
-        const float gap = 4f;
-        float side = (IconSide - 2f * margin - gap) / 2f;
-        for (int i = 0; i < 4; i++)
-        {
-            Color color = colors.Length > 0 ? colors[i % colors.Length] : Color.White;
-            float left = margin + (i % 2) * (side + gap);
-            float top = margin + (i / 2) * (side + gap);
-            var insets = new LayerInsets(left, top, IconSide - left - side, IconSide - top - side);
-            layers.Add(new SpriteLayer { Shape = SpriteShape.RoundedRectangle(5f), Insets = insets, Fill = SpriteFill.Flat(Darker(color, 0.38f)) });
-            layers.Add(new SpriteLayer
-            {
-                Shape = SpriteShape.RoundedRectangle(4f),
-                Insets = new LayerInsets(insets.Left + 2f, insets.Top + 2f, insets.Right + 2f, insets.Bottom + 3f),
-                Fill = SpriteFill.Vertical(Shade(color, 0.1f), Shade(color, -0.1f)),
-            });
-        }
-        return new Sprite(name, new SpriteDescription(new Vector2(IconSide), [.. layers]));
-    }
-
     /// <summary>
     /// An inner block: a round gem of its colour in a dark ring and a white ring, so that it stands out
     /// on a light outer block, on a dark one and on one of its own colour.

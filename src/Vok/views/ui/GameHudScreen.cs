@@ -59,8 +59,13 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         BIG = Animator.StringToHash(ScreenTriggers.BIG);
         AWAY = Animator.StringToHash(ScreenTriggers.AWAY);
         SetTransitionTarget(view, references.animator, OPEN_COMPLETED, CLOSE_COMPLETED);
+        startBoostOffer = new StartBoostOffer(appController, appData, sceneHolder);
+        startBoostOffer.Initialize();
         ThemeChangedHandler();
     }
+
+    /// <summary>The start boost's offer at the start of a game.</summary>
+    public StartBoostOffer? startBoostOffer;
 
     public void ThemeChangedHandler()
     {
@@ -141,6 +146,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         references.comboAnimator.Owner.Active = !tutorial;
         references.backButton.Owner.Active = !tutorial || appData.tutorialsFinished;
         UpdateClock(game);
+        startBoostOffer?.Offer(IsAvailableToShowStartBoost());
     }
 
     public override void Close()
@@ -160,6 +166,7 @@ public sealed class GameHudScreen : GameScreen, IGameHud
         }
 
         GameData? game = gameData;
+        startBoostOffer?.AdvanceTime(dt, game);
         if (game == null)
         {
             return;
