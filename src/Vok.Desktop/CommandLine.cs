@@ -51,6 +51,7 @@ public static class CommandLine
                              screen-options screen-options-light screen-options-xmas
                              screen-game-symbols screen-themes screen-themes-light
                              screen-themes-xmas screen-theme-peek screen-boost
+                             screen-boost-light screen-boost-xmas screen-boost-run
                              screen-scores screen-scores-light screen-scores-xmas
                              screen-record screen-record-light screen-record-xmas
                              screen-game screen-game-light screen-game-xmas

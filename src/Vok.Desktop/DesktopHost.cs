@@ -300,10 +300,13 @@ public sealed class DesktopHost
             frameStart = now;
             engine.Clock.Advance(realSeconds);
             input.Poll();
-            if (input.FullscreenRequested)
+            // F11 or Alt+Enter, or the options' fullscreen switch.
+            if (input.FullscreenRequested | engine.Window.TakeToggleRequest())
             {
                 window.ToggleFullscreen();
             }
+            engine.Window.IsAvailable = true;
+            engine.Window.IsFullscreen = DesktopWindow.IsFullscreen;
             FollowWindowSize(scene.cam);
             audio?.Update(realSeconds);
             if (overlay != null && overlay.Owner.ActiveInHierarchy)

@@ -36,6 +36,9 @@ public sealed class EngineContext
     /// <summary>The wall clock, for the dates the player sees (a score's day); the system's unless replaced. Game time never reads it.</summary>
     public TimeProvider Calendar { get; set; } = TimeProvider.System;
 
+    /// <summary>The window's fullscreen switch; unavailable unless the host has a window.</summary>
+    public Platform.WindowMode Window { get; init; } = new();
+
     /// <summary>Whether a network is reachable; the operating system's answer unless replaced.</summary>
     public NetworkReachability Network { get; init; } = new();
 }

@@ -41,6 +41,9 @@ public static class ScreenScenes
         ("screen-game", "an easy game in play: a half-full board, pieces in their holders, the last move's points"),
         ("screen-game-symbols", "an easy game with the colour symbols on"),
         ("screen-boost", "the start boost's offer on the HUD of a regular player's new game"),
+        ("screen-boost-light", "the start boost's offer in the light theme"),
+        ("screen-boost-xmas", "the start boost's offer in the winter theme"),
+        ("screen-boost-run", "a start boost two seconds in: pieces played ever faster, the block colours rising behind the board"),
         ("screen-game-light", "the same game in the light theme"),
         ("screen-game-xmas", "the same game in the winter theme"),
         ("screen-chain", "a chain in progress: its third step's sparks and the last round's points with their multiplier"),
@@ -100,7 +103,16 @@ public static class ScreenScenes
         "screen-record-xmas" => new(name, Theme(ThemeType.XMAS), Record()),
         "screen-game" => new(name, null, GameInPlay()),
         "screen-game-symbols" => new(name, null, [Do(s => s.Main.appController.SetColorSymbols(true)), .. GameInPlay()]),
-        "screen-boost" => new(name, r => r.numSessions = 5, [.. StartEasyGame(), Wait(20)]),
+        "screen-boost" => new(name, Regular(null), [.. StartEasyGame(), Wait(20)]),
+        "screen-boost-light" => new(name, Regular(ThemeType.LIGHT), [.. StartEasyGame(), Wait(20)]),
+        "screen-boost-xmas" => new(name, Regular(ThemeType.XMAS), [.. StartEasyGame(), Wait(20)]),
+        "screen-boost-run" => new(name, Regular(null),
+        [
+            .. StartEasyGame(),
+            Wait(20),
+            Do(s => ((GameHudScreen)s.Main.appView.gameHudScreen!).startBoostOffer!.TakeClickedHandler()),
+            Wait(120),
+        ]),
         "screen-game-light" => new(name, Theme(ThemeType.LIGHT), GameInPlay()),
         "screen-game-xmas" => new(name, Theme(ThemeType.XMAS), GameInPlay()),
         "screen-chain" => new(name, null,
@@ -168,6 +180,13 @@ public static class ScreenScenes
     private static ContinuePopup Continue(ScreenScene s) => (ContinuePopup)s.Main.appView.continuePopup!;
 
     private static Action<AppData> Theme(ThemeType type) => record => record.themeType = type;
+
+    /// <summary>A player the start boost is offered to: past a few finished games.</summary>
+    private static Action<AppData> Regular(ThemeType? type) => record =>
+    {
+        record.numSessions = 5;
+        record.themeType = type ?? record.themeType;
+    };
 
     /// <summary>The menu's easy button, as a click calls it, until the game waits for its first move.</summary>
     private static ScreenScene.Step[] StartEasyGame() =>

@@ -22,6 +22,9 @@ public sealed class OptionsReferences : Component
     /// <summary>The switch of the symbols drawn on the block colours.</summary>
     public Button symbolsButton = null!;
 
+    /// <summary>The fullscreen switch; its row shows only where there is a window to switch.</summary>
+    public Button fullscreenButton = null!;
+
     public Button tutorialButton = null!;
     public Button closeButton = null!;
 

@@ -39,8 +39,12 @@ public static class OptionsPopupLayout
         Caption(panel, "SymbolsCaption", "K_COLOR_SYMBOLS", -700f, width: 600f);
         Button symbols = Switch(panel, "Symbols", -700f);
 
-        Button tutorial = MakeButton(panel, "Tutorial", RectTransform.At(Top, new Vector2(0f, -830f), new Vector2(640f, 110f)), "K_REPLAY_TUTORIAL");
-        TextLabel keys = Label(panel, "Keys", RectTransform.At(Top, new Vector2(0f, -1010f), new Vector2(860f, 200f)), 34f, "K_KEYS_HINT");
+        DisplayObject fullscreenRow = Node(panel, "FullscreenRow", RectTransform.At(Top, new Vector2(0f, -800f), new Vector2(960f, 100f)));
+        Caption(fullscreenRow, "FullscreenCaption", "K_FULLSCREEN", -50f);
+        Button fullscreen = Switch(fullscreenRow, "Fullscreen", -50f);
+
+        Button tutorial = MakeButton(panel, "Tutorial", RectTransform.At(Top, new Vector2(0f, -920f), new Vector2(640f, 110f)), "K_REPLAY_TUTORIAL");
+        TextLabel keys = Label(panel, "Keys", RectTransform.At(Top, new Vector2(0f, -1070f), new Vector2(860f, 180f)), 34f, "K_KEYS_HINT");
         InterfaceLook.Mark(keys.Owner, FaceKind.PanelText);
         Button close = MakeButton(panel, "Back", RectTransform.At(Bottom, new Vector2(0f, 40f), new Vector2(400f, 120f)), "K_BACK", face: FaceKind.Primary);
         popup.Hide();
@@ -55,6 +59,7 @@ public static class OptionsPopupLayout
             previousLanguageButton = previous,
             nextLanguageButton = next,
             symbolsButton = symbols,
+            fullscreenButton = fullscreen,
             tutorialButton = tutorial,
             closeButton = close,
             keysText = keys,

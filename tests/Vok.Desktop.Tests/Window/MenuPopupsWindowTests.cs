@@ -38,4 +38,20 @@ public sealed class MenuPopupsWindowTests(DisplayServer display) : WindowTestBas
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Equal("de", SavedGames.Read(dir).languageID);
     }
+
+    [Fact]
+    public void TheOptionsFullscreenSwitchPutsTheWindowFullscreen()
+    {
+        using var dir = new TempDirectory();
+        using RunningGame game = LaunchOnTheMenu(dir, "--window", $"{Width}x{Height}", "--lang", "en");
+        var layout = new WindowLayout(Width, Height);
+
+        Window.Click(layout.Centre("MainMenu/Options"));
+        game.WaitForLogThenFrames("Popup opened: OPTIONS", Frames(0.2));
+        Window.Click(layout.Centre("OptionsPopup/Panel/FullscreenRow/Fullscreen"));
+        game.WaitForLog("Fullscreen on.");
+        DesktopRun run = Stop(game);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+    }
 }

@@ -143,4 +143,24 @@ public sealed class OptionsPopupTests
         Options(main).references.symbolsButton.Click();
         Assert.Same(theme.blockSprites[(int)block.blockData.blockColor], block.references.outerRectRenderer.Sprite);
     }
+
+    [Fact]
+    public void The_fullscreen_switch_shows_only_with_a_window_and_asks_the_window_once()
+    {
+        (Fixture fixture, Main main, _) = Start();
+        main.appController.OpenPopup(PopupType.OPTIONS);
+        OptionsPopup options = Options(main);
+        Assert.False(options.references.fullscreenButton.Owner.ActiveInHierarchy);
+        main.appController.ClosePopup(PopupType.OPTIONS);
+
+        fixture.Engine.Window.IsAvailable = true;
+        main.appController.OpenPopup(PopupType.OPTIONS);
+        Assert.True(options.references.fullscreenButton.Owner.ActiveInHierarchy);
+        Assert.Equal("K_OFF", Caption(options.references.fullscreenButton));
+        options.references.fullscreenButton.Click();
+
+        Assert.Equal("K_ON", Caption(options.references.fullscreenButton));
+        Assert.True(fixture.Engine.Window.TakeToggleRequest());
+        Assert.False(fixture.Engine.Window.TakeToggleRequest());
+    }
 }

@@ -30,6 +30,7 @@ public sealed class OptionsPopup : Popup
         references.previousLanguageButton.Clicked.AddListener(() => ChangeLanguageBy(-1));
         references.nextLanguageButton.Clicked.AddListener(() => ChangeLanguageBy(1));
         references.symbolsButton.Clicked.AddListener(SymbolsClickedHandler);
+        references.fullscreenButton.Clicked.AddListener(FullscreenClickedHandler);
         references.tutorialButton.Clicked.AddListener(TutorialClickedHandler);
         references.closeButton.Clicked.AddListener(CloseClickedHandler);
         view.Hide();
@@ -52,12 +53,19 @@ public sealed class OptionsPopup : Popup
         SetSwitch(references.effectsButton, !sound.isSoundMuted);
         SetSwitch(references.musicButton, !sound.isMusicMuted);
         SetSwitch(references.symbolsButton, appController.AreColorSymbolsOn);
+        Vok.Engine.Platform.WindowMode window = appController.engine.Window;
+        references.fullscreenButton.Owner.Parent!.Active = window.IsAvailable;
+        SetSwitch(references.fullscreenButton, window.IsFullscreen);
         // The volumes' fills in the theme's accent, which reads on every panel.
         foreach (Slider slider in (Slider[])[references.effectsSlider, references.musicSlider])
         {
             if (appData.theme != null && slider.FillRect?.Owner.GetComponent<Image>() is { } fill)
             {
                 fill.Color = appData.theme.primaryButtonColor;
+            }
+            if (appData.theme != null && slider.HandleRect?.Owner.GetComponent<Image>() is { } handle)
+            {
+                handle.Color = appData.theme.panelTextColor;
             }
         }
         references.effectsSlider.SetValueWithoutNotify(sound.sfxVolume);
@@ -86,6 +94,16 @@ public sealed class OptionsPopup : Popup
     {
         appController.SetColorSymbols(!appController.AreColorSymbolsOn);
         Refresh();
+        appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
+    }
+
+    /// <summary>Asks the window to go fullscreen or back; the switch shows the new state from the next frame.</summary>
+    public void FullscreenClickedHandler()
+    {
+        Vok.Engine.Platform.WindowMode window = appController.engine.Window;
+        window.RequestToggle();
+        // The host switches at the start of the next frame: the caption says what the player asked for.
+        SetSwitch(references.fullscreenButton, !window.IsFullscreen);
         appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
 
