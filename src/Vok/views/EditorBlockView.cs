@@ -46,7 +46,10 @@ public sealed class EditorBlockView : View
     {
         this.outer = outer;
         this.inner = inner;
-        outerImage.Color = theme.GetBlockColor(outer);
+        // With the colour symbols on, a painted cell wears the block's look with its symbol.
+        Vok.Engine.Rendering.Sprite? marked = theme.showColorSymbols && outer is not (BlockColor.NONE or BlockColor.COUNT) ? theme.GetBlockSprite(outer) : null;
+        outerImage.Sprite = marked;
+        outerImage.Color = marked != null ? Vok.Engine.Color.White : theme.GetBlockColor(outer);
         innerImage.Color = theme.GetBlockColor(outer == BlockColor.NONE ? BlockColor.NONE : inner);
     }
 

@@ -310,4 +310,19 @@ public class EditorGridTests
             inner.DeleteKey(key);
         }
     }
+
+    [Fact]
+    public void With_the_colour_symbols_on_a_painted_cell_wears_its_colours_symbol()
+    {
+        var kit = new EditorKit();
+        kit.Theme.showColorSymbols = true;
+        List<EditorBlockView> cells = kit.Screen.blockViews;
+
+        kit.Paint(cells, BlockColor.B, N, 2);
+
+        Assert.Same(kit.Theme.symbolBlockSprites[(int)BlockColor.B], cells[2].outerImage.Sprite);
+        Assert.Equal(Vok.Engine.Color.White, cells[2].outerImage.Color);
+        Assert.Null(cells[0].outerImage.Sprite);
+        Assert.Equal(kit.Theme.GetBlockColor(N), cells[0].outerImage.Color);
+    }
 }
