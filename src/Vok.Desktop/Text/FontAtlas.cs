@@ -235,7 +235,7 @@ public sealed unsafe class FontAtlas : IDisposable
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
         // Premultiplied like the sprites, so that texts and sprites draw in one blend mode and a frame
         // needs no flush between them.
-        Raylib.ImageAlphaPremultiply(&image);
+        Premultiply(&image);
         if (main == null)
         {
             // The main atlas is also drawn much smaller. Mipmaps made here rather than by the GPU,
@@ -338,6 +338,62 @@ public sealed unsafe class FontAtlas : IDisposable
             advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : recs[i].Width;
         }
     }
+
+    /// <summary>
+    /// Premultiplies the atlas image as the library's own premultiplying does, pixel for pixel, through
+    /// a table of what it makes of every gray and alpha pair: it turns each pixel into floats and back,
+    /// which takes about 100 ms for the 2,048 × 2,048 atlas of a large script.
+    /// </summary>
+    private static void Premultiply(Image* image)
+    {
+        PremultipliedGrayAlpha table = PremultipliedTable.Value;
+        if (image->Format != PixelFormat.UncompressedGrayAlpha || image->Mipmaps != 1 || table.Bytes == null)
+        {
+            Raylib.ImageAlphaPremultiply(image);
+            return;
+        }
+        int pixels = image->Width * image->Height;
+        int size = table.PixelSize;
+        byte* from = (byte*)image->Data;
+        byte* to = (byte*)Raylib.MemAlloc((uint)(pixels * size));
+        fixed (byte* entries = table.Bytes)
+        {
+            for (int i = 0; i < pixels; i++)
+            {
+                byte* entry = entries + (((from[2 * i] << 8) | from[(2 * i) + 1]) * size);
+                for (int b = 0; b < size; b++)
+                {
+                    to[(i * size) + b] = entry[b];
+                }
+            }
+        }
+        Raylib.MemFree(from);
+        image->Data = to;
+        image->Format = table.Format;
+    }
+
+    private static readonly Lazy<PremultipliedGrayAlpha> PremultipliedTable = new(MakePremultipliedTable);
+
+    // Every gray (high byte of the index) and alpha pair, premultiplied by the library.
+    private static PremultipliedGrayAlpha MakePremultipliedTable()
+    {
+        const int Pairs = 256 * 256;
+        byte* pairs = (byte*)Raylib.MemAlloc(2 * Pairs);
+        for (int i = 0; i < Pairs; i++)
+        {
+            pairs[2 * i] = (byte)(i >> 8);
+            pairs[(2 * i) + 1] = (byte)i;
+        }
+        var table = new Image { Data = pairs, Width = 256, Height = 256, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.ImageAlphaPremultiply(&table);
+        int size = Raylib.GetPixelDataSize(1, 1, table.Format);
+        byte[]? bytes = size > 0 && table.Data != null ? new ReadOnlySpan<byte>(table.Data, Pairs * size).ToArray() : null;
+        PixelFormat format = table.Format;
+        Raylib.UnloadImage(table);
+        return new PremultipliedGrayAlpha(bytes, format, size);
+    }
+
+    private sealed record PremultipliedGrayAlpha(byte[]? Bytes, PixelFormat Format, int PixelSize);
 
     // Frees what was rasterized and not uploaded: memory only, so on any thread.
     private void DropRasterized()
