@@ -344,7 +344,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// a table of what it makes of every gray and alpha pair: it turns each pixel into floats and back,
     /// which takes about 100 ms for the 2,048 × 2,048 atlas of a large script.
     /// </summary>
-    private static void Premultiply(Image* image)
+    internal static void Premultiply(Image* image)
     {
         PremultipliedGrayAlpha table = PremultipliedTable.Value;
         if (image->Format != PixelFormat.UncompressedGrayAlpha || image->Mipmaps != 1 || table.Bytes == null)
