@@ -172,18 +172,19 @@ public sealed class DesktopHost
             // The loading picture goes up at once, before the scene it shows is ready.
             double shownAt = DrawFirstFrame(out int exitCode);
             // What needs no window is made on other threads behind the loading picture: the save file is
-            // opened, the fonts are chosen (which reads fontconfig and the font files) and the scene is
-            // built. Started before the window opens, they only slowed it down on a busy machine.
+            // opened, the fonts are chosen (which reads fontconfig and the font files) and their glyphs
+            // rasterized, and the scene is built. Started before the window opens, they only slowed it
+            // down on a busy machine.
             Task<IKeyValueStore> opening = openStore();
             if (options.Frames == 1)
             {
                 LogQuit("The frame budget is spent.", 1);
                 return exitCode;
             }
-            Task<(List<string> Texts, FontSelection Selection)> choosing = Task.Run(() =>
+            Task<FontLibrary> rasterizing = Task.Run(() =>
             {
                 List<string> texts = [.. FontLibrary.GameTexts(log)];
-                return (texts, FontSelection.ForTexts(new FontDiscovery(log), texts));
+                return FontLibrary.Rasterize(FontSelection.ForTexts(new FontDiscovery(log), texts), texts);
             });
             var input = new RaylibInput();
             // The audio backend and the store join the services once the window and the file are open,
@@ -200,8 +201,9 @@ public sealed class DesktopHost
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
 
-            (List<string> texts, FontSelection selection) = choosing.GetAwaiter().GetResult();
-            using FontLibrary fonts = FontLibrary.Load(selection, texts);
+            using FontLibrary fonts = rasterizing.GetAwaiter().GetResult();
+            // Textures are made on the thread that owns the window.
+            fonts.Upload();
             DesktopScene shown = DesktopScene.Choose(ReadableLanguage(options, fonts), scene, engine);
             if (Stage != null)
             {

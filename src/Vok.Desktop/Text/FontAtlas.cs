@@ -39,6 +39,10 @@ public sealed unsafe class FontAtlas : IDisposable
     private bool failed;
     // The built-in font's premultiplied texture; its glyphs stay the library's.
     private Texture2D? ownTexture;
+    // The built-in font's copy is still to be made.
+    private bool ownTextureWanted;
+    // Glyphs rasterized and packed, not yet in the texture.
+    private Rasterized? rasterized;
 
     // Where a font that cannot be loaded is reported.
     private readonly Log log;
@@ -84,21 +88,14 @@ public sealed unsafe class FontAtlas : IDisposable
     public static FontAtlas ForFace(FontFace face, Log log) => new(face, ReferenceSize, null, log);
 
     /// <summary>
-    /// The window library's built-in font (ASCII and a little Latin-1) in a premultiplied copy of its
-    /// texture, so it draws in the blend every text is drawn in; needs an open window.
+    /// The window library's built-in font (ASCII and a little Latin-1), drawn from a premultiplied
+    /// copy of its texture, so it draws in the blend every text is drawn in; needs an open window.
+    /// Made on any thread: the copy is made by <see cref="Upload"/>, on the window's.
     /// </summary>
     public static FontAtlas BuiltIn(Log log)
     {
-        Font builtIn = Raylib.GetFontDefault();
-        // Its transparent pixels are white: drawn as premultiplied, each glyph would sit in a white box.
-        Image image = Raylib.LoadImageFromTexture(builtIn.Texture);
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(&image);
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        builtIn.Texture = texture;
-        var atlas = new FontAtlas(null, 0, null, log) { font = builtIn, ownTexture = texture };
-        atlas.ReadGlyphs();
+        var atlas = new FontAtlas(null, 0, null, log) { font = Raylib.GetFontDefault(), ownTextureWanted = true };
+        atlas.ReadGlyphs(atlas.font.Glyphs, atlas.font.Recs, atlas.font.GlyphCount);
         return atlas;
     }
 
@@ -195,13 +192,25 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Rasterizes the wanted codepoints into a new texture at <see cref="PixelSize"/>; false when the face cannot be loaded.</summary>
     public bool Build()
     {
+        bool built = Rasterize();
+        Upload();
+        return built;
+    }
+
+    /// <summary>
+    /// The part of <see cref="Build"/> that needs no window, so it can run on another thread: the
+    /// glyphs rasterized and packed into an image, their metrics read. The texture keeps the glyphs
+    /// it had until <see cref="Upload"/>. False when the face cannot be loaded.
+    /// </summary>
+    public bool Rasterize()
+    {
         if (!NeedsBuild)
         {
             return !failed;
         }
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         dirty = false;
-        Unload();
+        DropRasterized();
         int[] codepoints = [.. wanted.Where(c => !empty.Contains(c))];
         byte[] bytes;
         try
@@ -233,27 +242,57 @@ public sealed unsafe class FontAtlas : IDisposable
             // whose first mipmapping is slow on software GL.
             Raylib.ImageMipmaps(&image);
         }
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        rasterized = new Rasterized(image, glyphs, recs, codepoints.Length);
+        ReadGlyphs(glyphs, recs, codepoints.Length);
+        BuildTime = Stopwatch.GetElapsedTime(start);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the texture of what <see cref="Rasterize"/> made, in place of the one before, and the
+    /// built-in font's copy; on the window's thread. Does nothing when there is nothing new.
+    /// </summary>
+    public void Upload()
+    {
+        if (ownTextureWanted)
+        {
+            ownTextureWanted = false;
+            // Its transparent pixels are white: drawn as premultiplied, each glyph would sit in a white box.
+            Image copy = Raylib.LoadImageFromTexture(font.Texture);
+            Raylib.ImageFormat(&copy, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(&copy);
+            Texture2D own = Raylib.LoadTextureFromImage(copy);
+            Raylib.UnloadImage(copy);
+            font.Texture = own;
+            ownTexture = own;
+        }
+        if (rasterized is not Rasterized made)
+        {
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        rasterized = null;
+        Unload();
+        Texture2D texture = Raylib.LoadTextureFromImage(made.Image);
+        Raylib.UnloadImage(made.Image);
         // A sized atlas is drawn at most a fifth smaller than it was rasterized, where plain filtering is sharpest.
         Raylib.SetTextureFilter(texture, main == null ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         font = new Font
         {
             BaseSize = PixelSize,
-            GlyphCount = codepoints.Length,
+            GlyphCount = made.Count,
             GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
+            Glyphs = made.Glyphs,
+            Recs = made.Recs,
             Texture = texture,
         };
         loaded = true;
-        ReadGlyphs();
-        BuildTime = clock.Elapsed;
-        return true;
+        BuildTime += Stopwatch.GetElapsedTime(start);
     }
 
     public void Dispose()
     {
+        DropRasterized();
         Unload();
         if (bySize != null)
         {
@@ -284,19 +323,31 @@ public sealed unsafe class FontAtlas : IDisposable
         return false;
     }
 
-    private void ReadGlyphs()
+    private void ReadGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count)
     {
         advances.Clear();
-        for (int i = 0; i < font.GlyphCount; i++)
+        for (int i = 0; i < count; i++)
         {
-            GlyphInfo glyph = font.Glyphs[i];
+            GlyphInfo glyph = glyphs[i];
             // A codepoint the face lacks comes back as an empty glyph, which would draw as nothing.
             if (glyph.AdvanceX == 0 && glyph.Image.Width == 0 && !IsBuiltIn)
             {
                 empty.Add(glyph.Value);
                 continue;
             }
-            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : recs[i].Width;
+        }
+    }
+
+    // Frees what was rasterized and not uploaded: memory only, so on any thread.
+    private void DropRasterized()
+    {
+        if (rasterized is Rasterized made)
+        {
+            rasterized = null;
+            Raylib.UnloadImage(made.Image);
+            Raylib.UnloadFontData(made.Glyphs, made.Count);
+            Raylib.MemFree(made.Recs);
         }
     }
 
@@ -312,5 +363,16 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadFont(font);
             loaded = false;
         }
+    }
+
+    private readonly struct Rasterized(Image image, GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        public Image Image { get; } = image;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int Count { get; } = count;
     }
 }

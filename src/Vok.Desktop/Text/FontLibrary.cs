@@ -8,7 +8,8 @@ namespace Vok.Desktop.Text;
 /// <summary>
 /// The fonts the game's texts are drawn with: an atlas for each face the selection chose, holding
 /// the characters the texts use plus ASCII, and the built-in font for what no face has. It tells
-/// which atlas draws each character of a text. Needs an open window.
+/// which atlas draws each character of a text. Needs an open window; its glyphs can be rasterized
+/// on another thread (<see cref="Rasterize"/>), its textures are made on the window's.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -22,6 +23,8 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<FontFace, int> atlasOfFace = [];
     private readonly Dictionary<long, int> atlasOfCharacter = [];
     private readonly HashSet<Script> warned = [];
+    // While the first atlases are built off the window's thread: rasterized only, side by side.
+    private bool windowless;
 
     private FontLibrary(FontSelection selection)
     {
@@ -51,14 +54,38 @@ public sealed class FontLibrary : IDisposable
     {
         var clock = Stopwatch.StartNew();
         List<string> all = [.. texts];
-        return Load(FontSelection.ForTexts(discovery, all), all, clock);
+        FontLibrary library = Rasterize(FontSelection.ForTexts(discovery, all), all, clock);
+        library.Upload();
+        return library;
+    }
+
+    /// <summary>Builds the atlases for the texts with fonts already chosen; on the window's thread.</summary>
+    public static FontLibrary Load(FontSelection selection, IEnumerable<string> texts)
+    {
+        FontLibrary library = Rasterize(selection, texts);
+        library.Upload();
+        return library;
     }
 
     /// <summary>
-    /// Builds the atlases for the texts with fonts already chosen (the choosing reads only files and
-    /// can run on another thread while the window opens; this part needs the window).
+    /// The part of <see cref="Load(FontSelection, IEnumerable{string})"/> that needs no window, for
+    /// another thread while the window shows the loading picture: the atlases' glyphs rasterized,
+    /// side by side, and their metrics known. <see cref="Upload"/> makes their textures, on the
+    /// window's thread, before anything is drawn with them.
     /// </summary>
-    public static FontLibrary Load(FontSelection selection, IEnumerable<string> texts) => Load(selection, texts, Stopwatch.StartNew());
+    public static FontLibrary Rasterize(FontSelection selection, IEnumerable<string> texts) => Rasterize(selection, texts, Stopwatch.StartNew());
+
+    /// <summary>Makes the textures of what was rasterized without the window; on the window's thread.</summary>
+    public void Upload()
+    {
+        long start = Stopwatch.GetTimestamp();
+        foreach (FontAtlas atlas in atlases)
+        {
+            atlas.Upload();
+        }
+        Selection.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Font textures made in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms."));
+    }
 
     /// <summary>Every text of every language in the game's localization table.</summary>
     public static IEnumerable<string> GameTexts(Log log) =>
@@ -132,10 +159,11 @@ public sealed class FontLibrary : IDisposable
         atlases.Clear();
     }
 
-    private static FontLibrary Load(FontSelection selection, IEnumerable<string> texts, Stopwatch clock)
+    private static FontLibrary Rasterize(FontSelection selection, IEnumerable<string> texts, Stopwatch clock)
     {
-        var library = new FontLibrary(selection);
+        var library = new FontLibrary(selection) { windowless = true };
         library.Add(texts);
+        library.windowless = false;
         library.LoadTime = clock.Elapsed;
         selection.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Fonts ready in {library.LoadTime.TotalMilliseconds:0} ms: {string.Join(", ", library.atlases.Skip(1).Select(a => $"{a} ({a.GlyphCount} glyphs)"))}"));
@@ -233,6 +261,22 @@ public sealed class FontLibrary : IDisposable
     private bool BuildPending()
     {
         bool changed = false;
+        if (windowless)
+        {
+            FontAtlas[] pending = [.. atlases.Where(a => a.NeedsBuild)];
+            int[] emptyBefore = [.. pending.Select(a => a.EmptyGlyphs.Count)];
+            bool[] built = new bool[pending.Length];
+            Parallel.For(0, pending.Length, i => built[i] = pending[i].Rasterize());
+            for (int i = 0; i < pending.Length; i++)
+            {
+                changed |= !built[i] || pending[i].EmptyGlyphs.Count != emptyBefore[i];
+            }
+            if (changed)
+            {
+                atlasOfCharacter.Clear();
+            }
+            return changed;
+        }
         bool flushed = false;
         foreach (FontAtlas atlas in atlases)
         {
