@@ -73,24 +73,27 @@ public sealed partial class AppController
             }
             catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
             {
-                SetUnreadableKeyAside(store, key, e.Message);
+                SetUnreadableKeyAside(store, key, "The game kept", e.Message);
             }
         }
     }
 
-    /// <summary>Moves a kept game that cannot be read, exactly as stored, to a key of its own; where the store refuses, it stays where it is.</summary>
-    private void SetUnreadableKeyAside(IKeyValueStore store, string key, string reason)
+    /// <summary>
+    /// Moves a value that cannot be read (what says what it held), exactly as stored, to a key of its
+    /// own; where the store refuses, it stays where it is.
+    /// </summary>
+    private void SetUnreadableKeyAside(IKeyValueStore store, string key, string what, string reason)
     {
         string aside = key + ".unreadable";
         try
         {
             store.CopyKey(key, aside);
             store.DeleteKey(key);
-            engine.Log.Error($"The game kept under \"{key}\" could not be read ({reason}); it was kept under \"{aside}\".");
+            engine.Log.Error($"{what} under \"{key}\" could not be read ({reason}); it was kept under \"{aside}\".");
         }
         catch (IOException e)
         {
-            engine.Log.Error($"The game kept under \"{key}\" could not be read ({reason}) nor kept aside ({e.Message}); it stays where it is.");
+            engine.Log.Error($"{what} under \"{key}\" could not be read ({reason}) nor kept aside ({e.Message}); it stays where it is.");
         }
     }
 

@@ -30,7 +30,7 @@ public sealed partial class AppController
         return game.col == hard.col && game.row == hard.row ? StatisticNames.HARD_ALL_TIME : StatisticNames.ALL_TIME_SCORES;
     }
 
-    /// <summary>The leaderboard of the name, read from its key the first time it is asked for; an unreadable one starts empty and is kept aside.</summary>
+    /// <summary>The leaderboard of the name, read from its key the first time it is asked for; an unreadable one starts empty and is kept aside exactly as stored.</summary>
     public Leaderboard GetLeaderboard(string statisticName)
     {
         if (appData.leaderboards.TryGetValue(statisticName, out Leaderboard? board))
@@ -43,18 +43,12 @@ public sealed partial class AppController
         {
             if (engine.Store.HasKey(key) && engine.Store.GetString(key) is { Length: > 0 } text)
             {
-                try
-                {
-                    board = LeaderboardDocument.Read(statisticName, text);
-                }
-                catch (SaveDocumentException e)
-                {
-                    string aside = key + ".unreadable";
-                    engine.Store.SetString(aside, text);
-                    engine.Store.DeleteKey(key);
-                    engine.Log.Error($"{e.Message}; it was kept under \"{aside}\" and a new one was started.");
-                }
+                board = LeaderboardDocument.Read(statisticName, text);
             }
+        }
+        catch (Exception e) when (e is SaveDocumentException or InvalidDataException)
+        {
+            SetUnreadableKeyAside(engine.Store, key, "The leaderboard kept", e.Message);
         }
         catch (IOException e)
         {

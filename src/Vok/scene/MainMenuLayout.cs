@@ -108,10 +108,14 @@ public static class MainMenuLayout
     private const float KEPT_NEW_WIDTH = 200f;
     private const float KEPT_GAP = 20f;
 
-    /// <summary>The question before a kept game is replaced: a curtain that takes every click, a panel, its text and two buttons.</summary>
+    /// <summary>
+    /// The question before a kept game is replaced: a curtain that takes every click, a panel, its
+    /// text and two buttons, cancel first so that the keyboard's focus starts on the harmless one.
+    /// </summary>
     private static void BuildNewGameQuestion(DisplayObject menu, MainMenuReferences holder)
     {
-        DisplayObject curtain = Node(menu, "NewGameQuestion", RectTransform.Stretch());
+        // A top-level object over the menu, so that the keyboard's focus stays among its buttons.
+        DisplayObject curtain = Node(menu.Parent ?? menu, "NewGameQuestion", RectTransform.Stretch());
         curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });
         DisplayObject panel = Node(curtain, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(860f, 540f)));
         panel.AddComponent(new Image { Color = Panel });
@@ -119,8 +123,8 @@ public static class MainMenuLayout
         InterfaceLook.Mark(Label(panel, "Title", RectTransform.At(Top, new Vector2(0f, -90f), new Vector2(780f, 90f)), 58f, "K_NEW_GAME_TITLE").Owner, FaceKind.PanelText);
         TextLabel message = Label(panel, "Message", RectTransform.At(Top, new Vector2(0f, -215f), new Vector2(760f, 140f)), 42f);
         InterfaceLook.Mark(message.Owner, FaceKind.PanelText);
-        Button confirm = MakeButton(panel, "Confirm", RectTransform.At(Bottom, new Vector2(-195f, 60f), new Vector2(370f, 140f)), "K_NEW_GAME_CONFIRM", face: FaceKind.Primary);
-        Button cancel = MakeButton(panel, "Cancel", RectTransform.At(Bottom, new Vector2(195f, 60f), new Vector2(370f, 140f)), "K_CANCEL");
+        Button confirm = MakeButton(panel, "Confirm", RectTransform.At(Bottom, new Vector2(195f, 60f), new Vector2(370f, 140f)), "K_NEW_GAME_CONFIRM", face: FaceKind.Primary);
+        Button cancel = MakeButton(panel, "Cancel", RectTransform.At(Bottom, new Vector2(-195f, 60f), new Vector2(370f, 140f)), "K_CANCEL");
         curtain.Hide();
         holder.newGamePanel = curtain;
         holder.newGameMessage = message;

@@ -25,7 +25,8 @@ public static class ScoresPanelLayout
         holder.optionsButton = MakeButton(menu, "Options", RectTransform.At(Vector2.Zero, new Vector2(435f, 100f), new Vector2(250f, 120f)), "K_OPTIONS");
         holder.themesButton = MakeButton(menu, "Themes", RectTransform.At(Vector2.Zero, new Vector2(700f, 100f), new Vector2(250f, 120f)), "K_THEMES");
 
-        DisplayObject curtain = Node(menu, "ScoresPanel", RectTransform.Stretch());
+        // A top-level object over the menu, so that the keyboard's focus stays among its buttons.
+        DisplayObject curtain = Node(menu.Parent ?? menu, "ScoresPanel", RectTransform.Stretch());
         curtain.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });
         DisplayObject panel = Node(curtain, "Panel", RectTransform.At(Centre, Vector2.Zero, new Vector2(960f, 1300f)));
         panel.AddComponent(new Image { Color = Panel });

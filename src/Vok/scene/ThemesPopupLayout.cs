@@ -50,6 +50,7 @@ public static class ThemesPopupLayout
             choose[i] = MakeButton(row, "Choose", RectTransform.At(new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(250f, 100f)), null, face: FaceKind.Primary);
             Label(choose[i].Owner, "Text", RectTransform.Stretch(left: 6f, right: 6f, bottom: InterfaceLook.BUTTON_LIP), 36f).WordWrap = false;
             statuses[i] = Label(row, "Status", RectTransform.At(new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(250f, 100f)), 40f, "K_IN_USE");
+            InterfaceLook.Mark(statuses[i].Owner, FaceKind.PanelText);
         }
         TextLabel message = Label(panel, "Message", RectTransform.At(Bottom, new Vector2(0f, 200f), new Vector2(880f, 70f)), 40f, "K_NOT_ENOUGH_COINS");
         Button close = MakeButton(panel, "Back", RectTransform.At(Bottom, new Vector2(0f, 40f), new Vector2(400f, 120f)), "K_BACK", face: FaceKind.Primary);

@@ -161,6 +161,37 @@ public sealed class StoreConditionPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_leaderboard_row_whose_bytes_are_not_text_is_kept_byte_for_byte_and_the_menu_opens()
+    {
+        // A leaderboard's row that was not UTF-8 threw out of the main menu's first frame.
+        var fixture = new Fixture();
+        string path = Path.Combine(directory, StoreFile);
+        string key = AppController.LeaderboardKey(StatisticNames.ALL_TIME_SCORES);
+        byte[] stored = [.. System.Text.Encoding.UTF8.GetBytes("[{\"score\": 5}]")];
+        stored[3] = 0xFF;
+        using (SqliteKeyValueStore file = SqliteKeyValueStore.Open(path))
+        {
+            file.SetString(SaveLoadManager.saveString, AppDataWriter.Write(new AppData { tutorialsFinished = true, tutorialsCompleted = 2 }));
+            file.SetString(key, "placeholder");
+        }
+        Sql(path, $"UPDATE entries SET text_value = CAST($bytes AS TEXT) WHERE key = '{key}'", stored);
+
+        using (var file = (SqliteKeyValueStore)SqliteKeyValueStore.OpenOrFallBack(path, out _, fixture.Engine.Log))
+        using (new StoreScope(fixture.Engine, file))
+        using (RecordingLogSink log = fixture.Engine.Log.Capture())
+        {
+            var main = new Main(fixture.Engine, fixture.Scene);
+            main.Start();
+            RunFrames(fixture, main, 120);
+
+            Assert.Equal(0, main.appController.GetBestScore(StatisticNames.ALL_TIME_SCORES));
+            Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(key, StringComparison.Ordinal) && m.Contains("not UTF-8", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(stored, (byte[])Sql(path, $"SELECT CAST(text_value AS BLOB) FROM entries WHERE key = '{key}.unreadable'")!);
+    }
+
+    [Fact]
     public void A_file_read_only_gives_the_players_progress_and_saves_none_of_this_run()
     {
         // A file that could only be read was set aside for a fresh record in memory: the tutorial again.

@@ -81,6 +81,31 @@ public sealed class KeyboardMenuTests
         AssertRingAround(run, menu.easyContinueButton!);
     }
 
+    [Theory]
+    [InlineData("options", "OPTIONS")]
+    [InlineData("themes", "THEME")]
+    public void The_menus_popups_open_from_the_keyboard_and_Escape_closes_them(string which, string popup)
+    {
+        using var run = new GameRun(GameRun.MenuRecord());
+        run.UntilTheMenuIsShown();
+        MainMenuReferences menu = run.Fixture.Scene.mainMenu.GetComponent<MainMenuReferences>()!;
+        Button target = (which == "options" ? menu.optionsButton : menu.themesButton)!;
+        for (int tab = 0; tab < 12 && Focus(run).Focused != target; tab++)
+        {
+            run.Strike(Key.Tab);
+        }
+        AssertRingAround(run, target);
+
+        run.Strike(Key.Enter);
+        run.UntilLogged($"Popup opened: {popup}");
+        run.Back();
+        run.UntilLogged($"Popup closed: {popup}");
+        // The back key closed the popup only: the game does not quit and the menu holds the focus again.
+        run.Frames(30);
+        Assert.False(run.Main.QuitRequested);
+        Assert.NotNull(Focus(run).Focused);
+    }
+
     [Fact]
     public void A_click_takes_the_focus_to_the_button_the_pointer_pressed()
     {

@@ -127,4 +127,39 @@ public sealed class ScoresPanelTests : IDisposable
         Assert.False(menu.references.highScoreText!.Owner.Active);
         Assert.False(menu.references.highScoreTitle!.Owner.Active);
     }
+
+    [Fact]
+    public void The_keyboards_focus_goes_to_the_scores_and_the_question_over_the_menu()
+    {
+        // The focus ring stood on a menu button under the scores' curtain, which the keys then pressed.
+        ScreenRects.Window(fixture.Scene, 1080, 1920);
+        var focus = new Vok.Engine.UI.UiFocus(fixture.Scene.canvas!, fixture.Scene.focusRing);
+        menu.Open();
+        focus.Refresh();
+        Assert.True(Under(focus.Focused?.Owner, menu.view), "The menu's own buttons have the focus first.");
+
+        menu.ScoresClickedHandler();
+        focus.Refresh();
+        Assert.True(Under(focus.Focused?.Owner, menu.references.scoresPanel!), $"The focus is on {focus.Focused?.Owner.Name}.");
+
+        menu.CloseScores();
+        fixture.AppData.activeGameData = new GameData { gameMode = GameMode.STANDARD, col = 11, row = 11, score = 5 };
+        menu.EasyNewClickedHandler();
+        focus.Refresh();
+        Assert.True(Under(focus.Focused?.Owner, menu.references.newGamePanel!), $"The focus is on {focus.Focused?.Owner.Name}.");
+        // Enter at once keeps the kept game: the focus starts on cancel.
+        Assert.Same(menu.references.newGameCancelButton, focus.Focused);
+    }
+
+    private static bool Under(Vok.Engine.Scene.DisplayObject? node, Vok.Engine.Scene.DisplayObject root)
+    {
+        for (Vok.Engine.Scene.DisplayObject? o = node; o != null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -90,6 +90,12 @@ public sealed class MainMenuScreen : GameScreen
 
     public override void Close()
     {
+        // The question and the scores stand over the menu, not in it: they leave with it.
+        CloseNewGameQuestion();
+        if (IsScoresOpen)
+        {
+            CloseScores();
+        }
         BeginClosing(CLOSE_DURATION);
         references.animator.Speed = CLOSE_SPEED;
         references.animator.SetTrigger(CLOSE_COMPLETED);
@@ -169,6 +175,7 @@ public sealed class MainMenuScreen : GameScreen
         {
             LocalizedText.Set(references.newGameMessage, appController.lm, "K_NEW_GAME_MESSAGE", kept.score.ToString(CultureInfo.InvariantCulture));
         }
+        LocalizedText.RefreshAll(references.newGamePanel, appController.lm);
         references.newGamePanel.Show();
         appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
@@ -312,6 +319,7 @@ public sealed class MainMenuScreen : GameScreen
             return;
         }
         references.scoresPanel.Show();
+        LocalizedText.RefreshAll(references.scoresPanel, appController.lm);
         ShowLeaderboard();
         appController.soundManager.PlaySFX(sceneHolder.sounds.settings, 0.5f, "");
     }
