@@ -2,6 +2,7 @@ using System.Globalization;
 using datas;
 using references;
 using Vok.Engine.Scene;
+using Vok.Engine.UI;
 
 namespace views.ui;
 
@@ -9,15 +10,15 @@ namespace views.ui;
 /// Offered when a standard game has run out of moves: watch a video to continue on a cleansed
 /// board, or skip and let the game end.
 /// </summary>
-public sealed class ContinuePopup : Popup
+public sealed class ContinuePopup : CurtainPopup
 {
     public const float TRANSITION_DURATION = 0.2f;
 
     public ContinueReferences references = null!;
-    public DisplayObject view = null!;
-    public bool isOpening;
-    public bool isClosing;
-    public float transitionTimer;
+
+    protected override OpacityGroup Curtain => references.blackCurtainGroup;
+
+    protected override OpacityGroup Panel => references.panelGroup;
     private int shownScore = int.MinValue;
 
     public override void Initialize(AppController appController, AppData appData, References sceneHolder)
@@ -41,11 +42,7 @@ public sealed class ContinuePopup : Popup
 
     public override void Open()
     {
-        isOpening = true;
-        isClosing = false;
-        transitionTimer = TRANSITION_DURATION;
-        references.blackCurtainGroup.Alpha = 0f;
-        references.panelGroup.Alpha = 0f;
+        BeginOpening(TRANSITION_DURATION);
         references.panelGroup.Owner.LocalScale = System.Numerics.Vector3.Zero;
         LanguageChangedHandler();
         scene.LocalizedText.RefreshAll(view, appController.lm);
@@ -54,42 +51,15 @@ public sealed class ContinuePopup : Popup
 
     public override void Close()
     {
-        isOpening = false;
-        isClosing = true;
-        transitionTimer = TRANSITION_DURATION;
-        references.blackCurtainGroup.Alpha = 1f;
-        references.panelGroup.Alpha = 1f;
+        BeginClosing(TRANSITION_DURATION);
         references.panelGroup.Owner.LocalScale = System.Numerics.Vector3.One;
     }
 
     /// <summary>The transitions follow the scene's opacity curves over their progress; the score label follows the game.</summary>
     public override void AdvanceTime(float dt)
     {
-        References scene = sceneHolder;
-        if (isOpening)
+        if (AdvanceFade(dt, TRANSITION_DURATION))
         {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isOpening = false;
-            }
-            float p = 1f - transitionTimer / TRANSITION_DURATION;
-            references.blackCurtainGroup.Alpha = scene.popupOpenCurtainAlphaCurve.Evaluate(p);
-            references.panelGroup.Alpha = scene.popupOpenBGAlphaCurve.Evaluate(p);
-            references.panelGroup.Owner.LocalScale = System.Numerics.Vector3.One;
-        }
-        else if (isClosing)
-        {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isClosing = false;
-                view.Hide();
-            }
-            float p = 1f - transitionTimer / TRANSITION_DURATION;
-            float alpha = scene.popupCloseAlphaCurve.Evaluate(p);
-            references.blackCurtainGroup.Alpha = alpha;
-            references.panelGroup.Alpha = alpha;
             references.panelGroup.Owner.LocalScale = System.Numerics.Vector3.One;
         }
         // Formatted only when the score changes: the popup is advanced every frame, shown or not.

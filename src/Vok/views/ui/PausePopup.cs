@@ -1,6 +1,7 @@
 using datas;
 using references;
 using Vok.Engine.Scene;
+using Vok.Engine.UI;
 
 namespace views.ui;
 
@@ -8,15 +9,15 @@ namespace views.ui;
 /// Shown while a game stands still: resume it, start it again, open the options over it, or go home as the back key once did;
 /// the keyboard's controls are written at its foot. The curtain dims the board behind it.
 /// </summary>
-public sealed class PausePopup : Popup
+public sealed class PausePopup : CurtainPopup
 {
     public const float TRANSITION_DURATION = 0.2f;
 
     public PauseReferences references = null!;
-    public DisplayObject view = null!;
-    public bool isOpening;
-    public bool isClosing;
-    public float transitionTimer;
+
+    protected override OpacityGroup Curtain => references.blackCurtainGroup;
+
+    protected override OpacityGroup Panel => references.panelGroup;
 
     public override void Initialize(AppController appController, AppData appData, References sceneHolder)
     {
@@ -35,11 +36,7 @@ public sealed class PausePopup : Popup
 
     public override void Open()
     {
-        isOpening = true;
-        isClosing = false;
-        transitionTimer = TRANSITION_DURATION;
-        references.blackCurtainGroup.Alpha = 0f;
-        references.panelGroup.Alpha = 0f;
+        BeginOpening(TRANSITION_DURATION);
         references.restartButton.Owner.Active = appController.CanRestartGame();
         scene.LocalizedText.RefreshAll(view, appController.lm);
         view.Show();
@@ -47,42 +44,11 @@ public sealed class PausePopup : Popup
 
     public override void Close()
     {
-        isOpening = false;
-        isClosing = true;
-        transitionTimer = TRANSITION_DURATION;
-        references.blackCurtainGroup.Alpha = 1f;
-        references.panelGroup.Alpha = 1f;
+        BeginClosing(TRANSITION_DURATION);
     }
 
     /// <summary>The transitions follow the scene's opacity curves over their progress, in the frame's time: the game stands still, the popup does not.</summary>
-    public override void AdvanceTime(float dt)
-    {
-        References scene = sceneHolder;
-        if (isOpening)
-        {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isOpening = false;
-            }
-            float p = 1f - transitionTimer / TRANSITION_DURATION;
-            references.blackCurtainGroup.Alpha = scene.popupOpenCurtainAlphaCurve.Evaluate(p);
-            references.panelGroup.Alpha = scene.popupOpenBGAlphaCurve.Evaluate(p);
-        }
-        else if (isClosing)
-        {
-            transitionTimer -= dt;
-            if (transitionTimer <= 0f)
-            {
-                isClosing = false;
-                view.Hide();
-            }
-            float p = 1f - transitionTimer / TRANSITION_DURATION;
-            float alpha = scene.popupCloseAlphaCurve.Evaluate(p);
-            references.blackCurtainGroup.Alpha = alpha;
-            references.panelGroup.Alpha = alpha;
-        }
-    }
+    public override void AdvanceTime(float dt) => AdvanceFade(dt, TRANSITION_DURATION);
 
     public void ResumeClickedHandler() => appController.ResumeGame();
 
